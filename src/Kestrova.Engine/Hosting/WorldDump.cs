@@ -307,8 +307,8 @@ public static class WorldDump
                 }
             }
 
-            // Public properties of engine components (a widget's text, value, fill amount).
-            if (k.Assembly == typeof(WorldDump).Assembly && k != typeof(Component) && k != typeof(Behaviour))
+            // Public properties too: a widget's text, value and fill amount live there.
+            if (k != typeof(Component) && k != typeof(Behaviour))
             {
                 foreach (var p in k.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
                 {
