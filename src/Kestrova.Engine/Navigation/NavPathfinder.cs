@@ -8,7 +8,7 @@ namespace Kestrova.Engine.Navigation;
 /// paths run straight wherever the surface allows. Keeps its search buffers between queries, so a
 /// warm query allocates nothing. One instance serves one thread.
 /// </summary>
-public sealed class NavPathfinder
+public sealed class NavPathfinder : INavPathPlanner
 {
     private const float Sqrt2 = 1.41421356f;
 
