@@ -217,7 +217,7 @@ public sealed partial class GameWorld
 
         c.awoken = true;
         c.RunAwake();
-        if (c.IsDestroyed || c.IsDestroyPending || !c.gameObject.activeInHierarchy)
+        if (c.IsDestroyed || c.IsDestroyPending || c.gameObject.IsDestroyPending || !c.gameObject.activeInHierarchy)
         {
             return;
         }
