@@ -1,3 +1,4 @@
+using Kestrova.Engine.UI;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
@@ -74,7 +75,7 @@ public sealed class BasicWindowRun(LaunchOptions options, IReadOnlyList<ScriptCo
         Raylib.UnloadImage(image);
     }
 
-    public bool Click(string objectName) => false;
+    public bool Click(string objectName) => GameWorld.Current?.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
 
     public void SetAppState(bool foreground)
     {
