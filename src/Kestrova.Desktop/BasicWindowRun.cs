@@ -1,4 +1,3 @@
-using Kestrova.Engine.UI;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
@@ -75,7 +74,7 @@ public sealed class BasicWindowRun(LaunchOptions options, IReadOnlyList<ScriptCo
         Raylib.UnloadImage(image);
     }
 
-    public bool Click(string objectName) => GameWorld.Current?.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
+    public bool Click(string objectName) => GameWorld.Current?.GetSystem<Kestrova.Engine.UI.UISystem>().ClickByName(objectName) == Kestrova.Engine.UI.ClickResult.Clicked;
 
     public void SetAppState(bool foreground)
     {
