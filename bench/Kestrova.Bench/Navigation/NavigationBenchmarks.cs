@@ -30,12 +30,14 @@ public static class NavigationBenchmarks
             ("obstacles", BenchTerrain.ObstacleCount),
             ("bake_ms", bakeSeconds * 1e3)));
 
-        PathQueries(output, grid, "navigation.path_query_local", RoundRadius, 2000, 200);
-        PathQueries(output, grid, "navigation.path_query_across_map", float.PositiveInfinity, 500, 40);
+        // The goal is for the short trips animals make (waypoint legs, chases); trips across the
+        // whole map are measured for scale.
+        PathQueries(output, grid, "navigation.path_query_local", RoundRadius, 2000, 200, 0.2);
+        PathQueries(output, grid, "navigation.path_query_across_map", float.PositiveInfinity, 500, 40, double.NaN);
         AgentsWalking(output, grid);
     }
 
-    private static void PathQueries(TextWriter output, NavGrid grid, string name, float reach, int count, int baselineCount)
+    private static void PathQueries(TextWriter output, NavGrid grid, string name, float reach, int count, int baselineCount, double goalMs)
     {
         var random = new Random(Seed + 1);
         var starts = new Vector3[count];
@@ -91,8 +93,9 @@ public static class NavigationBenchmarks
         output.WriteLine(Json.Line(
             name,
             ("queries", count),
+            ("reach_units", float.IsFinite(reach) ? reach : BenchTerrain.Size * MathF.Sqrt(2f)),
             ("mean_query_ms", mean * 1e3),
-            ("goal_mean_query_ms_max", 0.2),
+            ("goal_mean_query_ms_max", double.IsNaN(goalMs) ? "none" : goalMs),
             ("partial_paths", partial),
             ("mean_cells_expanded", expanded / (double)count),
             ("bytes_per_query", bytes),
