@@ -1,6 +1,29 @@
+using Kestrova.Bench.Core;
+
 namespace Kestrova.Bench;
 
+/// <summary>Runs the named benchmark groups; each prints one JSON object per line.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, Action<TextWriter>> Groups = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["core"] = CoreBenchmarks.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args.Any(a => !Groups.ContainsKey(a) && a != "all"))
+        {
+            Console.Error.WriteLine($"usage: Kestrova.Bench <{string.Join("|", Groups.Keys)}|all>...");
+            return 2;
+        }
+
+        var names = args.Contains("all") ? Groups.Keys.ToArray() : args;
+        foreach (var name in names)
+        {
+            Groups[name](Console.Out);
+        }
+
+        return 0;
+    }
 }

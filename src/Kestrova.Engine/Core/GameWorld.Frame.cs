@@ -1,0 +1,197 @@
+namespace Kestrova.Engine.Core;
+
+public sealed partial class GameWorld
+{
+    private bool inFrame;
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool IsInFrame => inFrame;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds (clamped), in the fixed order:
+    /// input, fixed steps with physics, Start and Update, timed calls and routines, agents, animators
+    /// and tweens, LateUpdate, rendering and end-of-frame routines, then destructions and loads.
+    /// </summary>
+    public void Step(float realDeltaSeconds)
+    {
+        var previous = current;
+        current = this;
+        inFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Log.Frame = Time.frameCount;
+
+            // 1. Input.
+            Input.Sample();
+            RunSystems(SystemPhase.Input);
+
+            // 2. Fixed steps, each followed by the physics step.
+            while (Time.TakeFixedStep())
+            {
+                Time.SetFixedStep(true);
+                try
+                {
+                    RunList(fixedUpdaters, UpdateStep.Fixed);
+                    RunSystems(SystemPhase.Physics);
+                }
+                finally
+                {
+                    Time.SetFixedStep(false);
+                }
+            }
+
+            // 3. Start, then Update.
+            RunPendingStarts();
+            RunList(updaters, UpdateStep.Update);
+
+            // 4. Timed calls, then routines.
+            TimedCalls.FireDue();
+            Routines.ResumeDue();
+
+            // 5. Agents, animators, tweens.
+            RunSystems(SystemPhase.Navigation);
+            RunSystems(SystemPhase.Animation);
+            RunSystems(SystemPhase.Tweening);
+
+            // 6. LateUpdate.
+            RunList(lateUpdaters, UpdateStep.Late);
+
+            // 7. Rendering, then routines waiting for the end of the frame.
+            if (Render is { } render)
+            {
+                try
+                {
+                    render(this);
+                }
+                catch (Exception ex)
+                {
+                    ReportException(null, "rendering", ex);
+                }
+            }
+
+            Routines.ResumeEndOfFrame();
+            RunSystems(SystemPhase.EndOfFrame);
+
+            // 8. Destructions and scene loads asked for during the frame.
+            ApplyDestructions();
+            Scenes.ApplyPending();
+            Routines.EndFrame();
+            CompactAfterDestruction();
+            FrameEnded?.Invoke(this);
+        }
+        finally
+        {
+            inFrame = false;
+            current = previous ?? this;
+        }
+    }
+
+    private void RunSystems(SystemPhase phase)
+    {
+        var list = systems;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var s = list[i];
+            if (s.Phase != phase)
+            {
+                continue;
+            }
+
+            try
+            {
+                s.Step();
+            }
+            catch (Exception ex)
+            {
+                ReportException(null, s.GetType().Name, ex);
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        // Start may create behaviours; those wait for the next frame's pass.
+        int n = pendingStart.Count;
+        int w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var b = pendingStart[i];
+            if (b.IsDestroyed)
+            {
+                b.inStartQueue = false;
+                continue;
+            }
+
+            if (!b.isActiveAndEnabled)
+            {
+                pendingStart[w++] = b;
+                continue;
+            }
+
+            b.inStartQueue = false;
+            b.started = true;
+            b.RunStart();
+            var info = LifecycleInfo.For(b.GetType());
+            if (info.HasUpdate)
+            {
+                updaters.Add(b);
+            }
+
+            if (info.HasFixedUpdate)
+            {
+                fixedUpdaters.Add(b);
+            }
+
+            if (info.HasLateUpdate)
+            {
+                lateUpdaters.Add(b);
+            }
+        }
+
+        for (int j = n; j < pendingStart.Count; j++)
+        {
+            pendingStart[w++] = pendingStart[j];
+        }
+
+        pendingStart.RemoveRange(w, pendingStart.Count - w);
+    }
+
+    private static void RunList(BehaviourList list, UpdateStep step)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b is null || !b.FastActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (step)
+            {
+                case UpdateStep.Update:
+                    b.RunUpdate();
+                    break;
+                case UpdateStep.Fixed:
+                    b.RunFixedUpdate();
+                    break;
+                default:
+                    b.RunLateUpdate();
+                    break;
+            }
+        }
+    }
+
+    private enum UpdateStep
+    {
+        Update,
+        Fixed,
+        Late,
+    }
+}

@@ -1,0 +1,60 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Scenes;
+
+namespace Kestrova.Engine.Hosting;
+
+/// <summary>
+/// Runs a world with no window: fixed frame delta, no drawing, no sound. Tests, scripted runs and
+/// benchmarks step it; the same inputs and seed give the same run.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(int seed = 0, LogService? log = null)
+    {
+        World = new GameWorld(log, seed);
+        GameWorld.Current = World;
+    }
+
+    public GameWorld World { get; }
+
+    /// <summary>Real seconds per frame (1/60).</summary>
+    public float FixedDelta { get; set; } = 1f / 60f;
+
+    /// <summary>Called before each frame with the frame number about to run (scripts feed input here).</summary>
+    public Action<long>? BeforeFrame { get; set; }
+
+    public LogService Log => World.Log;
+
+    /// <summary>Builds a scene at once (its objects wake now; Start comes with the first frame).</summary>
+    public void LoadScene(SceneDefinition scene) => World.Scenes.LoadSceneNow(scene);
+
+    public void LoadScene(int buildIndex)
+    {
+        var def = World.Scenes.GetBuildScene(buildIndex);
+        if (def is null)
+        {
+            World.Scenes.LoadScene(buildIndex);
+            return;
+        }
+
+        World.Scenes.LoadSceneNow(def);
+    }
+
+    public void Step()
+    {
+        BeforeFrame?.Invoke(World.Time.frameCount + 1);
+        World.Step(FixedDelta);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling((seconds / FixedDelta) - 1e-4f));
+}
