@@ -7,6 +7,7 @@ namespace Kestrova.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private readonly Lock gate = new();
     private float[]? data;
     private Func<float[]>? generate;
 
@@ -61,21 +62,52 @@ public sealed class AudioClip
     public bool IsGenerated => data is not null;
 
     /// <summary>The samples, synthesised now if the clip is lazy and this is the first read.</summary>
-    public ReadOnlySpan<float> Data => data ?? Generate();
+    public ReadOnlySpan<float> Data => Volatile.Read(ref data) ?? Generate();
+
+    /// <summary>
+    /// Starts synthesising a lazy clip on a worker thread so that its first play does not stall a
+    /// frame. Only the clip's own samples are touched there; a read of <see cref="Data"/> before it
+    /// finishes waits for it. Does nothing for a clip that is ready.
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        if (Volatile.Read(ref data) is null)
+        {
+            ThreadPool.QueueUserWorkItem(static clip => clip.Generate(), this, preferLocal: false);
+        }
+    }
 
     public override string ToString() => name;
 
     private float[] Generate()
     {
-        var made = generate!();
-        if (made.Length != samples)
+        lock (gate)
         {
-            Array.Resize(ref made, samples);
-        }
+            if (data is not null)
+            {
+                return data;
+            }
 
-        data = Sanitize(made);
-        generate = null;
-        return data;
+            float[] made;
+            try
+            {
+                made = generate!();
+            }
+            catch (Exception)
+            {
+                // A synthesis fault must not take the game down: the clip plays as silence.
+                made = new float[samples];
+            }
+
+            if (made.Length != samples)
+            {
+                Array.Resize(ref made, samples);
+            }
+
+            Volatile.Write(ref data, Sanitize(made));
+            generate = null;
+            return made;
+        }
     }
 
     private static float[] Sanitize(float[] samples)

@@ -9,8 +9,11 @@ namespace Kestrova.Engine.Audio;
 /// </summary>
 public sealed class SoundLibrary
 {
-    /// <summary>Samples per second of every clip in the library.</summary>
+    /// <summary>Samples per second of the effects and ambience clips.</summary>
     public const int SampleRate = 44100;
+
+    /// <summary>Samples per second of the music tracks: enough for soft instruments, and a quarter less to synthesise.</summary>
+    public const int MusicSampleRate = 32000;
 
     public const string Click1 = "Click1";
     public const string Bite = "Bite";
@@ -102,8 +105,8 @@ public sealed class SoundLibrary
         if (StyleOf(name) is { } style)
         {
             var score = MusicComposer.Compose(style);
-            int samples = (int)Math.Round(score.Bars * MusicComposer.BeatsPerBar * score.SecondsPerBeat * SampleRate);
-            return AudioClip.CreateLazy(name, SampleRate, samples, () => MusicRenderer.Render(score, SampleRate));
+            int samples = (int)Math.Round(score.Bars * MusicComposer.BeatsPerBar * score.SecondsPerBeat * MusicSampleRate);
+            return AudioClip.CreateLazy(name, MusicSampleRate, samples, () => MusicRenderer.Render(score, MusicSampleRate));
         }
 
         float[]? data = name switch

@@ -8,6 +8,7 @@ namespace Kestrova.Engine.Audio.Synthesis;
 internal static class MusicRenderer
 {
     public const float PeakLevel = 0.8f;
+    private const float TargetRms = 0.2f;
 
     public static float[] Render(Score score, int sampleRate)
     {
@@ -34,7 +35,18 @@ internal static class MusicRenderer
         }
 
         new Reverb(sampleRate).ProcessLooped(wet, output, 1.1f);
-        Mastering.SoftLimit(output, 0.5f);
+        // Level by loudness first so the limiter only rounds off the rare peaks.
+        float rms = Mastering.Rms(output);
+        if (rms > 1e-6f)
+        {
+            float gain = TargetRms / rms;
+            for (int i = 0; i < length; i++)
+            {
+                output[i] *= gain;
+            }
+        }
+
+        Mastering.SoftLimit(output, 0.7f);
         Mastering.Normalize(output, PeakLevel);
         return output;
     }

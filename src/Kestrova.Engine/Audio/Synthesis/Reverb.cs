@@ -44,6 +44,7 @@ internal sealed class Reverb
     /// <paramref name="output"/>, treating both as one loop: the buffer is run through twice so the
     /// tail of the end rings on into the start and the loop point stays seamless.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void ProcessLooped(float[] send, float[] output, float wet)
     {
         for (int pass = 0; pass < 2; pass++)
@@ -68,6 +69,7 @@ internal sealed class Reverb
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private float Step(float input)
     {
         float sum = 0f;

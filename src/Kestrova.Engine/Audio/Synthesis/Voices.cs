@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kestrova.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -51,6 +53,7 @@ internal static class Voices
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Pluck(SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate, ref SynthRandom rng)
     {
         // The two-point average delays by half a sample, so the line is half a sample short.
@@ -79,6 +82,7 @@ internal static class Voices
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FmVoice(
         SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate,
         double ratio, double index, double indexDecay, double ampDecay, double release)
@@ -86,63 +90,66 @@ internal static class Voices
         var sine = Wavetable.Sine;
         int releaseSamples = (int)(release * 6 * sampleRate);
         int total = duration + releaseSamples;
-        double step = frequency / sampleRate;
-        double modStep = step * ratio;
-        double carrier = 0, modulator = 0;
-        double attackSamples = 0.004 * sampleRate;
-        double iDecay = Math.Exp(-1.0 / (indexDecay * sampleRate));
-        double aDecay = Math.Exp(-1.0 / (ampDecay * sampleRate));
-        double rDecay = Math.Exp(-1.0 / (release * sampleRate));
-        double modIndex = index * (0.6 + 0.4 * velocity) / (2 * Math.PI);
-        double amp = 1, relAmp = 1;
+        float step = (float)(frequency / sampleRate);
+        float modStep = (float)(frequency * ratio / sampleRate);
+        float carrier = 0f, modulator = 0f;
+        int attackSamples = (int)(0.004 * sampleRate);
+        float iDecay = (float)Math.Exp(-1.0 / (indexDecay * sampleRate));
+        float aDecay = (float)Math.Exp(-1.0 / (ampDecay * sampleRate));
+        float rDecay = (float)Math.Exp(-1.0 / (release * sampleRate));
+        float modIndex = (float)(index * (0.6 + 0.4 * velocity) / (2 * Math.PI));
+        float amp = velocity, relAmp = 1f;
         for (int n = 0; n < total; n++)
         {
-            double m = sine.Sample(modulator) * (modIndex + 0.04);
-            double y = sine.Sample(carrier + m);
-            double attack = n < attackSamples ? n / attackSamples : 1;
+            float m = sine.SampleWrapped(modulator) * (modIndex + 0.04f) + carrier;
+            float y = sine.SampleWrapped(m - MathF.Floor(m));
+            float attack = n < attackSamples ? (float)n / attackSamples : 1f;
             if (n >= duration)
             {
                 relAmp *= rDecay;
             }
 
-            output.Add(start + n, (float)(y * amp * relAmp * attack * velocity));
-            carrier += step;
-            modulator += modStep;
+            output.Add(start + n, y * amp * relAmp * attack);
+            carrier = Wavetable.Advance(carrier, step);
+            modulator = Wavetable.Advance(modulator, modStep);
             modIndex *= iDecay;
             amp *= aDecay;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Pad(SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate)
     {
         var soft = Wavetable.Soft;
         int attack = (int)(0.45 * sampleRate);
         int release = (int)(1.5 * sampleRate);
         int total = duration + release;
-        double s1 = frequency * 0.9972 / sampleRate, s2 = frequency / sampleRate, s3 = frequency * 1.0031 / sampleRate;
-        double p1 = 0.13, p2 = 0.0, p3 = 0.61;
-        double rDecay = Math.Exp(-1.0 / (0.25 * sampleRate));
-        double relAmp = 1;
+        float s1 = (float)(frequency * 0.9972 / sampleRate), s2 = (float)(frequency / sampleRate), s3 = (float)(frequency * 1.0031 / sampleRate);
+        float p1 = 0.13f, p2 = 0f, p3 = 0.61f;
+        float rDecay = (float)Math.Exp(-1.0 / (0.25 * sampleRate));
+        float relAmp = 1f;
         float gain = velocity / 3f;
+        float attackStep = 1f / attack;
         for (int n = 0; n < total; n++)
         {
-            double env = n < attack ? (double)n / attack : 1;
+            float env = n < attack ? n * attackStep : 1f;
             if (n >= duration)
             {
                 relAmp *= rDecay;
             }
 
-            float y = soft.Sample(p1) + soft.Sample(p2) + soft.Sample(p3);
-            output.Add(start + n, (float)(y * gain * env * relAmp));
-            p1 += s1;
-            p2 += s2;
-            p3 += s3;
+            float y = soft.SampleWrapped(p1) + soft.SampleWrapped(p2) + soft.SampleWrapped(p3);
+            output.Add(start + n, y * gain * env * relAmp);
+            p1 = Wavetable.Advance(p1, s1);
+            p2 = Wavetable.Advance(p2, s2);
+            p3 = Wavetable.Advance(p3, s3);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Bass(SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate)
     {
-        var sine = Wavetable.Sine;
+        var wave = Wavetable.Bass;
         int release = (int)(0.08 * sampleRate);
         int total = duration + release * 3;
         double step = frequency / sampleRate;
@@ -153,8 +160,7 @@ internal static class Voices
         double body = 1, relAmp = 1;
         for (int n = 0; n < total; n++)
         {
-            double y = sine.Sample(phase) + 0.3 * sine.Sample(phase * 2) + 0.1 * sine.Sample(phase * 3);
-            y = Math.Tanh(y * 1.3) / Math.Tanh(1.3);
+            double y = Saturate(wave.Sample(phase) * 1.3) * SaturateNorm;
             double env = (n < attack ? n / attack : 1) * (0.7 + 0.3 * body);
             if (n >= duration)
             {
@@ -167,6 +173,17 @@ internal static class Voices
         }
     }
 
+    private const double SaturateNorm = 1.16;
+
+    /// <summary>A cheap tanh-like soft clip (Pade approximant), exact enough below |x| = 3.</summary>
+    private static double Saturate(double x)
+    {
+        x = Math.Clamp(x, -3, 3);
+        double x2 = x * x;
+        return x * (27 + x2) / (27 + 9 * x2);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Flute(SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate, ref SynthRandom rng)
     {
         var soft = Wavetable.Soft;
@@ -198,6 +215,7 @@ internal static class Voices
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Lead(SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate)
     {
         var saw = Wavetable.Saw;
@@ -224,6 +242,7 @@ internal static class Voices
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Kick(SampleWriter output, int start, float velocity, int sampleRate)
     {
         var sine = Wavetable.Sine;
@@ -239,6 +258,7 @@ internal static class Voices
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Snare(SampleWriter output, int start, float velocity, int sampleRate, ref SynthRandom rng)
     {
         var sine = Wavetable.Sine;
@@ -256,6 +276,7 @@ internal static class Voices
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void NoiseHit(SampleWriter output, int start, float velocity, int sampleRate, ref SynthRandom rng, Biquad filter, double attack, double decay)
     {
         int total = (int)((attack + decay * 6) * sampleRate);

@@ -34,6 +34,10 @@ internal sealed class Wavetable
     public static Wavetable Soft { get; } = new(p =>
         Math.Sin(2 * Math.PI * p) + 0.3 * Math.Sin(4 * Math.PI * p) + 0.12 * Math.Sin(6 * Math.PI * p));
 
+    /// <summary>A sine with its second and third harmonics: the bass.</summary>
+    public static Wavetable Bass { get; } = new(p =>
+        Math.Sin(2 * Math.PI * p) + 0.3 * Math.Sin(4 * Math.PI * p) + 0.1 * Math.Sin(6 * Math.PI * p));
+
     /// <summary>A band-limited saw (eight partials): brighter leads and growls.</summary>
     public static Wavetable Saw { get; } = new(p =>
     {
@@ -46,7 +50,32 @@ internal sealed class Wavetable
         return s;
     });
 
+    /// <summary>The waveform at a phase already wrapped into [0, 1) cycles: the fast path for oscillators.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public float SampleWrapped(float phase)
+    {
+        float x = phase * Size;
+        int i = (int)x;
+        if ((uint)i >= Size)
+        {
+            i = 0;
+            x = 0;
+        }
+
+        float a = table[i];
+        return a + (table[i + 1] - a) * (x - i);
+    }
+
+    /// <summary>Advances a phase in cycles by <paramref name="step"/>, keeping it in [0, 1).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static float Advance(float phase, float step)
+    {
+        phase += step;
+        return phase >= 1f ? phase - MathF.Floor(phase) : phase;
+    }
+
     /// <summary>The waveform at <paramref name="phase"/> cycles (any real; only the fraction counts).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public float Sample(double phase)
     {
         double f = phase - Math.Floor(phase);
