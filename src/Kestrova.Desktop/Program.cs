@@ -1,6 +1,59 @@
+using Kestrova.Desktop.Cli;
+using Kestrova.Engine.Logging;
+
 namespace Kestrova.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program; returns its exit code (0 fine, 1 no display, 2 bad arguments or script).</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = CommandLine.Parse(args, out var error, out bool help);
+        if (help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (options is null)
+        {
+            stderr.WriteLine($"Kestrova: {error}");
+            stderr.WriteLine();
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        List<ScriptCommand>? commands = null;
+        if (options.ScriptFile is { } file)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"Kestrova: cannot read the script '{file}': {ex.Message}");
+                return 2;
+            }
+
+            commands = ScriptParser.Parse(text, out var scriptError);
+            if (commands is null)
+            {
+                stderr.WriteLine($"Kestrova: {scriptError}");
+                return 2;
+            }
+        }
+
+        var log = new LogService();
+        log.AddSink(new ConsoleWriterSink(stdout, stderr));
+        if (options.Headless)
+        {
+            return new HeadlessRun(options, commands, log).Run();
+        }
+
+        return new BasicWindowRun(options, commands, log).Run();
+    }
 }

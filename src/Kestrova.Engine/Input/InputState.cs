@@ -30,6 +30,12 @@ public sealed class InputState
 
     public bool touchSupported { get; set; }
 
+    /// <summary>Whether the desktop shows the pointer; a fly camera hides it.</summary>
+    public bool cursorVisible { get; set; } = true;
+
+    /// <summary>Whether the desktop keeps the pointer inside the window.</summary>
+    public bool cursorConfined { get; set; }
+
     /// <summary>Raw axis value in -1..1 (look axes may exceed 1); 0 for unknown names.</summary>
     public float GetAxis(string axisName) => axes.TryGetValue(axisName, out float v) ? v : 0f;
 

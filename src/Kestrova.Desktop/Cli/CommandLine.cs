@@ -1,0 +1,195 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Kestrova.Desktop.Cli;
+
+/// <summary>Parses the program's arguments; a bad one gives a message and the usage, never an exception.</summary>
+public static class CommandLine
+{
+    public static readonly string[] AdsModes = ["live", "test", "nofill", "fail", "off"];
+
+    public const string Usage = """
+        Usage: Kestrova [options]
+
+          --scene <0..3|sandbox>   scene to start in (0 launch, 1 menu, 2 missions, 3 open world; sandbox: the gallery)
+          --level <0..9>           mission level to play
+          --animal <0..3>          animal to play
+          --size <WxH>             window size in pixels (default 1280x720)
+          --fullscreen             start in full screen
+          --data-dir <DIR>         keep settings in DIR/settings.json and logs in DIR/logs/
+          --ads <live|test|nofill|fail|off>   simulated ads behaviour (default live)
+          --seed <N>               random seed (default 0)
+          --headless               no window, no sound, fixed frame time of 1/60 s
+          --frames <N>             stop after N frames
+          --script <FILE>          timed input commands, one per line
+          --dump <FILE>            write a JSON snapshot of the game at exit
+          --screenshot <FILE>      save a PNG of the last frame (window runs)
+          -h, --help               show this text
+        """;
+
+    /// <summary>Options, or the error text when the arguments are bad; help is asked by <paramref name="help"/>.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error, out bool help)
+    {
+        help = args.Any(a => a is "-h" or "--help" or "-?");
+        error = null;
+        if (help)
+        {
+            return null;
+        }
+
+        var scene = new Option<string>("--scene");
+        var level = new Option<string>("--level");
+        var animal = new Option<string>("--animal");
+        var size = new Option<string>("--size");
+        var fullscreen = new Option<bool>("--fullscreen");
+        var dataDir = new Option<string>("--data-dir");
+        var ads = new Option<string>("--ads");
+        var seed = new Option<string>("--seed");
+        var headless = new Option<bool>("--headless");
+        var frames = new Option<string>("--frames");
+        var script = new Option<string>("--script");
+        var dump = new Option<string>("--dump");
+        var screenshot = new Option<string>("--screenshot");
+        var root = new RootCommand("Kestrova") { scene, level, animal, size, fullscreen, dataDir, ads, seed, headless, frames, script, dump, screenshot };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+
+        var errors = new List<string>();
+        var options = new LaunchOptions
+        {
+            Scene = ParseScene(result.GetValue(scene), errors),
+            Level = ParseRange(result.GetValue(level), "--level", 0, 9, errors),
+            Animal = ParseRange(result.GetValue(animal), "--animal", 0, 3, errors),
+            Fullscreen = result.GetValue(fullscreen),
+            DataDir = ParsePath(result.GetValue(dataDir), "--data-dir", errors),
+            Ads = ParseAds(result.GetValue(ads), errors),
+            Seed = ParseRange(result.GetValue(seed), "--seed", int.MinValue, int.MaxValue, errors) ?? 0,
+            Headless = result.GetValue(headless),
+            Frames = ParseFrames(result.GetValue(frames), errors),
+            ScriptFile = ParsePath(result.GetValue(script), "--script", errors),
+            DumpFile = ParsePath(result.GetValue(dump), "--dump", errors),
+            ScreenshotFile = ParsePath(result.GetValue(screenshot), "--screenshot", errors),
+        };
+        if (result.GetValue(size) is { } sizeText)
+        {
+            if (TryParseSize(sizeText, out int w, out int h))
+            {
+                options = options with { Width = w, Height = h };
+            }
+            else
+            {
+                errors.Add($"--size must be WIDTHxHEIGHT with each between 320 and 7680, like 1280x720 (got '{sizeText}').");
+            }
+        }
+
+        if (options.ScriptFile is { } file && !File.Exists(file))
+        {
+            errors.Add($"--script: the file '{file}' does not exist.");
+        }
+
+        if (errors.Count > 0)
+        {
+            error = errors[0];
+            return null;
+        }
+
+        return options;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+    }
+
+    private static int? ParseScene(string? text, List<string> errors)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (text.Equals("sandbox", StringComparison.OrdinalIgnoreCase))
+        {
+            return LaunchOptions.SandboxScene;
+        }
+
+        return ParseRange(text, "--scene", 0, 3, errors, "or 'sandbox'");
+    }
+
+    private static int? ParseRange(string? text, string name, int min, int max, List<string> errors, string extra = "")
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max)
+        {
+            return v;
+        }
+
+        errors.Add(min == int.MinValue
+            ? $"{name} must be a whole number (got '{text}')."
+            : $"{name} must be a whole number from {min} to {max}{(extra.Length > 0 ? " " + extra : string.Empty)} (got '{text}').");
+        return null;
+    }
+
+    private static long? ParseFrames(string? text, List<string> errors)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long v) && v >= 1)
+        {
+            return v;
+        }
+
+        errors.Add($"--frames must be a whole number of at least 1 (got '{text}').");
+        return null;
+    }
+
+    private static string ParseAds(string? text, List<string> errors)
+    {
+        if (text is null)
+        {
+            return "live";
+        }
+
+        var lower = text.ToLowerInvariant();
+        if (Array.IndexOf(AdsModes, lower) >= 0)
+        {
+            return lower;
+        }
+
+        errors.Add($"--ads must be one of {string.Join(", ", AdsModes)} (got '{text}').");
+        return "live";
+    }
+
+    private static string? ParsePath(string? text, string name, List<string> errors)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (text.Length == 0 || text.IndexOf('\0') >= 0)
+        {
+            errors.Add($"{name} needs a file or folder name.");
+            return null;
+        }
+
+        return text;
+    }
+}

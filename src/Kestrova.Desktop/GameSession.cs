@@ -1,0 +1,68 @@
+using Kestrova.Desktop.Cli;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Storage;
+using Kestrova.Game.content;
+
+namespace Kestrova.Desktop;
+
+/// <summary>The game as the program runs it: world, log sinks, build list and start scene, shared by window and headless runs.</summary>
+public sealed class GameSession
+{
+    public GameSession(LaunchOptions options, GameWorld world)
+    {
+        Options = options;
+        World = world;
+        world.Random.Reseed(options.Seed);
+        var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
+        world.Store = new SettingsStore(world.Log, settingsFile);
+        world.Scenes.SetBuildList(GameScenes.CreateBuildList());
+    }
+
+    public LaunchOptions Options { get; }
+
+    public GameWorld World { get; }
+
+    public LogService Log => World.Log;
+
+    /// <summary>Every stored key and value, for dumps.</summary>
+    public IEnumerable<KeyValuePair<string, object>> Settings
+    {
+        get
+        {
+            var store = World.Store;
+            foreach (var key in store.Keys.OrderBy(k => k, StringComparer.Ordinal))
+            {
+                if (store.TryGetValue(key, out var v))
+                {
+                    yield return new(key, v.Kind == SettingKind.Int ? v.IntValue : v.FloatValue);
+                }
+            }
+        }
+    }
+
+    public void LoadStartScene()
+    {
+        int index = Options.Scene ?? GameScenes.Launch;
+        var def = World.Scenes.GetBuildScene(index);
+        if (def is null)
+        {
+            Log.Error($"No scene {index}; starting at the launch scene.");
+            def = World.Scenes.GetBuildScene(GameScenes.Launch)!;
+        }
+
+        World.Scenes.LoadSceneNow(def);
+    }
+
+    public void WriteDump(string path)
+    {
+        try
+        {
+            Engine.Hosting.WorldDump.WriteFile(path, World, Settings);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the dump to '{path}': {ex.Message}");
+        }
+    }
+}

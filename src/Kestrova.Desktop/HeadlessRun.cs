@@ -1,0 +1,66 @@
+using Kestrova.Engine.UI;
+using Kestrova.Desktop.Cli;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
+
+namespace Kestrova.Desktop;
+
+/// <summary>The program without a window: fixed 1/60 s frames, script input, dumps.</summary>
+public sealed class HeadlessRun : IScriptHost
+{
+    /// <summary>Frames a headless run takes when neither --frames nor a script's quit ends it.</summary>
+    public const long DefaultFrameLimit = 3600;
+
+    private readonly HeadlessHost host;
+    private readonly GameSession session;
+    private readonly ScriptRunner? script;
+    private bool quit;
+
+    public HeadlessRun(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log)
+    {
+        host = new HeadlessHost(options.Seed, log);
+        session = new GameSession(options, host.World);
+        script = commands is null ? null : new ScriptRunner(commands);
+    }
+
+    public int Run()
+    {
+        var options = session.Options;
+        session.LoadStartScene();
+        long limit = options.Frames ?? DefaultFrameLimit;
+        for (long frame = 0; frame < limit && !quit; frame++)
+        {
+            script?.RunDue(frame * (double)host.FixedDelta, host.World, this);
+            if (quit)
+            {
+                break;
+            }
+
+            host.Step();
+        }
+
+        if (options.ScreenshotFile is not null)
+        {
+            session.Log.Warning("--screenshot needs a window; none was taken in a headless run.");
+        }
+
+        if (options.DumpFile is { } dump)
+        {
+            session.WriteDump(dump);
+        }
+
+        return 0;
+    }
+
+    public void Dump(string path) => session.WriteDump(path);
+
+    public void Screenshot(string path) => session.Log.Warning($"screenshot '{path}' skipped: a headless run draws nothing.");
+
+    public bool Click(string objectName) => host.World.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
+
+    public void SetAppState(bool foreground)
+    {
+    }
+
+    public void Quit() => quit = true;
+}

@@ -1,0 +1,89 @@
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.UI;
+
+/// <summary>
+/// A widget that draws something in its rectangle: the base of <see cref="Image"/> and <see cref="Text"/>.
+/// Fades reach it through <see cref="color"/> or <see cref="alpha"/>.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    [SerializeField]
+    private Color colorValue;
+
+    /// <summary>Whether pointer presses stop at this widget (and go to the nearest selectable above it).</summary>
+    public bool raycastTarget = true;
+
+    private RectTransform? rectTransformCache;
+
+    protected Graphic(Color defaultColor)
+    {
+        colorValue = defaultColor;
+    }
+
+    /// <summary>Colour with straight alpha, each channel 0..1; the drawing multiplies it by any press tint.</summary>
+    public Color color
+    {
+        get => colorValue;
+        set
+        {
+            if (!value.IsFinite)
+            {
+                World.Log.Error($"{GetType().Name}.color of '{name}' was given a value that is not a finite number; it keeps its old colour.");
+                return;
+            }
+
+            colorValue = value;
+        }
+    }
+
+    /// <summary>The alpha channel of <see cref="color"/>, 0 transparent to 1 opaque.</summary>
+    public float alpha
+    {
+        get => colorValue.a;
+        set
+        {
+            var c = colorValue;
+            c.a = value;
+            color = c;
+        }
+    }
+
+    public RectTransform rectTransform => rectTransformCache ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>The nearest canvas at or above this widget, or null when it is not under one.</summary>
+    public Canvas? canvas
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                var c = t.gameObject.GetComponent<Canvas>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _ = rectTransform;
+    }
+
+    protected override void OnEnable()
+    {
+        rectTransform.graphicHere = this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(rectTransform.graphicHere, this))
+        {
+            rectTransform.graphicHere = null;
+        }
+    }
+}

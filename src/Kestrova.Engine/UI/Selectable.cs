@@ -1,0 +1,102 @@
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.UI;
+
+/// <summary>
+/// A widget the pointer can press: the base of <see cref="Button"/> and <see cref="Slider"/>.
+/// It takes presses only while <see cref="IsInteractable"/>: interactable, enabled and on an active object.
+/// Presses land on the topmost graphic under the pointer and go to the nearest enabled selectable
+/// at or above it, so a button's label forwards presses to its button.
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    [SerializeField]
+    private bool interactableValue = true;
+
+    /// <summary>The graphic tinted by the state; the graphic on this object when not set.</summary>
+    public Graphic? targetGraphic;
+
+    public ColorBlock colors = ColorBlock.defaultColorBlock;
+
+    private RectTransform? rectTransformCache;
+
+    // Runtime pointer state, kept by the widget system.
+    internal int pressCount;
+    internal bool pressOver;
+    internal bool hovered;
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set => interactableValue = value;
+    }
+
+    public RectTransform rectTransform => rectTransformCache ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>The look of this frame, updated by the widget system after pointer events.</summary>
+    public SelectionState currentSelectionState { get; internal set; }
+
+    /// <summary>The tint the drawing multiplies into <see cref="targetGraphic"/>'s colour this frame (it fades between states).</summary>
+    public Color currentTint { get; internal set; } = Color.white;
+
+    /// <summary>True while a press that started here is held (over it or not).</summary>
+    public bool isPressed => pressCount > 0;
+
+    public bool IsInteractable() => interactableValue && isActiveAndEnabled;
+
+    protected override void Awake()
+    {
+        _ = rectTransform;
+        targetGraphic ??= gameObject.GetComponent<Graphic>();
+    }
+
+    protected override void OnEnable()
+    {
+        rectTransform.selectableHere = this;
+        World.GetSystem<UISystem>().Register(this);
+        currentSelectionState = interactableValue ? SelectionState.Normal : SelectionState.Disabled;
+        currentTint = colors.TintFor(currentSelectionState);
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(rectTransform.selectableHere, this))
+        {
+            rectTransform.selectableHere = null;
+        }
+
+        pressCount = 0;
+        pressOver = false;
+        hovered = false;
+        World.GetSystem<UISystem>().Unregister(this);
+    }
+
+    /// <summary>A press that started on this widget has moved to <paramref name="screenPoint"/> (pixels).</summary>
+    internal virtual void OnPointerDrag(System.Numerics.Vector2 screenPoint)
+    {
+    }
+
+    /// <summary>A press started on this widget at <paramref name="screenPoint"/> (pixels).</summary>
+    internal virtual void OnPointerDown(System.Numerics.Vector2 screenPoint)
+    {
+    }
+
+    /// <summary>A press that started on this widget ended on it.</summary>
+    internal virtual void OnPointerClick()
+    {
+    }
+
+    internal void UpdateLook(float realDelta)
+    {
+        var state = !IsInteractable() ? SelectionState.Disabled
+            : pressCount > 0 ? (pressOver ? SelectionState.Pressed : SelectionState.Highlighted)
+            : hovered ? SelectionState.Highlighted
+            : SelectionState.Normal;
+        currentSelectionState = state;
+        var want = colors.TintFor(state);
+        float fade = colors.fadeDuration;
+        currentTint = fade > 0f && float.IsFinite(fade) && realDelta < fade
+            ? Color.Lerp(currentTint, want, realDelta / fade)
+            : want;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.UI;
+
+public sealed partial class UISystem
+{
+    /// <summary>
+    /// Lays out every active root canvas: screen rectangles for all rectangles under them and the
+    /// element list in drawing order. Allocates nothing once the lists have grown to the scene's size.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        stamp = stamp == int.MaxValue ? 1 : stamp + 1;
+        int previousCount = elementCount;
+        elementCount = 0;
+        SortCanvases();
+        for (int i = 0; i < orderCount; i++)
+        {
+            var canvas = order[i];
+            canvas.DriveTransform();
+            var rt = canvas.rectTransform;
+            var t = canvas.transform;
+            var size = canvas.canvasSize;
+            var world = t.localToWorldMatrix;
+            Place(rt, size, world);
+            Emit(rt, canvas);
+            for (int c = 0; c < t.childCount; c++)
+            {
+                Visit(t.GetChild(c), size, rt.pivot, world, canvas);
+            }
+        }
+
+        if (previousCount > elementCount)
+        {
+            // Drop references to widgets that are gone, so they can be collected.
+            Array.Clear(elements, elementCount, previousCount - elementCount);
+        }
+    }
+
+    private void Visit(Transform t, Vector2 parentSize, Vector2 parentPivot, in Matrix4x4 parentWorld, Canvas root)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || go.IsDestroyed)
+        {
+            return;
+        }
+
+        var rt = go.GetComponent<RectTransform>();
+        Vector2 size;
+        Vector2 pivot;
+        Matrix4x4 world;
+        if (rt is not null)
+        {
+            if (rt.canvasHere is { } inner && (!inner.enabled || inner.IsDestroyed))
+            {
+                // A switched-off canvas inside another hides its part of the tree.
+                return;
+            }
+
+            rt.SyncWithParent(parentSize, parentPivot);
+            size = RectLayout.Size(parentSize, rt.anchorMin, rt.anchorMax, rt.sizeDelta);
+            pivot = rt.pivot;
+            world = LocalMatrix(t) * parentWorld;
+            PlaceWith(rt, size, pivot, world);
+            Emit(rt, root);
+        }
+        else
+        {
+            // A plain transform passes its children a point-sized parent.
+            size = Vector2.Zero;
+            pivot = new Vector2(0.5f, 0.5f);
+            world = LocalMatrix(t) * parentWorld;
+        }
+
+        for (int c = 0; c < t.childCount; c++)
+        {
+            Visit(t.GetChild(c), size, pivot, world, root);
+        }
+    }
+
+    private void Place(RectTransform rt, Vector2 size, in Matrix4x4 world) => PlaceWith(rt, size, rt.pivot, world);
+
+    private void PlaceWith(RectTransform rt, Vector2 size, Vector2 pivot, in Matrix4x4 world)
+    {
+        var r = RectLayout.LocalRect(size, pivot);
+        var c0 = Apply(world, r.xMin, r.yMin);
+        var c1 = Apply(world, r.xMin, r.yMax);
+        var c2 = Apply(world, r.xMax, r.yMax);
+        var c3 = Apply(world, r.xMax, r.yMin);
+        rt.corner0 = c0;
+        rt.corner1 = c1;
+        rt.corner2 = c2;
+        rt.corner3 = c3;
+        rt.worldMatrix = world;
+        rt.laidOutSize = size;
+        rt.axisAligned = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f;
+        float xMin = MathF.Min(MathF.Min(c0.X, c1.X), MathF.Min(c2.X, c3.X));
+        float xMax = MathF.Max(MathF.Max(c0.X, c1.X), MathF.Max(c2.X, c3.X));
+        float yMin = MathF.Min(MathF.Min(c0.Y, c1.Y), MathF.Min(c2.Y, c3.Y));
+        float yMax = MathF.Max(MathF.Max(c0.Y, c1.Y), MathF.Max(c2.Y, c3.Y));
+        rt.screenBounds = Rect.MinMax(xMin, yMin, xMax, yMax);
+        rt.layoutStamp = stamp;
+    }
+
+    private void Emit(RectTransform rt, Canvas root)
+    {
+        var g = rt.graphicHere;
+        var s = rt.selectableHere;
+        if (g is null && s is null)
+        {
+            return;
+        }
+
+        if (elementCount == elements.Length)
+        {
+            Array.Resize(ref elements, elements.Length * 2);
+        }
+
+        elements[elementCount++] = new UIElement(rt, g, s, root);
+    }
+
+    private static Vector2 Apply(in Matrix4x4 m, float x, float y) =>
+        new((x * m.M11) + (y * m.M21) + m.M41, (x * m.M12) + (y * m.M22) + m.M42);
+
+    private static Matrix4x4 LocalMatrix(Transform t)
+    {
+        var s = t.localScale;
+        var q = t.localRotation;
+        var p = t.localPosition;
+        Matrix4x4 m;
+        if (q == Quaternion.Identity)
+        {
+            m = Matrix4x4.CreateScale(s);
+        }
+        else
+        {
+            m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q);
+        }
+
+        m.M41 = p.X;
+        m.M42 = p.Y;
+        m.M43 = p.Z;
+        return m;
+    }
+
+    /// <summary>Root canvases that are active and enabled, camera canvases first, then by sorting order.</summary>
+    private void SortCanvases()
+    {
+        if (order.Length < canvases.Count)
+        {
+            Array.Resize(ref order, Math.Max(canvases.Count, order.Length * 2));
+        }
+
+        int previous = orderCount;
+        orderCount = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled || !c.IsRoot)
+            {
+                continue;
+            }
+
+            int j = orderCount++;
+            for (; j > 0 && Before(c, order[j - 1]); j--)
+            {
+                order[j] = order[j - 1];
+            }
+
+            order[j] = c;
+        }
+
+        if (previous > orderCount)
+        {
+            Array.Clear(order, orderCount, previous - orderCount);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b)
+    {
+        bool ao = a.isOverlay;
+        bool bo = b.isOverlay;
+        if (ao != bo)
+        {
+            return !ao;
+        }
+
+        if (!ao)
+        {
+            float da = a.worldCamera!.depth;
+            float db = b.worldCamera!.depth;
+            if (da != db)
+            {
+                return da < db;
+            }
+        }
+
+        if (a.sortingOrder != b.sortingOrder)
+        {
+            return a.sortingOrder < b.sortingOrder;
+        }
+
+        return a.registrationOrder < b.registrationOrder;
+    }
+}

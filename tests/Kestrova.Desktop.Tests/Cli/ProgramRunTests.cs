@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Kestrova.Desktop;
+
+namespace Kestrova.Desktop.Tests.Cli;
+
+public class ProgramRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("kestrova-run-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--level", "12")]
+    [InlineData("--animal", "x")]
+    [InlineData("--scene", "7")]
+    [InlineData("--size", "huge")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--bogus", "1")]
+    public void A_bad_argument_prints_what_was_wrong_and_the_usage_and_exits_2(string option, string value)
+    {
+        var (code, _, err) = Run("--headless", option, value);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: Kestrova", err);
+        Assert.Contains(option.TrimStart('-').Split('-')[0], err, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_script_that_quits_at_one_second_ends_with_exit_0_and_a_dump()
+    {
+        var script = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(script, "# stop after a second\n0.0 axis Vertical 1\n1.0 quit\n");
+        var dump = Path.Combine(dir, "out", "dump.json");
+
+        var (code, _, err) = Run("--headless", "--script", script, "--dump", dump, "--data-dir", dir);
+
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(60, root.GetProperty("frame").GetInt64());
+        Assert.Equal(0, root.GetProperty("scene").GetInt32());
+        Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
+        Assert.True(root.GetProperty("objects").GetArrayLength() > 0);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("log").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("settings").ValueKind);
+    }
+
+    [Theory]
+    [InlineData("0.0 jump high", 1)]
+    [InlineData("0.0 axis Vertical 1\nsoon quit", 2)]
+    [InlineData("0.0 axis Vertical\n", 1)]
+    [InlineData("\n\n1.0 key down NoSuchKey", 3)]
+    [InlineData("1.0 click \"Buy Button", 1)]
+    public void A_bad_script_line_stops_the_run_with_its_line_number_and_exit_2(string text, int line)
+    {
+        var script = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(script, text);
+        var (code, _, err) = Run("--headless", "--script", script);
+        Assert.Equal(2, code);
+        Assert.Contains($"script line {line}:", err);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_set_aside_and_the_run_succeeds()
+    {
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{ this is not json");
+        var dump = Path.Combine(dir, "dump.json");
+
+        var (code, _, err) = Run("--headless", "--frames", "10", "--data-dir", dir, "--dump", dump);
+
+        Assert.True(code == 0, err);
+        Assert.Contains(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("settings.json.damaged", StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Contains(doc.RootElement.GetProperty("log").EnumerateArray(), e => e.GetProperty("level").GetString() == "error");
+    }
+
+    [Fact]
+    public void Headless_frames_run_and_exit_0()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "60", "--data-dir", dir);
+        Assert.True(code == 0, err);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using System.Text.Json;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+
+namespace Kestrova.Engine.Tests.Hosting;
+
+public class WorldDumpTests
+{
+    [Fact]
+    public void The_dump_shows_objects_and_their_simple_fields_public_and_private()
+    {
+        var host = new HeadlessHost();
+        host.World.Log.Info("hello");
+        var target = new GameObject("Target", host.World);
+        var go = new GameObject("Wolf", host.World) { tag = "Animal" };
+        go.transform.position = new Vector3(1, 2, 3);
+        go.transform.eulerAngles = new Vector3(0, 90, 0);
+        var probe = go.AddComponent<Probe>();
+        probe.target = target.transform;
+        probe.enabled = false;
+        host.RunFrames(2);
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, [new("Coins", 100), new("MusicVolume", 0.3f)]);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        var root = doc.RootElement;
+
+        Assert.Equal(2, root.GetProperty("frame").GetInt64());
+        Assert.Equal(100, root.GetProperty("settings").GetProperty("Coins").GetInt32());
+        Assert.Contains(root.GetProperty("log").EnumerateArray(), e => e.GetProperty("text").GetString() == "hello" && e.GetProperty("level").GetString() == "info");
+        var wolf = root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Wolf");
+        Assert.Equal("Animal", wolf.GetProperty("tag").GetString());
+        Assert.Equal(90f, wolf.GetProperty("yaw").GetSingle(), 3);
+        Assert.Equal([1f, 2f, 3f], wolf.GetProperty("position").EnumerateArray().Select(e => e.GetSingle()));
+        var comp = wolf.GetProperty("components")[0];
+        Assert.Equal("Probe", comp.GetProperty("type").GetString());
+        Assert.False(comp.GetProperty("enabled").GetBoolean());
+        var fields = comp.GetProperty("fields");
+        Assert.Equal(7, fields.GetProperty("secret").GetInt32());
+        Assert.Equal("Target", fields.GetProperty("target").GetString());
+        Assert.Equal(2.5f, fields.GetProperty("speed").GetSingle());
+        Assert.True(fields.GetProperty("flag").GetBoolean());
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public Transform? target;
+        public float speed = 2.5f;
+        private int secret = 7;
+
+        public bool flag => secret == 7;
+    }
+}
