@@ -1,0 +1,422 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Desktop.Render;
+
+/// <summary>
+/// Shapes an animal from its <see cref="AnimalBuild"/> and poses it for a motion and phase: every
+/// part becomes one instance (matrix and colour) of the shared part meshes. Body space: the
+/// animal stands on the origin facing +Z. Allocates nothing.
+/// </summary>
+public sealed class AnimalPoser
+{
+    private const float Deg = MathF.PI / 180f;
+    private readonly AnimalParts _parts;
+
+    // Legs in order: left front, right front, left hind, right hind.
+    private static readonly float[] WalkOffsets = { 0.25f, 0.75f, 0f, 0.5f };
+    private static readonly float[] TrotOffsets = { 0f, 0.5f, 0.5f, 0f };
+    private static readonly float[] GallopOffsets = { 0f, 0.12f, 0.55f, 0.65f };
+    private static readonly float[] BoundOffsets = { 0f, 0.06f, 0.5f, 0.5f };
+
+    public AnimalPoser(AnimalParts parts) => _parts = parts;
+
+    /// <summary>Parts added by the last <see cref="Pose"/> call.</summary>
+    public int LastPartCount { get; private set; }
+
+    /// <summary>
+    /// Adds the parts of one animal. <paramref name="phase"/> is the normalized time of the
+    /// motion (cycles repeat every 1; a death holds from 1 on); <paramref name="detail"/> 0 is the
+    /// full model, 1 drops small parts for distant animals.
+    /// </summary>
+    public void Pose(AnimalBuild b, in Matrix4x4 world, AnimalMotion motion, float phase, int detail, float seconds)
+    {
+        int before = _parts.InstanceCount;
+        bool full = detail == 0;
+        float cyc = motion == AnimalMotion.Death ? Math.Clamp(phase, 0, 1) : phase - MathF.Floor(phase);
+        float w = 2 * MathF.PI * cyc;
+
+        float S = b.shoulderHeight, L = b.bodyLength, W = b.bodyWidth, D = b.bodyDepth;
+        float chestR = D * 0.5f * b.chestScale;
+        float hipR = D * 0.5f;
+
+        // Whole-body motion.
+        float bob = 0, pitch = 0, breathe = 0, headNod = 0, headYaw = 0, tailSwing = 0, jawOpen = 0, lunge = 0, roll = 0, sink = 0;
+        float legAmp = 0, liftAmp = 0;
+        float[] offsets = WalkOffsets;
+        switch (motion)
+        {
+            case AnimalMotion.Idle:
+                breathe = MathF.Sin(w);
+                headYaw = MathF.Sin(w * 0.5f + 1) * 8 * Deg;
+                headNod = MathF.Sin(w + 0.6f) * 2 * Deg;
+                tailSwing = MathF.Sin(w * 0.5f) * 10 * Deg;
+                break;
+            case AnimalMotion.Walk:
+                legAmp = 20 * Deg; liftAmp = 35 * Deg;
+                bob = MathF.Abs(MathF.Sin(w * 2)) * S * 0.012f;
+                headNod = MathF.Sin(w * 2) * 3 * Deg;
+                tailSwing = MathF.Sin(w) * 12 * Deg;
+                break;
+            case AnimalMotion.Trot:
+                offsets = TrotOffsets;
+                legAmp = 28 * Deg; liftAmp = 55 * Deg;
+                bob = MathF.Abs(MathF.Sin(w)) * S * 0.03f;
+                headNod = MathF.Sin(w * 2) * 4 * Deg;
+                tailSwing = MathF.Sin(w) * 8 * Deg;
+                break;
+            case AnimalMotion.Gallop:
+                offsets = b.bounds ? BoundOffsets : GallopOffsets;
+                legAmp = 42 * Deg; liftAmp = 70 * Deg;
+                bob = (MathF.Sin(w - 0.6f) * 0.5f + 0.5f) * S * 0.08f;
+                pitch = MathF.Sin(w + 0.4f) * 7 * Deg;
+                headNod = -MathF.Sin(w + 0.4f) * 9 * Deg;
+                tailSwing = MathF.Sin(w) * 6 * Deg;
+                break;
+            case AnimalMotion.Bite:
+                lunge = MathF.Sin(MathF.PI * Math.Clamp(cyc * 1.25f, 0, 1));
+                jawOpen = cyc < 0.45f ? Smooth(0.05f, 0.45f, cyc) : 1 - Smooth(0.45f, 0.58f, cyc);
+                headNod = lunge * 18 * Deg;
+                pitch = lunge * 5 * Deg;
+                tailSwing = MathF.Sin(w) * 6 * Deg;
+                break;
+            case AnimalMotion.Death:
+                float fall = Smooth(0f, 0.75f, cyc);
+                roll = fall * 82 * Deg;
+                sink = fall;
+                headNod = fall * 25 * Deg;
+                jawOpen = fall * 0.35f;
+                break;
+        }
+
+        float jointY = S - D * 0.55f;
+        float torsoY = S - chestR;
+        // Lying on its side: the trunk's half width becomes its height above the ground.
+        float restY = MathF.Max(W * 0.5f, 0.05f);
+        var body = Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(-roll)
+            * Matrix4x4.CreateTranslation(0, bob - sink * (torsoY - restY), 0);
+        Matrix4x4 toWorld = body * world;
+
+        // Trunk.
+        float breath = 1 + breathe * 0.035f;
+        var chestC = new Vector3(0, torsoY + b.hump * 0.3f, L * 0.28f);
+        var hipC = new Vector3(0, S + b.hipDrop - hipR, -L * 0.3f);
+        Add(_parts.Sphere, chestC, new Vector3(W * 0.5f * b.chestScale * breath, chestR * breath, L * 0.4f), b.coatColor, toWorld);
+        Add(_parts.Sphere, hipC, new Vector3(W * 0.5f, hipR, L * 0.36f), b.coatColor, toWorld);
+        Add(_parts.Sphere, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.06f, 0), new Vector3(W * 0.47f * breath, D * 0.45f * breath, L * 0.5f), b.coatColor, toWorld);
+        Add(_parts.Sphere, chestC + new Vector3(0, -chestR * 0.35f, L * 0.06f), new Vector3(W * 0.42f * b.chestScale, chestR * 0.75f, L * 0.34f), b.bellyColor, toWorld);
+        Add(_parts.Sphere, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.2f, 0), new Vector3(W * 0.4f, D * 0.34f, L * 0.42f), b.bellyColor, toWorld);
+        if (full)
+        {
+            var saddleC = new Vector3(0, (chestC.Y + hipC.Y) * 0.5f + D * 0.28f, (chestC.Z + hipC.Z) * 0.5f);
+            Add(_parts.Sphere, saddleC, new Vector3(W * 0.44f, D * 0.26f, L * 0.55f), b.backColor, toWorld);
+        }
+        if (b.hump > 0)
+            Add(_parts.Sphere, chestC + new Vector3(0, chestR * 0.55f + b.hump * 0.4f, -L * 0.05f), new Vector3(W * 0.42f, b.hump + chestR * 0.35f, L * 0.28f), b.backColor, toWorld);
+
+        // Legs.
+        float pawH = b.pawSize * 0.55f;
+        for (int leg = 0; leg < 4; leg++)
+        {
+            bool front = leg < 2;
+            float side = (leg & 1) == 0 ? -1 : 1;
+            float jy = front ? jointY : jointY + b.hipDrop;
+            var joint = new Vector3(side * W * 0.3f, jy, front ? L * 0.36f : -L * 0.36f);
+            float reach = jy - pawH;
+            float a1 = front ? 0 : 18 * Deg, a2 = front ? 0 : -24 * Deg;
+            if (b.bounds && !front) { a1 = 45 * Deg; a2 = -60 * Deg; }
+            float l1 = reach * (front ? 0.5f : 0.48f) / MathF.Cos(a1);
+            float l2 = (reach - l1 * MathF.Cos(a1)) / MathF.Cos(a2);
+            if (legAmp > 0)
+            {
+                float lp = 2 * MathF.PI * (cyc + offsets[leg]);
+                a1 += MathF.Sin(lp) * legAmp;
+                float lift = MathF.Max(0, MathF.Cos(lp)) * liftAmp;
+                a2 += front ? -lift : lift * 0.6f;
+                if (!front) a1 += lift * 0.25f;
+            }
+            if (motion == AnimalMotion.Bite && front) a1 += lunge * 14 * Deg;
+            if (motion == AnimalMotion.Death) { a1 += (front ? 25 : -20) * Deg * sink; a2 *= 1 - sink; }
+            if (motion == AnimalMotion.Idle && !front) a1 += breathe * 0.5f * Deg;
+            Vector3 d1 = LegDirection(a1), d2 = LegDirection(a1 + a2);
+            float thick = b.legThickness * (front ? 1f : 1.15f);
+            Segment(_parts.Limb, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor, toWorld);
+            Vector3 knee = joint + d1 * l1;
+            Segment(_parts.Limb, knee, d2, l2, thick, b.legColor, toWorld);
+            if (full)
+            {
+                Vector3 foot = knee + d2 * l2;
+                Add(_parts.SphereLow, foot + new Vector3(0, -pawH * 0.3f, b.pawSize * 0.35f), new Vector3(b.pawSize * 0.75f, pawH, b.pawSize * 1.1f), b.legColor, toWorld);
+            }
+        }
+
+        // Neck and head.
+        float raise = b.neckRaise * Deg - headNod * 0.5f;
+        var neckBase = chestC + new Vector3(0, chestR * 0.35f, L * 0.3f);
+        var neckDir = new Vector3(MathF.Sin(headYaw) * MathF.Cos(raise), MathF.Sin(raise), MathF.Cos(headYaw) * MathF.Cos(raise));
+        neckBase += new Vector3(0, -lunge * 0.15f * S, lunge * 0.12f * L);
+        Vector3 headC = neckBase + neckDir * b.neckLength;
+        Segment(_parts.Sphere, neckBase - neckDir * b.neckLength * 0.15f, -neckDir, -b.neckLength * 1.2f, b.neckThickness, b.coatColor, toWorld, ellipsoid: true);
+        if (full) Segment(_parts.SphereLow, neckBase + neckDir * b.neckLength * 0.35f - new Vector3(0, b.neckThickness * 0.35f, 0), -neckDir, -b.neckLength * 0.8f, b.neckThickness * 0.8f, b.bellyColor, toWorld, ellipsoid: true);
+        if (b.maneSize > 0)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float t = i / 2f;
+                Vector3 p = Vector3.Lerp(neckBase, headC, t * 0.8f) + new Vector3(0, b.neckThickness * 0.75f + b.maneSize * 0.4f, 0);
+                Add(_parts.SphereLow, p, new Vector3(b.neckThickness * 0.35f, b.maneSize, b.neckLength * 0.3f), b.maneColor, toWorld);
+            }
+            Vector3 back = new(0, S + b.maneSize * 0.25f, 0);
+            Add(_parts.SphereLow, back + new Vector3(0, 0, L * 0.15f), new Vector3(W * 0.16f, b.maneSize * 0.8f, L * 0.45f), b.maneColor, toWorld);
+        }
+
+        float hs = b.headSize;
+        float snoutPitch = b.snoutDrop * Deg + headNod;
+        var headRot = Quaternion.CreateFromYawPitchRoll(headYaw, snoutPitch, 0);
+        Vector3 fwd = Vector3.Transform(Vector3.UnitZ, headRot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, headRot);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, headRot);
+        AddRotated(_parts.Sphere, headC, new Vector3(hs * 1.0f, hs * 0.9f, hs * 1.1f), headRot, b.coatColor, toWorld);
+        // Cheeks: a lighter mask slightly forward and below the skull.
+        AddRotated(_parts.Sphere, headC + fwd * hs * 0.3f - up * hs * 0.22f, new Vector3(hs * 0.92f, hs * 0.62f, hs * 0.85f), headRot, b.faceColor, toWorld);
+
+        Vector3 snoutBase = headC + fwd * hs * 0.55f - up * hs * 0.1f;
+        float sw = b.snoutWidth;
+        Segment(_parts.Limb, snoutBase, fwd, b.snoutLength, sw, b.faceColor, toWorld, squashY: 0.8f, upHint: up);
+        Vector3 tip = snoutBase + fwd * b.snoutLength;
+        // Bridge of the nose in coat colour so the muzzle reads from above.
+        if (full) Segment(_parts.Limb, snoutBase + up * sw * 0.35f, fwd, b.snoutLength * 0.85f, sw * 0.75f, b.coatColor, toWorld, squashY: 0.7f, upHint: up);
+        Add(_parts.SphereLow, tip + up * sw * 0.2f, new Vector3(sw * 0.6f, sw * 0.5f, sw * 0.45f), b.noseColor, toWorld);
+        // Lower jaw hinged under the skull.
+        float open = jawOpen * 32 * Deg;
+        var jawRot = Quaternion.CreateFromAxisAngle(right, open);
+        Vector3 jawDir = Vector3.Transform(fwd, jawRot);
+        Vector3 jawUp = Vector3.Transform(up, jawRot);
+        Vector3 hinge = headC + fwd * hs * 0.35f - up * hs * 0.45f;
+        Segment(_parts.Limb, hinge, jawDir, b.snoutLength * 0.9f + hs * 0.2f, sw * 0.75f, b.bellyColor, toWorld, squashY: 0.45f, upHint: jawUp);
+        if (jawOpen > 0.05f && full)
+            Segment(_parts.SphereLow, hinge + jawDir * (b.snoutLength * 0.45f) + jawUp * sw * 0.3f, jawDir, b.snoutLength * 0.5f, sw * 0.55f, new Vector3(0.55f, 0.15f, 0.18f), toWorld, ellipsoid: true, squashY: 0.3f, upHint: jawUp);
+        if (b.tuskLength > 0)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                Vector3 root = hinge + jawDir * b.snoutLength * 0.75f + right * (s * sw * 0.7f);
+                Vector3 dir = Vector3.Normalize(up * 1.0f + fwd * 0.35f + right * (s * 0.3f));
+                Spike(_parts.Cone, root, dir, b.tuskLength, b.tuskLength * 0.22f, b.hornColor, toWorld);
+            }
+        }
+
+        if (full)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                Vector3 eye = headC + fwd * hs * 0.72f + up * hs * 0.28f + right * (s * hs * 0.48f);
+                Add(_parts.SphereLow, eye, new Vector3(hs * 0.13f), b.eyeColor, toWorld);
+                Add(_parts.SphereLow, eye + fwd * hs * 0.06f + right * (s * hs * 0.02f), new Vector3(hs * 0.07f), new Vector3(0.02f, 0.02f, 0.02f), toWorld);
+            }
+        }
+
+        // Ears.
+        float twitch = motion == AnimalMotion.Idle ? MathF.Max(0, MathF.Sin(w * 3)) * 8 * Deg : 0;
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Vector3 root = headC + up * hs * 0.7f + right * (s * hs * 0.48f) - fwd * hs * 0.15f;
+            switch (b.earShape)
+            {
+                case EarShape.Pointed:
+                {
+                    Vector3 dir = Vector3.Normalize(up + right * (s * (0.32f + twitch)) - fwd * 0.1f);
+                    Spike(_parts.Cone, root, dir, b.earLength, b.earWidth, b.coatColor, toWorld, flatten: 0.45f, faceHint: fwd);
+                    if (full) Spike(_parts.Cone, root + fwd * b.earWidth * 0.25f + dir * b.earLength * 0.05f, dir, b.earLength * 0.75f, b.earWidth * 0.65f, b.earInnerColor, toWorld, flatten: 0.25f, faceHint: fwd);
+                    break;
+                }
+                case EarShape.Rounded:
+                    AddRotated(_parts.SphereLow, root - up * hs * 0.05f, new Vector3(b.earWidth, b.earLength, b.earWidth * 0.45f), headRot, b.coatColor, toWorld);
+                    if (full) AddRotated(_parts.SphereLow, root - up * hs * 0.05f + fwd * b.earWidth * 0.3f, new Vector3(b.earWidth * 0.6f, b.earLength * 0.6f, b.earWidth * 0.25f), headRot, b.earInnerColor, toWorld);
+                    break;
+                case EarShape.Long:
+                {
+                    Vector3 dir = Vector3.Normalize(up + right * (s * 0.15f) - fwd * (0.35f - twitch));
+                    Segment(_parts.SphereLow, root, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.45f, upHint: fwd);
+                    if (full) Segment(_parts.SphereLow, root + fwd * b.earWidth * 0.35f, dir, b.earLength * 0.42f, b.earWidth * 0.6f, b.earInnerColor, toWorld, ellipsoid: true, center: true, squashY: 0.3f, upHint: fwd);
+                    break;
+                }
+                case EarShape.Side:
+                {
+                    Vector3 dir = Vector3.Normalize(right * s + up * (0.55f + twitch) - fwd * 0.2f);
+                    Segment(_parts.SphereLow, root + dir * b.earLength * 0.5f, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.4f, upHint: fwd);
+                    break;
+                }
+            }
+        }
+
+        if (b.antlerSize > 0) Antlers(b, headC + up * hs * 0.8f, up, fwd, right, toWorld);
+
+        // Tail.
+        var tailBase = hipC + new Vector3(0, hipR * 0.45f, -L * 0.3f);
+        float tr = b.tailRaise * Deg + (motion == AnimalMotion.Gallop ? 15 * Deg : 0);
+        switch (b.tailShape)
+        {
+            case TailShape.Stub:
+                Add(_parts.SphereLow, tailBase, new Vector3(b.tailThickness, b.tailThickness * 1.2f, b.tailLength), b.coatColor, toWorld);
+                break;
+            case TailShape.Puff:
+                Add(_parts.SphereLow, tailBase + new Vector3(0, b.tailThickness * 0.3f, -b.tailThickness * 0.3f), new Vector3(b.tailThickness), b.tailTipColor, toWorld);
+                break;
+            default:
+            {
+                int segments = 3;
+                Vector3 p = tailBase;
+                float seg = b.tailLength / segments;
+                for (int i = 0; i < segments; i++)
+                {
+                    float a = tr + (b.tailShape == TailShape.Long ? i * 22 * Deg : -i * 6 * Deg);
+                    float yaw = tailSwing * (0.6f + i * 0.4f);
+                    var dir = new Vector3(MathF.Sin(yaw) * MathF.Cos(a), MathF.Sin(a), -MathF.Cos(yaw) * MathF.Cos(a));
+                    bool last = i == segments - 1;
+                    Vector3 colour = last ? b.tailTipColor : b.coatColor;
+                    if (b.tailShape == TailShape.Bushy)
+                    {
+                        float r = b.tailThickness * (i == 0 ? 0.75f : i == 1 ? 1.1f : 0.9f);
+                        Segment(_parts.Sphere, p + dir * seg * 0.5f, dir, seg * 0.75f, r, colour, toWorld, ellipsoid: true, center: true);
+                    }
+                    else
+                    {
+                        float r = b.tailThickness * (1 - i * 0.18f);
+                        Segment(_parts.Limb, p, dir, seg, r, b.tailShape == TailShape.Long ? colour : b.coatColor, toWorld);
+                        if (last && b.tailShape == TailShape.Tufted)
+                            Segment(_parts.SphereLow, p + dir * seg, dir, seg * 0.45f, b.tailThickness * 1.8f, b.tailTipColor, toWorld, ellipsoid: true, center: true);
+                    }
+                    p += dir * seg;
+                }
+                break;
+            }
+        }
+
+        // Spots scattered over the flanks and back.
+        if (b.spotCount > 0 && full)
+        {
+            for (int i = 0; i < b.spotCount; i++)
+            {
+                float u = Hash01(i * 3 + 1), v = Hash01(i * 3 + 2), t = Hash01(i * 3 + 3);
+                float z = (u - 0.5f) * L * 1.05f;
+                float ang = (v * 1.4f - 0.2f) * MathF.PI;
+                float cy = MathF.Max(torsoY, hipC.Y) - D * 0.05f;
+                var c = new Vector3(MathF.Cos(ang) * W * 0.5f, cy + MathF.Sin(ang) * D * 0.45f, z);
+                float r = D * (0.07f + 0.05f * t);
+                Add(_parts.SphereLow, c, new Vector3(r, r, r * 1.2f), b.spotColor, toWorld);
+            }
+        }
+        LastPartCount = _parts.InstanceCount - before;
+    }
+
+    private void Antlers(AnimalBuild b, Vector3 root, Vector3 up, Vector3 fwd, Vector3 right, in Matrix4x4 toWorld)
+    {
+        float a = b.antlerSize;
+        float r = a * 0.045f;
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Vector3 beam = Vector3.Normalize(up * 1f + right * (s * 0.55f) - fwd * 0.35f);
+            Vector3 p0 = root + right * (s * b.headSize * 0.35f);
+            Segment(_parts.Limb, p0, beam, a * 0.55f, r, b.hornColor, toWorld);
+            Vector3 p1 = p0 + beam * a * 0.55f;
+            Vector3 beam2 = Vector3.Normalize(up * 1f + right * (s * 0.25f) + fwd * 0.15f);
+            Segment(_parts.Limb, p1, beam2, a * 0.5f, r * 0.8f, b.hornColor, toWorld);
+            Vector3 tine1 = Vector3.Normalize(fwd + up * 0.8f);
+            Segment(_parts.Limb, p0 + beam * a * 0.25f, tine1, a * 0.3f, r * 0.6f, b.hornColor, toWorld);
+            Vector3 tine2 = Vector3.Normalize(fwd * 0.6f + up + right * (s * 0.3f));
+            Segment(_parts.Limb, p1 + beam2 * a * 0.2f, tine2, a * 0.28f, r * 0.55f, b.hornColor, toWorld);
+            Vector3 tine3 = Vector3.Normalize(-fwd * 0.5f + up + right * (s * 0.6f));
+            Segment(_parts.Limb, p1, tine3, a * 0.3f, r * 0.55f, b.hornColor, toWorld);
+        }
+    }
+
+    /// <summary>Direction of a leg segment swung forward by <paramref name="angle"/> from straight down.</summary>
+    private static Vector3 LegDirection(float angle) => new(0, -MathF.Cos(angle), MathF.Sin(angle));
+
+    private static void Add(GpuMesh mesh, Vector3 centre, Vector3 radii, Vector3 colour, in Matrix4x4 toWorld)
+    {
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre) * toWorld;
+        mesh.Instances.Add(m, new Vector4(colour, 1));
+    }
+
+    private static void AddRotated(GpuMesh mesh, Vector3 centre, Vector3 radii, Quaternion rot, Vector3 colour, in Matrix4x4 toWorld)
+    {
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(centre) * toWorld;
+        mesh.Instances.Add(m, new Vector4(colour, 1));
+    }
+
+    /// <summary>
+    /// A part laid along a direction: limbs run from <paramref name="start"/> for <paramref name="length"/>;
+    /// ellipsoids (unit spheres) are stretched to half that length and centred on the start
+    /// (<paramref name="center"/>) or half way along.
+    /// </summary>
+    private static void Segment(GpuMesh mesh, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour, in Matrix4x4 toWorld,
+        bool ellipsoid = false, bool center = false, float squashY = 1f, Vector3 upHint = default)
+    {
+        // Build a basis whose -Y runs along dir: the part's own axes.
+        Vector3 axis = -dir;
+        Vector3 hint = upHint.LengthSquared() > 0 ? upHint : (MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
+        Vector3 x = Vector3.Cross(axis, hint);
+        if (x.LengthSquared() < 1e-8f) x = Vector3.Cross(axis, Vector3.UnitX);
+        x = Vector3.Normalize(x);
+        Vector3 z = Vector3.Cross(x, axis);
+        float rz = radius * squashY;
+        Matrix4x4 m;
+        if (ellipsoid)
+        {
+            float half = MathF.Abs(length) * 0.5f;
+            Vector3 c = center ? start : start + dir * length * 0.5f;
+            m = new Matrix4x4(
+                x.X * radius, x.Y * radius, x.Z * radius, 0,
+                axis.X * half, axis.Y * half, axis.Z * half, 0,
+                z.X * rz, z.Y * rz, z.Z * rz, 0,
+                c.X, c.Y, c.Z, 1);
+        }
+        else
+        {
+            m = new Matrix4x4(
+                x.X * radius, x.Y * radius, x.Z * radius, 0,
+                axis.X * length, axis.Y * length, axis.Z * length, 0,
+                z.X * rz, z.Y * rz, z.Z * rz, 0,
+                start.X, start.Y, start.Z, 1);
+        }
+        mesh.Instances.Add(m * toWorld, new Vector4(colour, 1));
+    }
+
+    /// <summary>A cone from <paramref name="root"/> pointing along <paramref name="dir"/>, optionally flattened across <paramref name="faceHint"/>.</summary>
+    private static void Spike(GpuMesh cone, Vector3 root, Vector3 dir, float length, float radius, Vector3 colour, in Matrix4x4 toWorld,
+        float flatten = 1f, Vector3 faceHint = default)
+    {
+        Vector3 hint = faceHint.LengthSquared() > 0 ? faceHint : (MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
+        Vector3 x = Vector3.Cross(dir, hint);
+        if (x.LengthSquared() < 1e-8f) x = Vector3.Cross(dir, Vector3.UnitX);
+        x = Vector3.Normalize(x);
+        Vector3 z = Vector3.Cross(x, dir);
+        float rz = radius * flatten;
+        var m = new Matrix4x4(
+            x.X * radius, x.Y * radius, x.Z * radius, 0,
+            dir.X * length, dir.Y * length, dir.Z * length, 0,
+            z.X * rz, z.Y * rz, z.Z * rz, 0,
+            root.X, root.Y, root.Z, 1);
+        cone.Instances.Add(m * toWorld, new Vector4(colour, 1));
+    }
+
+    private static float Smooth(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    private static float Hash01(int i)
+    {
+        unchecked
+        {
+            uint h = (uint)i * 2654435761u;
+            h ^= h >> 15;
+            h *= 2246822519u;
+            h ^= h >> 13;
+            return (h & 0xffff) / 65535f;
+        }
+    }
+}

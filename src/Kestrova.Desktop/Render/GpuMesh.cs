@@ -1,0 +1,129 @@
+using Raylib_cs;
+
+namespace Kestrova.Desktop.Render;
+
+/// <summary>
+/// A mesh on the GPU drawn many times in one call: interleaved position, normal and colour,
+/// 16-bit indices, and a streamed per-instance buffer (model matrix + colour) bound at
+/// attribute locations 3..7. Owns its GL objects; <see cref="Dispose"/> frees them.
+/// </summary>
+public sealed unsafe class GpuMesh : IDisposable
+{
+    private const int FloatsPerVertex = 10;
+    private const int GlFloat = 0x1406;
+
+    private readonly uint _vao;
+    private readonly uint _vbo;
+    private readonly uint _ebo;
+    private uint _instanceVbo;
+    private int _instanceCapacity;
+    private bool _disposed;
+    private readonly bool _instanced;
+
+    public GpuMesh(MeshData data, int instanceCapacity = 64, bool instanced = true)
+    {
+        if (data.IndexCount == 0) throw new ArgumentException("A mesh needs at least one triangle.", nameof(data));
+        IndexCount = data.IndexCount;
+        VertexCount = data.VertexCount;
+        (BoundsMin, BoundsMax) = data.Bounds();
+
+        var vertices = new float[data.VertexCount * FloatsPerVertex];
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            int o = i * FloatsPerVertex;
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            var c = data.Colours[i];
+            vertices[o] = p.X; vertices[o + 1] = p.Y; vertices[o + 2] = p.Z;
+            vertices[o + 3] = n.X; vertices[o + 4] = n.Y; vertices[o + 5] = n.Z;
+            vertices[o + 6] = c.X; vertices[o + 7] = c.Y; vertices[o + 8] = c.Z; vertices[o + 9] = c.W;
+        }
+        var indices = new ushort[data.IndexCount];
+        for (int i = 0; i < indices.Length; i++) indices[i] = data.Indices[i];
+
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (float* v = vertices) _vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
+        const int stride = FloatsPerVertex * sizeof(float);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 3, GlFloat, false, stride, 3 * sizeof(float));
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 4, GlFloat, false, stride, 6 * sizeof(float));
+        Rlgl.EnableVertexAttribute(2);
+        fixed (ushort* ix = indices) _ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
+        if (instanced) CreateInstanceBuffer(Math.Max(1, instanceCapacity));
+        _instanced = instanced;
+        Rlgl.DisableVertexArray();
+        Instances = new InstanceBuffer(Math.Max(1, instanceCapacity));
+    }
+
+    public int IndexCount { get; }
+    public int VertexCount { get; }
+    public System.Numerics.Vector3 BoundsMin { get; }
+    public System.Numerics.Vector3 BoundsMax { get; }
+
+    /// <summary>This frame's instances; filled by the passes, uploaded by <see cref="Upload"/>.</summary>
+    public InstanceBuffer Instances { get; }
+
+    private void CreateInstanceBuffer(int capacity)
+    {
+        _instanceCapacity = capacity;
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceBuffer.FloatsPerInstance * sizeof(float), true);
+        const int stride = InstanceBuffer.FloatsPerInstance * sizeof(float);
+        for (uint column = 0; column < 5; column++)
+        {
+            uint location = 3 + column;
+            Rlgl.SetVertexAttribute(location, 4, GlFloat, false, stride, (int)(column * 4 * sizeof(float)));
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+    }
+
+    /// <summary>Sends this frame's instances to the GPU; call once per frame before drawing.</summary>
+    public void Upload()
+    {
+        int count = Instances.Count;
+        if (count == 0 || !_instanced) return;
+        if (count > _instanceCapacity)
+        {
+            Rlgl.EnableVertexArray(_vao);
+            Rlgl.UnloadVertexBuffer(_instanceVbo);
+            int capacity = _instanceCapacity;
+            while (capacity < count) capacity *= 2;
+            CreateInstanceBuffer(capacity);
+            Rlgl.DisableVertexArray();
+        }
+        fixed (float* d = Instances.Data)
+            Rlgl.UpdateVertexBuffer(_instanceVbo, d, count * InstanceBuffer.FloatsPerInstance * sizeof(float), 0);
+    }
+
+    /// <summary>Draws every uploaded instance with the shader that is currently enabled.</summary>
+    public void Draw()
+    {
+        int count = Instances.Count;
+        if (count == 0) return;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws the mesh <paramref name="count"/> times without instance data (for shaders that place by instance id).</summary>
+    public void DrawById(int count)
+    {
+        if (count <= 0) return;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+        if (_instanced) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        Rlgl.UnloadVertexArray(_vao);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Desktop.Render;
+
+/// <summary>
+/// Everything one frame draws, gathered from the world before drawing. Reused frame after
+/// frame: <see cref="Clear"/> resets the lists without freeing them.
+/// </summary>
+public sealed class RenderScene
+{
+    public struct Shape
+    {
+        public PrimitiveShape Kind;
+        public Matrix4x4 World;
+        public Vector4 Colour;
+    }
+
+    public struct Animal
+    {
+        public AnimalBuild Build;
+        public Matrix4x4 World;
+        public Vector3 Position;
+        public float Radius;
+        public AnimalMotion Motion;
+        public float Phase;
+    }
+
+    public SkySettings Sky = SkySettings.Day();
+    public Vector3 CameraPosition;
+    public Quaternion CameraRotation = Quaternion.Identity;
+    public float FieldOfView = 60f;
+    public float NearClip = 0.1f;
+    public float FarClip = 600f;
+    public Vector3 ClearColour;
+
+    public TerrainHeights? Terrain;
+    public TerrainPalette? TerrainPalette;
+    public bool Grass;
+    public Vector3 GrassBase = new(0.20f, 0.34f, 0.10f);
+    public Vector3 GrassTip = new(0.55f, 0.70f, 0.30f);
+    public Vector3 ActorPosition = new(float.MaxValue, 0, 0);
+    public float InteractionRadius = 2f;
+    public float InteractionStrength = 10f;
+    public float WaterLevelForGrass = float.MinValue;
+
+    public readonly List<WaterDraw> Water = new();
+    public readonly List<FoliageBatch> Foliage = new();
+    public readonly List<Shape> Shapes = new();
+    public readonly List<Animal> Animals = new();
+
+    public void Clear()
+    {
+        Water.Clear();
+        Foliage.Clear();
+        Shapes.Clear();
+        Animals.Clear();
+        Terrain = null;
+        TerrainPalette = null;
+        Grass = false;
+        ActorPosition = new Vector3(float.MaxValue, 0, 0);
+        WaterLevelForGrass = float.MinValue;
+    }
+}

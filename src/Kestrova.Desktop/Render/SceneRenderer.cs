@@ -1,0 +1,210 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+using Raylib_cs;
+
+namespace Kestrova.Desktop.Render;
+
+/// <summary>
+/// Draws a <see cref="RenderScene"/>: the sun's shadow map, then animals, shapes, plants,
+/// ground and grass lit by sun and sky with fog, the sky behind them and water blended on top.
+/// Owns every GPU resource of the 3D view; create it after the window opens, dispose before it
+/// closes. Steady-state frames allocate nothing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly LitProgram _objects;
+    private readonly LitProgram _ground;
+    private readonly ShaderProgram _depth;
+    private readonly int _depthViewProj, _rim;
+    private readonly SkyPass _sky;
+    private readonly WaterPass _water;
+    private readonly GrassPass _grass;
+    private readonly FoliagePass _foliage;
+    private readonly ShapePass _shapes;
+    private readonly AnimalParts _parts;
+    private readonly AnimalPoser _poser;
+    private readonly ShadowMap _shadow;
+    private readonly FrameState _frame = new();
+    private TerrainPass? _terrain;
+    private TerrainHeights? _terrainSource;
+    private TerrainPalette? _paletteSource;
+    private Frustum _lightFrustum;
+
+    public SceneRenderer(int shadowMapSize = 2048)
+    {
+        _objects = new LitProgram("object", ShaderSources.ObjectVertex, ShaderSources.ObjectFragment);
+        _rim = _objects.Program.Location("uRim");
+        _ground = new LitProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
+        _depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthViewProj = _depth.Location("uViewProj");
+        _sky = new SkyPass();
+        _water = new WaterPass();
+        _grass = new GrassPass();
+        _foliage = new FoliagePass();
+        _shapes = new ShapePass();
+        _parts = new AnimalParts();
+        _poser = new AnimalPoser(_parts);
+        _shadow = new ShadowMap(shadowMapSize);
+    }
+
+    /// <summary>Draw sun shadows (on by default; off when the GPU could not make the depth target).</summary>
+    public bool Shadows { get; set; } = true;
+    /// <summary>Animals farther than this (metres) are drawn without their small parts.</summary>
+    public float AnimalDetailDistance { get; set; } = 28f;
+    /// <summary>Plants and stones farther than this (metres) are not drawn.</summary>
+    public float FoliageDistance { get; set; } = 260f;
+    public GrassPass Grass => _grass;
+    public RenderStats Stats { get; private set; }
+    /// <summary>The view-projection of the last frame (row-vector), for picking and tests.</summary>
+    public Matrix4x4 ViewProjection => _frame.ViewProjection;
+
+    public void Render(RenderScene scene, int width, int height, float time)
+    {
+        if (width <= 0 || height <= 0) return;
+        var frame = _frame;
+        frame.Width = width;
+        frame.Height = height;
+        frame.Time = time;
+        frame.Sky = scene.Sky;
+        frame.CameraPosition = scene.CameraPosition;
+        frame.CameraForward = Vector3.Transform(Vector3.UnitZ, scene.CameraRotation);
+        frame.View = ViewMath.View(scene.CameraPosition, scene.CameraRotation);
+        float far = MathF.Max(scene.FarClip, scene.NearClip + 1);
+        frame.Projection = ViewMath.Perspective(Math.Clamp(scene.FieldOfView, 5, 170), width / (float)height, MathF.Max(scene.NearClip, 0.01f), far);
+        frame.ViewProjection = frame.View * frame.Projection;
+        Matrix4x4.Invert(frame.ViewProjection, out frame.InverseViewProjection);
+        frame.Frustum = Frustum.FromViewProjection(frame.ViewProjection);
+        bool shadows = Shadows && _shadow.Valid && scene.Sky.shadowStrength > 0 && scene.Sky.sunDirection.Y > 0.02f;
+        frame.ShadowsEnabled = shadows;
+        frame.ShadowTexture = _shadow.Texture;
+        frame.ShadowTexel = 1f / _shadow.Size;
+        Vector3 focus = scene.CameraPosition + frame.CameraForward * _shadow.HalfExtent * 0.55f;
+        frame.LightViewProjection = _shadow.LightViewProjection(focus, scene.Sky.sunDirection);
+        _lightFrustum = Frustum.FromViewProjection(frame.LightViewProjection);
+
+        EnsureTerrain(scene);
+        Collect(scene, shadows);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        if (shadows) DrawShadowMap(width, height);
+
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.ClearColor((byte)(scene.Sky.fogColor.X * 255), (byte)(scene.Sky.fogColor.Y * 255), (byte)(scene.Sky.fogColor.Z * 255), 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        _objects.Begin(frame);
+        ShaderProgram.SetFloat(_rim, 0.35f);
+        _parts.Draw();
+        ShaderProgram.SetFloat(_rim, 0f);
+        _shapes.Draw();
+        _foliage.Draw();
+
+        int chunks = 0;
+        if (_terrain != null)
+        {
+            _ground.Begin(frame);
+            _terrain.Draw(frame);
+            chunks = _terrain.VisibleChunks;
+            if (scene.Grass)
+                _grass.Draw(frame, _terrain, scene.WaterLevelForGrass, scene.ActorPosition, scene.InteractionRadius, scene.InteractionStrength, scene.GrassBase, scene.GrassTip);
+        }
+
+        _sky.Draw(frame);
+        for (int i = 0; i < scene.Water.Count; i++) _water.Draw(frame, scene.Water[i], _terrain);
+
+        Rlgl.DisableShader();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.ActiveTextureSlot(0);
+
+        Stats = new RenderStats
+        {
+            Animals = scene.Animals.Count,
+            AnimalParts = _parts.InstanceCount,
+            Foliage = _foliage.InstanceCount,
+            Shapes = _shapes.InstanceCount,
+            TerrainChunks = chunks,
+            GrassClumps = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize : 0,
+        };
+    }
+
+    private void EnsureTerrain(RenderScene scene)
+    {
+        if (ReferenceEquals(scene.Terrain, _terrainSource) && ReferenceEquals(scene.TerrainPalette, _paletteSource)) return;
+        _terrain?.Dispose();
+        _terrain = null;
+        _terrainSource = scene.Terrain;
+        _paletteSource = scene.TerrainPalette;
+        if (scene.Terrain != null) _terrain = new TerrainPass(scene.Terrain, scene.TerrainPalette ?? new TerrainPalette());
+    }
+
+    private void Collect(RenderScene scene, bool shadows)
+    {
+        var frame = _frame;
+        _foliage.Clear();
+        _shapes.Clear();
+        _parts.Clear();
+        for (int i = 0; i < scene.Foliage.Count; i++)
+            scene.Foliage[i].Collect(_foliage, frame.Frustum, _lightFrustum, frame.CameraPosition, FoliageDistance, shadows);
+
+        for (int i = 0; i < scene.Shapes.Count; i++)
+        {
+            var s = scene.Shapes[i];
+            var centre = s.World.Translation;
+            float scale = MathF.Max(new Vector3(s.World.M11, s.World.M12, s.World.M13).Length(),
+                MathF.Max(new Vector3(s.World.M21, s.World.M22, s.World.M23).Length(), new Vector3(s.World.M31, s.World.M32, s.World.M33).Length()));
+            float r = ShapePass.BoundingRadius(s.Kind) * scale;
+            if (!frame.Frustum.SphereVisible(centre, r) && !(shadows && _lightFrustum.SphereVisible(centre, r))) continue;
+            _shapes.Mesh(s.Kind).Instances.Add(s.World, s.Colour);
+        }
+
+        float detail2 = AnimalDetailDistance * AnimalDetailDistance;
+        for (int i = 0; i < scene.Animals.Count; i++)
+        {
+            var a = scene.Animals[i];
+            if (a.Build == null) continue;
+            bool inView = frame.Frustum.SphereVisible(a.Position, a.Radius);
+            if (!inView && !(shadows && _lightFrustum.SphereVisible(a.Position, a.Radius))) continue;
+            int detail = Vector3.DistanceSquared(a.Position, frame.CameraPosition) > detail2 || !inView ? 1 : 0;
+            _poser.Pose(a.Build, a.World, a.Motion, a.Phase, detail, frame.Time);
+        }
+
+        _foliage.Upload();
+        _shapes.Upload();
+        _parts.Upload();
+    }
+
+    private void DrawShadowMap(int width, int height)
+    {
+        _shadow.Begin();
+        _depth.Use();
+        ShaderProgram.SetMatrix(_depthViewProj, _frame.LightViewProjection);
+        Rlgl.DisableBackfaceCulling();
+        _parts.Draw();
+        _shapes.Draw();
+        _foliage.Draw();
+        _terrain?.DrawDepth(_lightFrustum);
+        Rlgl.EnableBackfaceCulling();
+        _shadow.End(width, height);
+    }
+
+    public void Dispose()
+    {
+        _terrain?.Dispose();
+        _objects.Dispose();
+        _ground.Dispose();
+        _depth.Dispose();
+        _sky.Dispose();
+        _water.Dispose();
+        _grass.Dispose();
+        _foliage.Dispose();
+        _shapes.Dispose();
+        _parts.Dispose();
+        _shadow.Dispose();
+    }
+}

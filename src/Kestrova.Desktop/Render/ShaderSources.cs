@@ -1,0 +1,358 @@
+namespace Kestrova.Desktop.Render;
+
+/// <summary>GLSL 330 sources of every pass. Kept in code so the program ships no asset files.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Sun, hemisphere ambient, sun shadow and distance fog, shared by the lit passes.</summary>
+    public const string Lighting = """
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec3 uFogColor;
+        uniform vec3 uGlowColor;
+        uniform vec2 uFog;
+        uniform vec3 uCamPos;
+        uniform mat4 uLightVP;
+        uniform sampler2D uShadowMap;
+        uniform vec3 uShadowParams; // texel size, strength, enabled
+
+        float sunShadow(vec3 wpos, vec3 n, float ndl)
+        {
+            if (uShadowParams.z < 0.5) return 1.0;
+            vec4 ls = uLightVP * vec4(wpos + n * 0.06, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0012 + 0.002 * (1.0 - ndl);
+            float t = uShadowParams.x;
+            float lit = 0.0;
+            lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-0.5, -0.5) * t).r);
+            lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2( 0.5, -0.5) * t).r);
+            lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-0.5,  0.5) * t).r);
+            lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2( 0.5,  0.5) * t).r);
+            lit *= 0.25;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, lit, fade);
+        }
+
+        vec3 fogged(vec3 colour, vec3 wpos)
+        {
+            vec3 toFrag = wpos - uCamPos;
+            float d = length(toFrag);
+            float f = clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+            f = f * (2.0 - f);
+            float sunward = max(dot(toFrag / max(d, 0.001), uSunDir), 0.0);
+            vec3 fogCol = mix(uFogColor, uGlowColor, pow(sunward, 6.0) * 0.45);
+            return mix(colour, fogCol, f);
+        }
+
+        vec3 lit(vec3 albedo, vec3 n, vec3 wpos, float shadowScale)
+        {
+            float ndl = max(dot(n, uSunDir), 0.0);
+            float sh = ndl > 0.0 ? sunShadow(wpos, n, ndl) : 0.0;
+            sh = mix(1.0, sh, uShadowParams.y * shadowScale);
+            vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+            return albedo * (ambient + uSunColor * ndl * sh);
+        }
+        """;
+
+    public const string ObjectVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 aColour;
+        layout(location = 3) in mat4 aModel;
+        layout(location = 7) in vec4 aTint;
+        uniform mat4 uViewProj;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColour;
+        void main()
+        {
+            vec4 w = aModel * vec4(aPos, 1.0);
+            vWorld = w.xyz;
+            vNormal = transpose(inverse(mat3(aModel))) * aNormal;
+            vColour = aColour * aTint;
+            gl_Position = uViewProj * w;
+        }
+        """;
+
+    public const string ObjectFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColour;
+        out vec4 oColour;
+        uniform float uRim;
+        LIGHTING
+        void main()
+        {
+            vec3 n = normalize(vNormal);
+            vec3 c = lit(vColour.rgb, n, vWorld, 1.0);
+            vec3 v = normalize(uCamPos - vWorld);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * uRim;
+            c += rim * (uSkyAmbient + uSunColor * 0.25);
+            oColour = vec4(fogged(c, vWorld), 1.0);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 3) in mat4 aModel;
+        uniform mat4 uViewProj;
+        void main() { gl_Position = uViewProj * (aModel * vec4(aPos, 1.0)); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 oColour;
+        void main() { oColour = vec4(1.0); }
+        """;
+
+    /// <summary>Terrain: colours per vertex from height and slope, broken up by world-space noise.</summary>
+    public const string TerrainVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 aColour;
+        uniform mat4 uViewProj;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColour;
+        void main()
+        {
+            vWorld = aPos;
+            vNormal = aNormal;
+            vColour = aColour;
+            gl_Position = uViewProj * vec4(aPos, 1.0);
+        }
+        """;
+
+    public const string TerrainFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColour;
+        out vec4 oColour;
+        LIGHTING
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p); vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
+        }
+        void main()
+        {
+            vec3 n = normalize(vNormal);
+            float grain = noise(vWorld.xz * 0.9) * 0.6 + noise(vWorld.xz * 4.3) * 0.4;
+            vec3 albedo = vColour.rgb * (0.82 + 0.32 * grain);
+            vec3 c = lit(albedo, n, vWorld, 1.0);
+            oColour = vec4(fogged(c, vWorld), 1.0);
+        }
+        """;
+
+    /// <summary>Full-screen sky drawn at the far plane after the opaque passes.</summary>
+    public const string SkyVertex = """
+        #version 330
+        out vec2 vNdc;
+        void main()
+        {
+            vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2) * 2.0 - 1.0;
+            vNdc = p;
+            gl_Position = vec4(p, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 vNdc;
+        out vec4 oColour;
+        uniform mat4 uInvViewProj;
+        uniform vec3 uCamPos;
+        uniform vec3 uSunDir;
+        uniform vec3 uZenith;
+        uniform vec3 uHorizon;
+        uniform vec3 uGround;
+        uniform vec3 uGlowColor;
+        uniform vec3 uFogColor;
+        uniform vec3 uSunParams; // disc cosine, glow strength, star brightness
+        uniform float uTime;
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
+        void main()
+        {
+            vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - uCamPos);
+            float h = dir.y;
+            vec3 sky = h > 0.0
+                ? mix(uHorizon, uZenith, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(uHorizon, uGround, clamp(-h * 6.0, 0.0, 1.0));
+            // Haze: the fog colour lies along the horizon so distant ground melts into the sky.
+            sky = mix(sky, uFogColor, exp(-abs(h) * 14.0) * 0.6);
+            float s = max(dot(dir, uSunDir), 0.0);
+            float glow = pow(s, 8.0) * 0.45 + pow(s, 64.0) * 0.6;
+            sky += uGlowColor * glow * uSunParams.y;
+            float disc = smoothstep(uSunParams.x - 0.00025, uSunParams.x + 0.00005, s);
+            sky = mix(sky, uGlowColor * 1.6 + vec3(0.2), disc);
+            if (uSunParams.z > 0.0 && h > 0.0)
+            {
+                vec3 cell = floor(dir * 260.0);
+                float r = hash(cell);
+                float star = step(0.9965, r) * (0.5 + 0.5 * sin(uTime * 2.0 + r * 60.0));
+                sky += vec3(star) * uSunParams.z * smoothstep(0.0, 0.25, h);
+            }
+            oColour = vec4(sky, 1.0);
+        }
+        """;
+
+    /// <summary>Water: a grid whose height is a sum of moving waves; clear in the shallows.</summary>
+    public const string WaterVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        uniform mat4 uViewProj;
+        uniform float uTime;
+        uniform float uLevel;
+        uniform float uWaveHeight;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        vec3 wave(vec2 p, vec2 dir, float freq, float speed, float amp, inout vec3 grad)
+        {
+            float ph = dot(p, dir) * freq + uTime * speed;
+            grad.xz += dir * cos(ph) * freq * amp;
+            return vec3(0.0, sin(ph) * amp, 0.0);
+        }
+        void main()
+        {
+            vec3 grad = vec3(0.0);
+            vec2 p = aPos.xz;
+            float y = 0.0;
+            y += wave(p, normalize(vec2(1.0, 0.3)), 0.55, 1.3, 0.45 * uWaveHeight, grad).y;
+            y += wave(p, normalize(vec2(-0.4, 1.0)), 0.9, 1.9, 0.25 * uWaveHeight, grad).y;
+            y += wave(p, normalize(vec2(0.7, -0.8)), 1.7, 2.7, 0.12 * uWaveHeight, grad).y;
+            vWorld = vec3(p.x, uLevel + y, p.y);
+            vNormal = normalize(vec3(-grad.x, 1.0, -grad.z));
+            gl_Position = uViewProj * vec4(vWorld, 1.0);
+        }
+        """;
+
+    public const string WaterFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        out vec4 oColour;
+        uniform vec3 uDeep;
+        uniform vec3 uShallow;
+        uniform vec3 uZenith;
+        uniform vec3 uHorizon;
+        uniform sampler2D uGround;
+        uniform vec4 uGroundRect; // origin x, z, size, unused
+        uniform float uTime;
+        LIGHTING
+        void main()
+        {
+            vec3 n = normalize(vNormal);
+            vec3 v = normalize(uCamPos - vWorld);
+            vec2 guv = (vWorld.xz - uGroundRect.xy) / uGroundRect.z;
+            float ground = texture(uGround, guv).r;
+            float depth = max(vWorld.y - ground, 0.0);
+            float fres = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            vec3 r = reflect(-v, n);
+            vec3 skyCol = mix(uHorizon, uZenith, clamp(r.y, 0.0, 1.0));
+            vec3 body = mix(uShallow, uDeep, clamp(depth / 2.5, 0.0, 1.0));
+            vec3 c = lit(body, n, vWorld, 0.6);
+            c = mix(c, skyCol, fres * 0.8);
+            float spec = pow(max(dot(r, uSunDir), 0.0), 180.0);
+            c += uSunColor * spec * 2.5 * sunShadow(vWorld, vec3(0.0, 1.0, 0.0), 1.0);
+            float foam = smoothstep(0.25, 0.0, depth) * (0.6 + 0.4 * sin(uTime * 2.0 + vWorld.x * 3.0 + vWorld.z * 2.0));
+            c = mix(c, vec3(0.9, 0.95, 1.0) * (uSkyAmbient + uSunColor), foam * 0.5);
+            float alpha = clamp(0.55 + depth * 0.35 + fres * 0.3, 0.0, 0.95);
+            oColour = vec4(fogged(c, vWorld), alpha);
+        }
+        """;
+
+    /// <summary>
+    /// Grass clumps placed by instance id on a grid that follows the camera, standing on the
+    /// ground texture, swaying in the wind and bent away from the actor.
+    /// </summary>
+    public const string GrassVertex = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 2) in vec4 aColour;
+        uniform mat4 uViewProj;
+        uniform float uTime;
+        uniform vec3 uGridOrigin;   // x, z of cell 0 (snapped to the spacing), spacing
+        uniform int uGridSize;
+        uniform vec4 uGroundRect;   // origin x, z, size, water level
+        uniform sampler2D uGround;  // r: height, g: grass amount
+        uniform vec3 uActorPosition;
+        uniform vec2 uInteraction;  // radius, strength
+        uniform vec3 uCamPos;
+        uniform float uFadeDistance;
+        out vec3 vWorld;
+        out vec4 vColour;
+        out float vTip;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        void main()
+        {
+            int ix = gl_InstanceID % uGridSize;
+            int iz = gl_InstanceID / uGridSize;
+            vec2 cell = vec2(float(ix), float(iz));
+            vec2 base = uGridOrigin.xy + cell * uGridOrigin.z;
+            vec2 key = floor(base / uGridOrigin.z + 0.5);
+            float h1 = hash(key), h2 = hash(key + 17.3), h3 = hash(key + 41.9);
+            base += (vec2(h1, h2) - 0.5) * uGridOrigin.z * 0.9;
+            vec2 guv = (base - uGroundRect.xy) / uGroundRect.z;
+            vec4 g = texture(uGround, guv);
+            float dist = length(base - uCamPos.xz);
+            float fade = clamp((uFadeDistance - dist) / (uFadeDistance * 0.3), 0.0, 1.0);
+            float amount = g.g * fade;
+            if (guv.x < 0.0 || guv.y < 0.0 || guv.x > 1.0 || guv.y > 1.0 || g.r < uGroundRect.w + 0.05) amount = 0.0;
+            float size = amount * (0.7 + 0.6 * h3);
+            float ang = h1 * 6.2831;
+            float ca = cos(ang), sa = sin(ang);
+            vec3 local = vec3(aPos.x * ca - aPos.z * sa, aPos.y, aPos.x * sa + aPos.z * ca) * vec3(1.0, size, 1.0) * (amount > 0.01 ? 1.0 : 0.0);
+            float tip = aPos.y;
+            vec3 w = vec3(base.x, g.r, base.y) + local;
+            float sway = sin(uTime * 1.7 + base.x * 0.35 + base.y * 0.25) * 0.08 + sin(uTime * 3.1 + base.x * 1.3) * 0.03;
+            w.x += sway * tip * tip;
+            w.z += sway * 0.6 * tip * tip;
+            vec2 away = base - uActorPosition.xz;
+            float d = length(away);
+            if (uInteraction.x > 0.0 && d < uInteraction.x && abs(uActorPosition.y - g.r) < 2.5)
+            {
+                float push = (1.0 - d / uInteraction.x);
+                push = push * push * uInteraction.y * 0.06;
+                vec2 dir = d > 0.001 ? away / d : vec2(1.0, 0.0);
+                float bend = min(push, 0.9) * tip * tip;
+                w.xz += dir * bend * max(size, 0.3);
+                w.y -= bend * 0.5 * size;
+            }
+            vWorld = w;
+            vTip = tip;
+            vColour = aColour * mix(0.8, 1.15, h2);
+            gl_Position = uViewProj * vec4(w, 1.0);
+        }
+        """;
+
+    public const string GrassFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec4 vColour;
+        in float vTip;
+        out vec4 oColour;
+        uniform vec3 uGrassBase;
+        uniform vec3 uGrassTip;
+        LIGHTING
+        void main()
+        {
+            vec3 albedo = mix(uGrassBase, uGrassTip, clamp(vTip * 1.6, 0.0, 1.0)) * vColour.rgb;
+            vec3 n = vec3(0.0, 1.0, 0.0);
+            vec3 c = lit(albedo, n, vWorld, 1.0);
+            oColour = vec4(fogged(c, vWorld), 1.0);
+        }
+        """;
+
+    public static string WithLighting(string source) => source.Replace("LIGHTING", Lighting);
+}

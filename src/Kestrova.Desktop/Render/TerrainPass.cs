@@ -1,0 +1,152 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+using Raylib_cs;
+
+namespace Kestrova.Desktop.Render;
+
+/// <summary>
+/// Ground meshes built once from a height grid, in square chunks that are culled on their own,
+/// and a float texture of (height, grass amount) that the water and grass shaders read.
+/// </summary>
+public sealed unsafe class TerrainPass : IDisposable
+{
+    private const int ChunkCells = 32;
+    private readonly List<GpuMesh> _chunks = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
+    private readonly bool[] _visible;
+
+    public TerrainPass(TerrainHeights heights, TerrainPalette palette)
+    {
+        Heights = heights;
+        Palette = palette;
+        int cells = heights.Resolution - 1;
+        var colours = new Vector4[heights.Resolution * heights.Resolution];
+        var grass = new float[colours.Length];
+        for (int z = 0; z < heights.Resolution; z++)
+        for (int x = 0; x < heights.Resolution; x++)
+        {
+            float wx = heights.Origin.X + x * heights.CellSize, wz = heights.Origin.Y + z * heights.CellSize;
+            (colours[z * heights.Resolution + x], grass[z * heights.Resolution + x]) = GroundColour(heights[x, z], heights.SampleNormal(wx, wz), wx, wz);
+        }
+
+        for (int cz = 0; cz < cells; cz += ChunkCells)
+        for (int cx = 0; cx < cells; cx += ChunkCells)
+        {
+            var mesh = new MeshData();
+            int nx = Math.Min(ChunkCells, cells - cx), nz = Math.Min(ChunkCells, cells - cz);
+            for (int z = 0; z <= nz; z++)
+            for (int x = 0; x <= nx; x++)
+            {
+                int gx = cx + x, gz = cz + z;
+                float wx = heights.Origin.X + gx * heights.CellSize, wz = heights.Origin.Y + gz * heights.CellSize;
+                mesh.AddVertex(new Vector3(wx, heights[gx, gz], wz), heights.SampleNormal(wx, wz), colours[gz * heights.Resolution + gx]);
+            }
+            for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+            {
+                int a = z * (nx + 1) + x, b = a + 1, c = a + nx + 1, d = c + 1;
+                mesh.AddTriangle(a, c, b);
+                mesh.AddTriangle(b, c, d);
+            }
+            _chunks.Add(new GpuMesh(mesh, 1));
+            var box = mesh.Bounds();
+            _bounds.Add(box);
+        }
+        _visible = new bool[_chunks.Count];
+        foreach (var chunk in _chunks) chunk.Instances.Add(Matrix4x4.Identity, Vector4.One);
+
+        var texels = new float[heights.Resolution * heights.Resolution * 4];
+        for (int i = 0; i < grass.Length; i++)
+        {
+            texels[i * 4] = heights.Heights[i];
+            texels[i * 4 + 1] = grass[i];
+            texels[i * 4 + 3] = 1;
+        }
+        fixed (float* t = texels)
+            GroundTexture = Rlgl.LoadTexture(t, heights.Resolution, heights.Resolution, PixelFormat.UncompressedR32G32B32A32, 1);
+        Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        foreach (var chunk in _chunks) chunk.Upload();
+    }
+
+    public TerrainHeights Heights { get; }
+    public TerrainPalette Palette { get; }
+    /// <summary>RGBA float texture over the grid: r height (m), g grass amount 0..1.</summary>
+    public uint GroundTexture { get; }
+    /// <summary>Origin x, origin z and side length of the grid in metres (texture placement).</summary>
+    public Vector3 GroundRect => new(Heights.Origin.X, Heights.Origin.Y, Heights.Size);
+    public int VisibleChunks { get; private set; }
+
+    private (Vector4, float) GroundColour(float h, Vector3 n, float wx, float wz)
+    {
+        var p = Palette;
+        float slope = 1 - n.Y;
+        float patch = Noise(wx * 0.045f, wz * 0.045f);
+        Vector3 grassC = Vector3.Lerp(p.grassColor, p.dryGrassColor, Smooth(0.45f, 0.8f, patch));
+        float earthT = Smooth(p.earthSlope, p.earthSlope + 0.1f, slope + (patch - 0.5f) * 0.06f);
+        Vector3 c = Vector3.Lerp(grassC, p.earthColor, earthT);
+        float rockT = Smooth(p.rockSlope, p.rockSlope + 0.12f, slope);
+        c = Vector3.Lerp(c, p.rockColor, rockT);
+        float snowT = Smooth(p.snowHeight - 2f, p.snowHeight + 2f, h + patch * 3f) * (1 - Smooth(0.35f, 0.6f, slope));
+        c = Vector3.Lerp(c, p.snowColor, snowT);
+        float sandT = 1 - Smooth(p.shoreHeight + 0.3f, p.shoreHeight + 1.1f, h);
+        c = Vector3.Lerp(c, p.sandColor, sandT * (1 - rockT));
+        float grass = (1 - earthT) * (1 - rockT) * (1 - snowT) * (1 - sandT) * p.grassDensity;
+        grass *= Smooth(0.15f, 0.5f, Noise(wx * 0.11f + 7, wz * 0.11f + 3)) * 0.6f + 0.4f;
+        return (new Vector4(c, 1), Math.Clamp(grass, 0, 1));
+    }
+
+    private static float Smooth(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>Smooth value noise in 0..1.</summary>
+    internal static float Noise(float x, float z)
+    {
+        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        fx = fx * fx * (3 - 2 * fx);
+        fz = fz * fz * (3 - 2 * fz);
+        float a = Hash(ix, iz), b = Hash(ix + 1, iz), c = Hash(ix, iz + 1), d = Hash(ix + 1, iz + 1);
+        return (a * (1 - fx) + b * fx) * (1 - fz) + (c * (1 - fx) + d * fx) * fz;
+    }
+
+    private static float Hash(int x, int z)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 374761393 + z * 668265263);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            return ((h ^ (h >> 16)) & 0xffffff) / (float)0xffffff;
+        }
+    }
+
+    public void Draw(FrameState frame)
+    {
+        int visible = 0;
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            if (!frame.Frustum.BoxVisible(_bounds[i].Min, _bounds[i].Max)) continue;
+            _chunks[i].Draw();
+            visible++;
+        }
+        VisibleChunks = visible;
+    }
+
+    /// <summary>Draws the chunks inside the sun's box into the shadow map.</summary>
+    public void DrawDepth(in Frustum lightFrustum)
+    {
+        for (int i = 0; i < _chunks.Count; i++)
+            if (lightFrustum.BoxVisible(_bounds[i].Min, _bounds[i].Max)) _chunks[i].Draw();
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _chunks) c.Dispose();
+        Rlgl.UnloadTexture(GroundTexture);
+    }
+}

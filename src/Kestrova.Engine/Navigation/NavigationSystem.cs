@@ -1,0 +1,138 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Navigation;
+
+/// <summary>
+/// The world's navigation: the walkable surface of the loaded scene and every enabled
+/// <see cref="NavMeshAgent"/>. In the navigation step of each frame it first computes the paths
+/// agents asked for since the last step, then moves the agents along their paths by the frame's
+/// game time. At time scale 0 it does nothing, so paused agents neither move nor plan.
+/// </summary>
+public sealed class NavigationSystem : WorldSystem
+{
+    private readonly List<NavMeshAgent> agents = new(64);
+    private NavGrid? surface;
+    private INavPathPlanner? pathfinder;
+
+    public override SystemPhase Phase => SystemPhase.Navigation;
+
+    /// <summary>The walkable surface agents use; null until a scene sets one. Owned by the scene.</summary>
+    public NavGrid? Surface => surface;
+
+    /// <summary>Enabled agents on active objects.</summary>
+    public int AgentCount => agents.Count;
+
+    /// <summary>Paths computed since the world started (diagnostics and benchmarks).</summary>
+    public long PathsComputed { get; private set; }
+
+    /// <summary>
+    /// Sets the surface agents walk on (a scene does this while it is built); null removes it.
+    /// Paths already computed are kept.
+    /// </summary>
+    public void SetSurface(NavGrid? grid)
+    {
+        surface = grid;
+        pathfinder = grid is null ? null : new NavPathfinder(grid);
+        foreach (var agent in agents)
+        {
+            agent.OnSurfaceChanged();
+        }
+    }
+
+    /// <summary>
+    /// A path between two points on the current surface, filled into <paramref name="path"/>;
+    /// <see cref="NavPathStatus.Invalid"/> without a surface.
+    /// </summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (pathfinder is null)
+        {
+            path.Clear();
+            return NavPathStatus.Invalid;
+        }
+
+        PathsComputed++;
+        return pathfinder.FindPath(from, to, path);
+    }
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>
+    /// on the XZ plane, on the ground. False without a surface or when none is that close.
+    /// </summary>
+    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 hit)
+    {
+        hit = default;
+        if (surface is null || !surface.FindNearestWalkable(position, 0, out var nearest))
+        {
+            return false;
+        }
+
+        float dx = nearest.X - position.X;
+        float dz = nearest.Z - position.Z;
+        if (!(dx * dx + dz * dz <= maxDistance * maxDistance))
+        {
+            return false;
+        }
+
+        hit = nearest;
+        return true;
+    }
+
+    public override void Step()
+    {
+        float dt = World.Time.deltaTime;
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        var list = agents;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var agent = list[i];
+            if (agent.pathPending)
+            {
+                agent.ComputePath(this);
+            }
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].Move(surface, dt);
+        }
+    }
+
+    protected internal override void OnSceneUnloading() => SetSurface(null);
+
+    /// <summary>Replaces the path search for the current surface (benchmarks compare searches with it).</summary>
+    internal void UsePlanner(INavPathPlanner planner) => pathfinder = planner;
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (agent.systemIndex >= 0)
+        {
+            return;
+        }
+
+        agent.systemIndex = agents.Count;
+        agents.Add(agent);
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        int i = agent.systemIndex;
+        if (i < 0 || i >= agents.Count || !ReferenceEquals(agents[i], agent))
+        {
+            return;
+        }
+
+        int last = agents.Count - 1;
+        var moved = agents[last];
+        agents[i] = moved;
+        moved.systemIndex = i;
+        agents.RemoveAt(last);
+        agent.systemIndex = -1;
+    }
+}

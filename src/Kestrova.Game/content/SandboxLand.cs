@@ -1,0 +1,132 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Game.content;
+
+/// <summary>
+/// The sandbox's ground: rolling meadow around a flat gallery at the origin, a lake to the
+/// east (water at height 0), snowy mountains along the far north, and trees, bushes and rocks
+/// scattered where the ground suits them. Same seed, same land.
+/// </summary>
+public static class SandboxLand
+{
+    public const float WaterLevel = 0f;
+    public const float Size = 240f;
+    public const int Resolution = 241;
+    /// <summary>Height of the flat gallery where the animals stand.</summary>
+    public const float GalleryHeight = 2f;
+    public static readonly Vector2 LakeCentre = new(38f, 18f);
+
+    public static TerrainHeights BuildHeights()
+    {
+        var h = new TerrainHeights(Resolution, Size / (Resolution - 1), new Vector2(-Size / 2, -Size / 2));
+        for (int z = 0; z < Resolution; z++)
+        for (int x = 0; x < Resolution; x++)
+        {
+            float wx = h.Origin.X + x * h.CellSize, wz = h.Origin.Y + z * h.CellSize;
+            h[x, z] = HeightAt(wx, wz);
+        }
+        return h;
+    }
+
+    public static float HeightAt(float x, float z)
+    {
+        float hills = Fbm(x * 0.018f, z * 0.018f, 4) * 9f - 2.5f;
+        float h = GalleryHeight + hills;
+        // Mountains along the north edge and in the north-west corner.
+        float north = Smooth(35f, 110f, z + Fbm(x * 0.03f + 9, 3, 3) * 25f);
+        float ridge = Fbm(x * 0.035f + 4, z * 0.035f + 2, 5);
+        h += north * (ridge * ridge * 60f + 8f);
+        // The lake basin.
+        float lake = 1 - Smooth(10f, 34f, Vector2.Distance(new Vector2(x, z), LakeCentre) + Fbm(x * 0.08f, z * 0.08f, 2) * 8f);
+        h = h * (1 - lake) + (-3.5f) * lake;
+        // The gallery: a flat strip where the animals are lined up.
+        float gx = Smooth(30f, 42f, MathF.Abs(x)), gz = Smooth(6f, 16f, MathF.Abs(z - 2f));
+        float flat = (1 - gx) * (1 - gz);
+        return h * (1 - flat) + GalleryHeight * flat;
+    }
+
+    /// <summary>Plants and stones: <paramref name="trees"/> trees and about a third as many rocks and bushes.</summary>
+    public static List<FoliageInstance> Scatter(TerrainHeights ground, int seed, int trees, int rocks, int bushes)
+    {
+        var rnd = new Random(seed);
+        var list = new List<FoliageInstance>(trees + rocks + bushes);
+        float half = ground.Size / 2 - 4;
+        int Place(int count, Func<float, float, float, float, FoliageKind?> pick)
+        {
+            int placed = 0, tries = 0;
+            while (placed < count && tries++ < count * 30)
+            {
+                float x = ((float)rnd.NextDouble() * 2 - 1) * half, z = ((float)rnd.NextDouble() * 2 - 1) * half;
+                float y = ground.SampleHeight(x, z);
+                float slope = 1 - ground.SampleNormal(x, z).Y;
+                if (y < WaterLevel + 0.6f) continue;
+                if (MathF.Abs(x) < 34 && MathF.Abs(z - 2) < 12) continue;
+                var kind = pick(x, z, y, slope);
+                if (kind == null) continue;
+                float scale = kind switch
+                {
+                    FoliageKind.Rock => 0.5f + (float)rnd.NextDouble() * 0.9f,
+                    FoliageKind.Boulder => 0.9f + (float)rnd.NextDouble() * 1.2f,
+                    FoliageKind.Bush => 0.7f + (float)rnd.NextDouble() * 0.7f,
+                    _ => 0.75f + (float)rnd.NextDouble() * 0.55f,
+                };
+                list.Add(new FoliageInstance(kind.Value, new Vector3(x, y, z), scale, (float)rnd.NextDouble() * 360f, 0.85f + (float)rnd.NextDouble() * 0.3f));
+                placed++;
+            }
+            return placed;
+        }
+        Place(trees, (x, z, y, slope) =>
+        {
+            if (slope > 0.25f || y > 24f) return null;
+            float forest = Fbm(x * 0.02f + 20, z * 0.02f - 7, 3);
+            if (forest < 0.42f && rnd.NextDouble() > 0.25) return null;
+            if (y > 12f) return FoliageKind.Pine;
+            double r = rnd.NextDouble();
+            return r < 0.45 ? FoliageKind.Pine : r < 0.78 ? FoliageKind.Oak : FoliageKind.Birch;
+        });
+        Place(rocks, (x, z, y, slope) => rnd.NextDouble() < 0.3 ? FoliageKind.Boulder : FoliageKind.Rock);
+        Place(bushes, (x, z, y, slope) => slope < 0.2f && y < 14f ? FoliageKind.Bush : null);
+        return list;
+    }
+
+    private static float Smooth(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    private static float Fbm(float x, float z, int octaves)
+    {
+        float sum = 0, amp = 0.5f, norm = 0;
+        for (int i = 0; i < octaves; i++)
+        {
+            sum += Noise(x, z) * amp;
+            norm += amp;
+            x = x * 2.03f + 17.1f;
+            z = z * 2.03f - 9.4f;
+            amp *= 0.5f;
+        }
+        return sum / norm;
+    }
+
+    private static float Noise(float x, float z)
+    {
+        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        fx = fx * fx * (3 - 2 * fx);
+        fz = fz * fz * (3 - 2 * fz);
+        float a = Hash(ix, iz), b = Hash(ix + 1, iz), c = Hash(ix, iz + 1), d = Hash(ix + 1, iz + 1);
+        return (a * (1 - fx) + b * fx) * (1 - fz) + (c * (1 - fx) + d * fx) * fz;
+    }
+
+    private static float Hash(int x, int z)
+    {
+        unchecked
+        {
+            uint h = (uint)(x * 374761393 + z * 668265263);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            return ((h ^ (h >> 16)) & 0xffffff) / (float)0xffffff;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Kestrova.Game.content;
+
+/// <summary>What part an animal of a species plays.</summary>
+public enum SpeciesRole
+{
+    Player = 0,
+    Hostile = 1,
+    Prey = 2,
+    Pet = 3,
+    Young = 4,
+}
