@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmarks.Run,
+        ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -74,7 +74,7 @@ public sealed class BasicWindowRun(LaunchOptions options, IReadOnlyList<ScriptCo
         Raylib.UnloadImage(image);
     }
 
-    public bool Click(string objectName) => false;
+    public bool Click(string objectName) => GameWorld.Current?.GetSystem<Kestrova.Engine.UI.UISystem>().ClickByName(objectName) == Kestrova.Engine.UI.ClickResult.Clicked;
 
     public void SetAppState(bool foreground)
     {

@@ -1,6 +1,7 @@
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Storage;
 using Kestrova.Game.content;
 
 namespace Kestrova.Desktop;
@@ -13,6 +14,8 @@ public sealed class GameSession
         Options = options;
         World = world;
         world.Random.Reseed(options.Seed);
+        var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
+        world.Store = new SettingsStore(world.Log, settingsFile);
         world.Scenes.SetBuildList(GameScenes.CreateBuildList());
     }
 
@@ -23,7 +26,20 @@ public sealed class GameSession
     public LogService Log => World.Log;
 
     /// <summary>Every stored key and value, for dumps.</summary>
-    public IEnumerable<KeyValuePair<string, object>> Settings => [];
+    public IEnumerable<KeyValuePair<string, object>> Settings
+    {
+        get
+        {
+            var store = World.Store;
+            foreach (var key in store.Keys.OrderBy(k => k, StringComparer.Ordinal))
+            {
+                if (store.TryGetValue(key, out var v))
+                {
+                    yield return new(key, v.Kind == SettingKind.Int ? v.IntValue : v.FloatValue);
+                }
+            }
+        }
+    }
 
     public void LoadStartScene()
     {

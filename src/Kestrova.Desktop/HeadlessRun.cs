@@ -1,3 +1,4 @@
+using Kestrova.Engine.UI;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
@@ -55,7 +56,7 @@ public sealed class HeadlessRun : IScriptHost
 
     public void Screenshot(string path) => session.Log.Warning($"screenshot '{path}' skipped: a headless run draws nothing.");
 
-    public bool Click(string objectName) => false;
+    public bool Click(string objectName) => host.World.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
 
     public void SetAppState(bool foreground)
     {

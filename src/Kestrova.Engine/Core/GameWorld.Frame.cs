@@ -78,6 +78,7 @@ public sealed partial class GameWorld
             Scenes.ApplyPending();
             Routines.EndFrame();
             CompactAfterDestruction();
+            Store.EndFrame();
             FrameEnded?.Invoke(this);
         }
         finally

@@ -1,6 +1,7 @@
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
+using Kestrova.Engine.Storage;
 using Kestrova.Engine.Time;
 
 namespace Kestrova.Engine.Core;
@@ -37,6 +38,7 @@ public sealed partial class GameWorld
         TimedCalls = new TimedCallScheduler(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Store = new SettingsStore(Log, null);
         current = this;
     }
 
@@ -58,6 +60,9 @@ public sealed partial class GameWorld
     public ScreenInfo Screen { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The key-value settings store; in memory only until a host gives it a file.</summary>
+    public SettingsStore Store { get; set; }
 
     public TimedCallScheduler TimedCalls { get; }
 

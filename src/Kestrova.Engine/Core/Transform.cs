@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private Transform? parentTransform;
     private int localVersion;
 
+    // Process-wide and atomic, so a reader never sees an old value come back while worlds run on several threads.
+    private static int anyChange;
+
     /// <summary>Changes whenever this transform or one of its parents changes; cheap change detection.</summary>
     public int version
     {
@@ -29,6 +32,9 @@ public sealed class Transform : Component
             return v;
         }
     }
+
+    /// <summary>Changes whenever any transform changes; lets services skip scanning when nothing moved.</summary>
+    public static int globalVersion => Volatile.Read(ref anyChange);
 
     public Transform? parent
     {
@@ -69,6 +75,7 @@ public sealed class Transform : Component
 
             localPos = value;
             localVersion++;
+            Interlocked.Increment(ref anyChange);
         }
     }
 
@@ -85,6 +92,7 @@ public sealed class Transform : Component
 
             localRot = Quaternion.Normalize(value);
             localVersion++;
+            Interlocked.Increment(ref anyChange);
         }
     }
 
@@ -101,6 +109,7 @@ public sealed class Transform : Component
 
             localScl = value;
             localVersion++;
+            Interlocked.Increment(ref anyChange);
         }
     }
 
@@ -288,6 +297,7 @@ public sealed class Transform : Component
         }
 
         localVersion++;
+        Interlocked.Increment(ref anyChange);
         gameObject.OnParentChanged();
     }
 
@@ -303,6 +313,7 @@ public sealed class Transform : Component
         localRot = source.localRot;
         localScl = source.localScl;
         localVersion++;
+        Interlocked.Increment(ref anyChange);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -69,6 +69,20 @@ public class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_settings_file_is_set_aside_and_the_run_succeeds()
+    {
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{ this is not json");
+        var dump = Path.Combine(dir, "dump.json");
+
+        var (code, _, err) = Run("--headless", "--frames", "10", "--data-dir", dir, "--dump", dump);
+
+        Assert.True(code == 0, err);
+        Assert.Contains(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("settings.json.damaged", StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Contains(doc.RootElement.GetProperty("log").EnumerateArray(), e => e.GetProperty("level").GetString() == "error");
+    }
+
+    [Fact]
     public void Headless_frames_run_and_exit_0()
     {
         var (code, _, err) = Run("--headless", "--frames", "60", "--data-dir", dir);

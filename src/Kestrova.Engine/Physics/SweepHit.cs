@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Kestrova.Engine.Physics;
+
+/// <summary>
+/// First contact of a swept shape: the body, the surface normal facing the moving shape, and the
+/// fraction of the translation travelled (0 when the shape already overlapped the body).
+/// </summary>
+internal struct SweepHit
+{
+    public CollisionBody Body;
+    public Vector3 Normal;
+    public float Fraction;
+}
