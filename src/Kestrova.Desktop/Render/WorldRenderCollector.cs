@@ -61,6 +61,8 @@ public sealed class WorldRenderCollector
         if (reg.terrains.Count > 0 && reg.terrains[0].heights != null)
         {
             scene.Terrain = reg.terrains[0].heights;
+            Vector3 corner = reg.terrains[0].transform.position;
+            scene.TerrainOrigin = IsFinite(corner) ? corner : Vector3.Zero;
             scene.TerrainPalette = reg.terrains[0].palette;
             if (reg.grass.Count > 0)
             {

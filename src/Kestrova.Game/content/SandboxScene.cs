@@ -47,6 +47,7 @@ public sealed class SandboxScene : SceneDefinition
 
         var heights = SandboxLand.BuildHeights();
         var ground = new GameObject("Terrain", world);
+        ground.transform.position = SandboxLand.Corner;
         var terrain = ground.AddComponent<TerrainRenderer>();
         terrain.heights = heights;
         terrain.palette = new TerrainPalette { shoreHeight = SandboxLand.WaterLevel };
