@@ -1,4 +1,5 @@
 using Kestrova.Bench.Core;
+using Kestrova.Bench.Render;
 
 namespace Kestrova.Bench;
 
@@ -8,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmarks.Run,
+        ["render"] = RenderBenchmarks.Run,
         ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
     };
 
