@@ -83,8 +83,9 @@ public sealed class AnimalPoser
                 tailSwing = MathF.Sin(w) * 6 * Deg;
                 break;
             case AnimalMotion.Bite:
-                lunge = MathF.Sin(MathF.PI * Math.Clamp(cyc * 1.25f, 0, 1));
-                jawOpen = cyc < 0.45f ? Smooth(0.05f, 0.45f, cyc) : 1 - Smooth(0.45f, 0.58f, cyc);
+                // The jaws snap shut as the lunge peaks, a third of the way in: when the bite lands.
+                lunge = MathF.Sin(MathF.PI * Math.Clamp(cyc * 1.4f, 0, 1));
+                jawOpen = cyc < 0.3f ? Smooth(0.02f, 0.3f, cyc) : 1 - Smooth(0.3f, 0.42f, cyc);
                 headNod = lunge * 18 * Deg;
                 pitch = lunge * 5 * Deg;
                 tailSwing = MathF.Sin(w) * 6 * Deg;

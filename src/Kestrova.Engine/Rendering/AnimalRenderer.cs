@@ -1,11 +1,13 @@
+using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 
 namespace Kestrova.Engine.Rendering;
 
 /// <summary>
 /// Draws an animal built from parts by <see cref="build"/>, posed every frame. The pose comes
-/// from an <see cref="IPoseSource"/> on the same object (its animator) when there is one;
-/// otherwise the renderer plays <see cref="motion"/> on its own clock.
+/// from an <see cref="IPoseSource"/> on the same object when there is one, else from its
+/// <see cref="Animator"/> (current state and normalized time); otherwise the renderer plays
+/// <see cref="motion"/> on its own clock.
 /// </summary>
 public sealed class AnimalRenderer : Behaviour
 {
@@ -18,6 +20,7 @@ public sealed class AnimalRenderer : Behaviour
     public float playbackSpeed = 1f;
 
     private IPoseSource? source;
+    private Animator? animator;
     private bool sourceLooked;
     private AnimalMotion shownMotion;
     private float phase;
@@ -66,6 +69,12 @@ public sealed class AnimalRenderer : Behaviour
         phase = 0;
     }
 
+    private void Show(string? state, float normalizedTime)
+    {
+        shownMotion = MotionForState(state);
+        phase = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+    }
+
     protected override void OnEnable()
     {
         shownMotion = motion;
@@ -80,12 +89,17 @@ public sealed class AnimalRenderer : Behaviour
         {
             sourceLooked = true;
             source = GetComponent<IPoseSource>();
+            animator = source == null ? GetComponent<Animator>() : null;
         }
         if (source != null)
         {
-            shownMotion = MotionForState(source.poseStateName);
-            float t = source.poseNormalizedTime;
-            phase = float.IsFinite(t) ? t : 0f;
+            Show(source.poseStateName, source.poseNormalizedTime);
+            return;
+        }
+        if (animator.Alive() && animator!.hasController)
+        {
+            var pose = animator.pose;
+            Show(pose.stateName, pose.normalizedTime);
             return;
         }
         if (motion != shownMotion)
