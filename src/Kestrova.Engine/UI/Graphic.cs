@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Tweening;
 
 namespace Kestrova.Engine.UI;
 
@@ -6,7 +8,7 @@ namespace Kestrova.Engine.UI;
 /// A widget that draws something in its rectangle: the base of <see cref="Image"/> and <see cref="Text"/>.
 /// Fades reach it through <see cref="color"/> or <see cref="alpha"/>.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     [SerializeField]
     private Color colorValue;
@@ -47,6 +49,13 @@ public abstract class Graphic : Behaviour
             c.a = value;
             color = c;
         }
+    }
+
+    /// <summary>Colour and alpha tweens drive the widget's colour.</summary>
+    Vector4 IColorTarget.TweenColor
+    {
+        get => colorValue.ToVector4();
+        set => color = new Color(value.X, value.Y, value.Z, value.W);
     }
 
     public RectTransform rectTransform => rectTransformCache ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
