@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmarks.Run,
+        ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
         ["animation"] = AnimationBenchmarks.Run,
     };
 

@@ -14,11 +14,11 @@ public sealed class GrassPass : IDisposable
     private readonly GpuMesh _clump;
     private readonly int _time, _gridOrigin, _gridSize, _groundRect, _ground, _actor, _interaction, _fade, _base, _tip;
 
-    public GrassPass(int gridSize = 110, float spacing = 0.42f)
+    public GrassPass(bool shadowCompare, int gridSize = 56, float spacing = 0.45f)
     {
         GridSize = gridSize;
         Spacing = spacing;
-        _program = new LitProgram("grass", ShaderSources.GrassVertex, ShaderSources.GrassFragment);
+        _program = new LitProgram("grass", ShaderSources.GrassVertex, ShaderSources.GrassFragment, shadowCompare);
         var p = _program.Program;
         _time = p.Location("uTime");
         _gridOrigin = p.Location("uGridOrigin");

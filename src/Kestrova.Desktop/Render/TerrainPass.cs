@@ -11,9 +11,10 @@ namespace Kestrova.Desktop.Render;
 public sealed unsafe class TerrainPass : IDisposable
 {
     private const int ChunkCells = 32;
+    private const int LodCount = 4;
+    private const float SkirtDepth = 2f;
     private readonly List<GpuMesh> _chunks = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
-    private readonly bool[] _visible;
 
     public TerrainPass(TerrainHeights heights, TerrainPalette palette)
     {
@@ -32,27 +33,16 @@ public sealed unsafe class TerrainPass : IDisposable
         for (int cz = 0; cz < cells; cz += ChunkCells)
         for (int cx = 0; cx < cells; cx += ChunkCells)
         {
-            var mesh = new MeshData();
             int nx = Math.Min(ChunkCells, cells - cx), nz = Math.Min(ChunkCells, cells - cz);
-            for (int z = 0; z <= nz; z++)
-            for (int x = 0; x <= nx; x++)
+            (Vector3 Min, Vector3 Max) box = default;
+            for (int lod = 0; lod < LodCount; lod++)
             {
-                int gx = cx + x, gz = cz + z;
-                float wx = heights.Origin.X + gx * heights.CellSize, wz = heights.Origin.Y + gz * heights.CellSize;
-                mesh.AddVertex(new Vector3(wx, heights[gx, gz], wz), heights.SampleNormal(wx, wz), colours[gz * heights.Resolution + gx]);
+                var mesh = BuildChunk(heights, colours, cx, cz, nx, nz, 1 << lod);
+                _chunks.Add(new GpuMesh(mesh, 1));
+                if (lod == 0) box = mesh.Bounds();
             }
-            for (int z = 0; z < nz; z++)
-            for (int x = 0; x < nx; x++)
-            {
-                int a = z * (nx + 1) + x, b = a + 1, c = a + nx + 1, d = c + 1;
-                mesh.AddTriangle(a, c, b);
-                mesh.AddTriangle(b, c, d);
-            }
-            _chunks.Add(new GpuMesh(mesh, 1));
-            var box = mesh.Bounds();
             _bounds.Add(box);
         }
-        _visible = new bool[_chunks.Count];
         foreach (var chunk in _chunks) chunk.Instances.Add(Matrix4x4.Identity, Vector4.One);
 
         var texels = new float[heights.Resolution * heights.Resolution * 4];
@@ -78,6 +68,62 @@ public sealed unsafe class TerrainPass : IDisposable
     /// <summary>Origin x, origin z and side length of the grid in metres (texture placement).</summary>
     public Vector3 GroundRect => new(Heights.Origin.X, Heights.Origin.Y, Heights.Size);
     public int VisibleChunks { get; private set; }
+
+    /// <summary>
+    /// One chunk sampled every <paramref name="step"/> cells, with a skirt hanging from its edges
+    /// so that the seams between chunks of different steps show no gaps.
+    /// </summary>
+    private static MeshData BuildChunk(TerrainHeights heights, Vector4[] colours, int cx, int cz, int nx, int nz, int step)
+    {
+        var mesh = new MeshData();
+        int sx = Math.Max(1, nx / step), sz = Math.Max(1, nz / step);
+        int Grid(int i, int n, int s) => i == s ? n : i * (n / s);
+        for (int z = 0; z <= sz; z++)
+        for (int x = 0; x <= sx; x++)
+        {
+            int gx = cx + Grid(x, nx, sx), gz = cz + Grid(z, nz, sz);
+            float wx = heights.Origin.X + gx * heights.CellSize, wz = heights.Origin.Y + gz * heights.CellSize;
+            mesh.AddVertex(new Vector3(wx, heights[gx, gz], wz), heights.SampleNormal(wx, wz), colours[gz * heights.Resolution + gx]);
+        }
+        for (int z = 0; z < sz; z++)
+        for (int x = 0; x < sx; x++)
+        {
+            int a = z * (sx + 1) + x, b = a + 1, c = a + sx + 1, d = c + 1;
+            mesh.AddTriangle(a, c, b);
+            mesh.AddTriangle(b, c, d);
+        }
+        {
+            // Walk the border once: bottom row, right column, top row back, left column back.
+            int perimeter = 2 * (sx + sz);
+            int first = -1, prevTop = -1, prevBottom = -1;
+            for (int k = 0; k <= perimeter; k++)
+            {
+                int kk = k % perimeter;
+                int x, z;
+                if (kk < sx) { x = kk; z = 0; }
+                else if (kk < sx + sz) { x = sx; z = kk - sx; }
+                else if (kk < 2 * sx + sz) { x = sx - (kk - sx - sz); z = sz; }
+                else { x = 0; z = sz - (kk - 2 * sx - sz); }
+                int top = z * (sx + 1) + x;
+                int bottom;
+                if (k == perimeter) bottom = first;
+                else
+                {
+                    var p = mesh.Positions[top];
+                    bottom = mesh.AddVertex(p - new Vector3(0, SkirtDepth, 0), mesh.Normals[top], mesh.Colours[top]);
+                    if (k == 0) first = bottom;
+                }
+                if (k > 0)
+                {
+                    mesh.AddDoubleSided(prevTop, prevBottom, top);
+                    mesh.AddDoubleSided(top, prevBottom, bottom);
+                }
+                prevTop = top;
+                prevBottom = bottom;
+            }
+        }
+        return mesh;
+    }
 
     private (Vector4, float) GroundColour(float h, Vector3 n, float wx, float wz)
     {
@@ -125,23 +171,25 @@ public sealed unsafe class TerrainPass : IDisposable
         }
     }
 
+    /// <summary>Metres to the camera beyond which a chunk is drawn at its second and third steps.</summary>
+    public float LodDistance1 { get; set; } = 28f;
+    public float LodDistance2 { get; set; } = 70f;
+    public float LodDistance3 { get; set; } = 130f;
+
     public void Draw(FrameState frame)
     {
         int visible = 0;
-        for (int i = 0; i < _chunks.Count; i++)
+        for (int i = 0; i < _bounds.Count; i++)
         {
-            if (!frame.Frustum.BoxVisible(_bounds[i].Min, _bounds[i].Max)) continue;
-            _chunks[i].Draw();
+            var (min, max) = _bounds[i];
+            if (!frame.Frustum.BoxVisible(min, max)) continue;
+            Vector3 nearest = Vector3.Clamp(frame.CameraPosition, min, max);
+            float d = Vector3.Distance(nearest, frame.CameraPosition);
+            int lod = d > LodDistance3 ? 3 : d > LodDistance2 ? 2 : d > LodDistance1 ? 1 : 0;
+            _chunks[i * LodCount + lod].Draw();
             visible++;
         }
         VisibleChunks = visible;
-    }
-
-    /// <summary>Draws the chunks inside the sun's box into the shadow map.</summary>
-    public void DrawDepth(in Frustum lightFrustum)
-    {
-        for (int i = 0; i < _chunks.Count; i++)
-            if (lightFrustum.BoxVisible(_bounds[i].Min, _bounds[i].Max)) _chunks[i].Draw();
     }
 
     public void Dispose()

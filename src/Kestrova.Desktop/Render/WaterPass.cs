@@ -12,9 +12,9 @@ public sealed class WaterPass : IDisposable
     private readonly int _level, _waveHeight, _time, _deep, _shallow, _zenith, _horizon, _ground, _groundRect, _viewProj;
     private readonly int _origin, _size;
 
-    public WaterPass()
+    public WaterPass(bool shadowCompare)
     {
-        _program = new LitProgram("water", WaterVertexWithPlacement, ShaderSources.WaterFragment);
+        _program = new LitProgram("water", WaterVertexWithPlacement, ShaderSources.WaterFragment, shadowCompare);
         var p = _program.Program;
         _level = p.Location("uLevel");
         _waveHeight = p.Location("uWaveHeight");

@@ -80,7 +80,12 @@ public sealed class RandomService
             return max;
         }
 
-        return min + ((max - min) * (bits * InverseInclusive24));
+        float r = min + ((max - min) * (bits * InverseInclusive24));
+
+        // Rounding may step a hair past an end; keep the promise that both ends bound the result.
+        float low = MathF.Min(min, max);
+        float high = MathF.Max(min, max);
+        return r < low ? low : r > high ? high : r;
     }
 
     /// <summary>A point uniformly distributed in the ball of radius 1 (by volume).</summary>

@@ -172,6 +172,7 @@ public sealed partial class OnScreenControls
                     stickFinger = -1;
                     stickState.active = false;
                     stickState.value = Vector2.Zero;
+                    LayoutTouchControls();
                 }
 
                 if (t.fingerId == lookFinger)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Navigation;
 
@@ -46,6 +48,34 @@ public sealed class NavMeshBaker
     }
 
     public void ClearObstacles() => obstacles.Clear();
+
+    /// <summary>
+    /// Adds the footprint of every static, solid collider of the world's active objects: box, sphere
+    /// and capsule colliders that are enabled, not triggers, not part of a <see cref="Rigidbody"/>
+    /// (those move) and not on an object with a <see cref="NavMeshAgent"/> (an animal's own body).
+    /// Terrain and character colliders are the ground and the player, not obstacles.
+    /// Returns how many were added.
+    /// </summary>
+    public int AddStaticColliders(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        int added = 0;
+        foreach (var collider in world.FindObjectsOfType<Collider>())
+        {
+            if (!collider.isActiveAndEnabled || collider.isTrigger || collider is TerrainCollider || collider is CharacterController
+                || collider.attachedRigidbody is not null || collider.GetComponentInParent<NavMeshAgent>() is not null)
+            {
+                continue;
+            }
+
+            if (AddObstacle(NavObstacle.FromCollider(collider)))
+            {
+                added++;
+            }
+        }
+
+        return added;
+    }
 
     /// <summary>Bakes over the whole rectangle the ground covers.</summary>
     public NavGrid Bake(INavSurfaceSource surface)

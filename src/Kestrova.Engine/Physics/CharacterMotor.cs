@@ -8,8 +8,9 @@ namespace Kestrova.Engine.Physics;
 /// capsule sweeps. A move is cut into pieces no longer than the radius, so even a failed sweep
 /// cannot carry the capsule through a thin wall. Each piece sweeps, stops a skin short of what it
 /// meets, and slides the rest along the surface (a few times, folding into creases between two
-/// surfaces). Surfaces steeper than the slope limit act as walls: sliding along them never gains
-/// height. When a grounded piece is stopped by such a wall, it tries again lifted by the step
+/// surfaces). Walkable ground stops falling (standing still on a slope does not creep down it)
+/// and turns the walk along its slope. Surfaces steeper than the slope limit act as walls: sliding
+/// along them never gains height, while falling still slides down them. When a grounded piece is stopped by such a wall, it tries again lifted by the step
 /// offset and then set back down, and keeps that only if it lands on walkable ground farther on.
 /// Overlaps (something moved into the capsule) are pushed out before moving on.
 /// </summary>
@@ -135,7 +136,23 @@ internal sealed class CharacterMotor
             rest *= (len - moved) / len;
             Vector3 slide;
             Vector3 plane;
-            if (n.Y >= shape.SlopeLimitCos || n.Y <= -CapNormalY)
+            if (n.Y >= shape.SlopeLimitCos)
+            {
+                // Walkable ground stops the fall and carries the walk along its slope at full pace.
+                var h = new Vector3(rest.X, 0f, rest.Z);
+                float pace = h.Length();
+                var along = h - (n * Vector3.Dot(h, n));
+                float alongLength = along.Length();
+                slide = alongLength > Tiny ? along * (pace / alongLength) : Vector3.Zero;
+                if (rest.Y > 0f)
+                {
+                    var up = new Vector3(0f, rest.Y, 0f);
+                    slide += up - (n * MathF.Min(0f, Vector3.Dot(up, n)));
+                }
+
+                plane = n;
+            }
+            else if (n.Y <= -CapNormalY)
             {
                 slide = rest - (n * MathF.Min(0f, Vector3.Dot(rest, n)));
                 plane = n;

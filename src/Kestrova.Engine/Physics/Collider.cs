@@ -12,16 +12,19 @@ namespace Kestrova.Engine.Physics;
 /// Triggers: in every physics step, each collider that starts or stops overlapping a trigger
 /// (another trigger included) calls <c>OnTriggerEnter</c> / <c>OnTriggerExit</c> once, first on
 /// the behaviours of the trigger's object, then on those of the other collider's object (and of the
-/// object carrying a collider's <see cref="Rigidbody"/>, when that is another object). Behaviours
-/// on active objects are called whether or not they are enabled, so a disabled behaviour can
-/// switch itself back on. Two colliders of one object or one body never trigger each other.
+/// object carrying a collider's <see cref="Rigidbody"/>, when that is another object); within a
+/// step, exits come before enters. Behaviours on active objects are called whether or not they
+/// are enabled, so a disabled behaviour can switch itself back on. A pair is watched when at least
+/// one side moves: a <see cref="CharacterController"/>, a collider of a <see cref="Rigidbody"/>,
+/// or any collider whose transform has changed since it joined the world (an agent-driven
+/// animal); two colliders that have never moved (a trigger zone over the terrain) report nothing.
+/// Two colliders of one object or one body never trigger each other.
 /// </para>
 /// <para>
 /// A collider that is disabled, deactivated or destroyed while inside a trigger leaves it: the
 /// exit is sent in the next physics step, to the behaviours that are still on active objects
 /// (so a deactivated object's own behaviours hear nothing, the trigger's do). Switched off and on
-/// again before that step, it never left. Static colliders count too: a trigger placed over the
-/// terrain reports entering the terrain.
+/// again before that step, it never left.
 /// </para>
 /// </summary>
 public abstract class Collider : Behaviour
@@ -76,6 +79,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>Transform version the collision body was last placed from.</summary>
     internal int SyncedVersion { get; set; }
+
+    /// <summary>Whether the transform has changed since the collider first joined a world; such colliders count as moving for triggers.</summary>
+    internal bool HasMoved { get; set; }
 
     /// <summary>Set when a setup value changed; the next sync rebuilds the shape.</summary>
     internal bool ShapeDirty { get; set; }

@@ -242,6 +242,11 @@ public sealed class PhysicsWorld : WorldSystem
             return;
         }
 
+        if (version != collider.SyncedVersion)
+        {
+            collider.HasMoved = true;
+        }
+
         var body = collider.Body;
         if (collider.WriteShape(body))
         {
@@ -289,7 +294,8 @@ public sealed class PhysicsWorld : WorldSystem
             for (int k = 0; k < nearby.Count; k++)
             {
                 var other = nearby[k].Collider;
-                if (other is null || ReferenceEquals(other, mover) || (!mover.isTrigger && !other.isTrigger) || SameOwner(mover, other)
+                if (other is null || ReferenceEquals(other, mover) || (!mover.isTrigger && !other.isTrigger)
+                    || (!IsMoving(mover) && !IsMoving(other)) || SameOwner(mover, other)
                     || !CollisionWorld.Overlaps(body, other.Body))
                 {
                     continue;
@@ -402,6 +408,9 @@ public sealed class PhysicsWorld : WorldSystem
             }
         }
     }
+
+    /// <summary>Movers, colliders of a body, and colliders that have moved since they joined; pairs of two others never change.</summary>
+    private static bool IsMoving(Collider c) => c.HasMoved || c is CharacterController || c.attachedRigidbody is not null;
 
     private static bool SameOwner(Collider a, Collider b)
     {

@@ -6,7 +6,8 @@ namespace Kestrova.Engine.UI;
 
 /// <summary>
 /// A widget that draws something in its rectangle: the base of <see cref="Image"/> and <see cref="Text"/>.
-/// Fades reach it through <see cref="color"/> or <see cref="alpha"/>.
+/// Fades reach it through <see cref="color"/> or <see cref="alpha"/>, and the tweening library's
+/// colour and fade tweens through <see cref="IColorTarget"/>.
 /// </summary>
 public abstract class Graphic : Behaviour, IColorTarget
 {
@@ -51,7 +52,6 @@ public abstract class Graphic : Behaviour, IColorTarget
         }
     }
 
-    /// <summary>Colour and alpha tweens drive the widget's colour.</summary>
     Vector4 IColorTarget.TweenColor
     {
         get => colorValue.ToVector4();

@@ -147,7 +147,7 @@ public class NavPathfinderTests
 
             for (int i = 1; i < path.Count; i++)
             {
-                Assert.True(grid.Raycast(path[i - 1], path[i]), $"query {q}: leg {i} from {path[i - 1]} to {path[i]} is blocked");
+                Assert.True(grid.HasLineOfSight(path[i - 1], path[i]), $"query {q}: leg {i} from {path[i - 1]} to {path[i]} is blocked");
             }
 
             foreach (var o in obstacles)

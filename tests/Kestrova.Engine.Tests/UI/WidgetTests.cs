@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Tweening;
 using Kestrova.Engine.UI;
 
 namespace Kestrova.Engine.Tests.UI;
@@ -194,6 +195,30 @@ public class WidgetTests
         label.text = null!;
         Assert.Equal("", label.text);
         Assert.Equal(0, label.GetCodepoints().Length);
+    }
+
+    [Fact]
+    public void Fade_and_slide_tweens_reach_a_widget()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var go = new GameObject("TopBar", f.World);
+        var rt = UiFixture.Rect(go, canvas.transform, new Vector2(-1500f, 0f), new Vector2(300f, 80f));
+        var image = go.AddComponent<Image>();
+        var label = go.AddComponent<Text>();
+        label.color = new Color(1f, 1f, 1f, 0f);
+        image.color = new Color(0.5f, 0.5f, 0.5f, 0f);
+
+        Tween.alpha(go, 1f, 1f);
+        Tween.moveLocalX(go, 0f, 1f);
+        f.Host.RunSeconds(0.5f);
+
+        Assert.InRange(image.alpha, 0.45f, 0.55f);
+        Assert.InRange(label.alpha, 0.45f, 0.55f);
+        Assert.Equal(0.5f, image.color.r);
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, image.alpha, 3);
+        Assert.Equal(0f, rt.anchoredPosition.X, 2);
     }
 
     private sealed class Receiver : Behaviour
