@@ -1,3 +1,4 @@
+using Kestrova.Bench.Animation;
 using Kestrova.Bench.Core;
 
 namespace Kestrova.Bench;
@@ -9,6 +10,7 @@ public static class Program
     {
         ["core"] = CoreBenchmarks.Run,
         ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
+        ["animation"] = AnimationBenchmarks.Run,
     };
 
     public static int Main(string[] args)
