@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow;
     private readonly FrameState _frame = new();
     private TerrainPass? _terrain;
-    private TerrainHeights? _terrainSource;
+    private Kestrova.Engine.Physics.HeightField? _terrainSource;
     private TerrainPalette? _paletteSource;
     private Frustum _lightFrustum;
 
@@ -151,12 +151,13 @@ public sealed class SceneRenderer : IDisposable
 
     private void EnsureTerrain(RenderScene scene)
     {
-        if (ReferenceEquals(scene.Terrain, _terrainSource) && ReferenceEquals(scene.TerrainPalette, _paletteSource)) return;
+        if (ReferenceEquals(scene.Terrain, _terrainSource) && ReferenceEquals(scene.TerrainPalette, _paletteSource)
+            && (_terrain == null || (_terrain.Version == scene.Terrain!.version && _terrain.Origin == scene.TerrainOrigin))) return;
         _terrain?.Dispose();
         _terrain = null;
         _terrainSource = scene.Terrain;
         _paletteSource = scene.TerrainPalette;
-        if (scene.Terrain != null) _terrain = new TerrainPass(scene.Terrain, scene.TerrainPalette ?? new TerrainPalette());
+        if (scene.Terrain != null) _terrain = new TerrainPass(scene.Terrain, scene.TerrainOrigin, scene.TerrainPalette ?? new TerrainPalette());
     }
 
     private void Collect(RenderScene scene, bool shadows)
