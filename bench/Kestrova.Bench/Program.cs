@@ -10,6 +10,7 @@ public static class Program
     {
         ["core"] = CoreBenchmarks.Run,
         ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
+        ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
         ["animation"] = AnimationBenchmarks.Run,
     };
 
