@@ -275,7 +275,7 @@ internal sealed class CollisionWorld
         hit = default;
         current = filter;
         bool found = jitter.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, centre, translation, 1f,
-            sweepPre, null, out var proxy, out _, out _, out var normal, out float lambda);
+            sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
         current = default;
         if (!found || proxy is null || BodyOf(proxy) is not { } body)
         {
@@ -284,6 +284,7 @@ internal sealed class CollisionWorld
 
         hit.Body = body;
         hit.Fraction = MathF.Max(0f, lambda);
+        hit.Point = JitterMath.ToN(pointB);
         var n = -JitterMath.ToN(normal);
         float len = n.Length();
         hit.Normal = len > 1e-6f ? n / len : Vector3.Zero;
