@@ -1,3 +1,4 @@
+using Kestrova.Bench.Animation;
 using Kestrova.Bench.Core;
 
 namespace Kestrova.Bench;
@@ -8,6 +9,9 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmarks.Run,
+        ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
+        ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
+        ["animation"] = AnimationBenchmarks.Run,
     };
 
     public static int Main(string[] args)

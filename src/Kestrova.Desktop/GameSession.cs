@@ -43,6 +43,12 @@ public sealed class GameSession
 
     public void LoadStartScene()
     {
+        if (Options.Sandbox)
+        {
+            World.Scenes.LoadSceneNow(new SandboxScene());
+            return;
+        }
+
         int index = Options.Scene ?? GameScenes.Launch;
         var def = World.Scenes.GetBuildScene(index);
         if (def is null)

@@ -1,33 +1,49 @@
 namespace Kestrova.Desktop.Render;
 
-/// <summary>The shared part meshes every animal is assembled from; each part is one instance of one of them.</summary>
+/// <summary>
+/// The part meshes animals are assembled from, each with this frame's instances. Two sets are
+/// kept: the one the camera sees and a coarse one drawn only into the sun's shadow map.
+/// </summary>
 public sealed class AnimalParts : IDisposable
 {
-    public AnimalParts()
+    public AnimalParts(bool coarse = false)
     {
-        Sphere = new GpuMesh(MeshFactory.Sphere(8, 12), 1024);
-        SphereLow = new GpuMesh(MeshFactory.Sphere(5, 7), 1024);
-        // Limb: radius 1 at the joint (y = 0) tapering to 0.7 at y = -1.
+        Sphere = new GpuMesh(coarse ? MeshFactory.Sphere(3, 5) : MeshFactory.Sphere(6, 10), 1024);
+        SphereLow = new GpuMesh(coarse ? MeshFactory.Sphere(3, 5) : MeshFactory.Sphere(4, 7), 1024);
+        SphereTiny = new GpuMesh(MeshFactory.Sphere(3, 5), 1024);
+        // Limb: radius 1 at the joint (y = 0) tapering to 0.7 at y = -1; the ends hide in joints.
         var limb = new MeshData();
-        MeshFactory.AddFrustum(limb, 0.7f, 1f, -1f, 0f, 8, System.Numerics.Vector4.One, true);
+        MeshFactory.AddFrustum(limb, 0.7f, 1f, -1f, 0f, coarse ? 4 : 6, System.Numerics.Vector4.One, !coarse);
         Limb = new GpuMesh(limb, 1024);
-        Cone = new GpuMesh(MeshFactory.Frustum(1f, 0f, 8), 512);
+        var limbLow = new MeshData();
+        MeshFactory.AddFrustum(limbLow, 0.7f, 1f, -1f, 0f, 4, System.Numerics.Vector4.One, false);
+        LimbLow = new GpuMesh(limbLow, 1024);
+        Cone = new GpuMesh(MeshFactory.Frustum(1f, 0f, coarse ? 4 : 6), 512);
     }
 
-    /// <summary>Unit-radius sphere for trunks, heads and the parts seen up close.</summary>
+    /// <summary>Unit-radius sphere for trunks and heads seen up close.</summary>
     public GpuMesh Sphere { get; }
-    /// <summary>Coarser unit sphere for small parts and distant animals.</summary>
+    /// <summary>Coarser unit sphere for small parts and middle distances.</summary>
     public GpuMesh SphereLow { get; }
+    /// <summary>Coarsest unit sphere for far animals.</summary>
+    public GpuMesh SphereTiny { get; }
     /// <summary>Tapered rod from y = 0 (radius 1) to y = -1 (radius 0.7).</summary>
     public GpuMesh Limb { get; }
+    /// <summary>Four-sided open rod for far animals.</summary>
+    public GpuMesh LimbLow { get; }
     /// <summary>Cone of radius 1 at y = 0 to a point at y = 1.</summary>
     public GpuMesh Cone { get; }
+
+    public GpuMesh Round(int detail) => detail == 0 ? Sphere : detail == 1 ? SphereLow : SphereTiny;
+    public GpuMesh Small(int detail) => detail == 0 ? SphereLow : SphereTiny;
 
     public void Clear()
     {
         Sphere.Instances.Clear();
         SphereLow.Instances.Clear();
+        SphereTiny.Instances.Clear();
         Limb.Instances.Clear();
+        LimbLow.Instances.Clear();
         Cone.Instances.Clear();
     }
 
@@ -35,7 +51,9 @@ public sealed class AnimalParts : IDisposable
     {
         Sphere.Upload();
         SphereLow.Upload();
+        SphereTiny.Upload();
         Limb.Upload();
+        LimbLow.Upload();
         Cone.Upload();
     }
 
@@ -43,17 +61,21 @@ public sealed class AnimalParts : IDisposable
     {
         Sphere.Draw();
         SphereLow.Draw();
+        SphereTiny.Draw();
         Limb.Draw();
+        LimbLow.Draw();
         Cone.Draw();
     }
 
-    public int InstanceCount => Sphere.Instances.Count + SphereLow.Instances.Count + Limb.Instances.Count + Cone.Instances.Count;
+    public int InstanceCount => Sphere.Instances.Count + SphereLow.Instances.Count + SphereTiny.Instances.Count + Limb.Instances.Count + LimbLow.Instances.Count + Cone.Instances.Count;
 
     public void Dispose()
     {
         Sphere.Dispose();
         SphereLow.Dispose();
+        SphereTiny.Dispose();
         Limb.Dispose();
+        LimbLow.Dispose();
         Cone.Dispose();
     }
 }

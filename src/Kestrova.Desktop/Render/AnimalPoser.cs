@@ -11,7 +11,7 @@ namespace Kestrova.Desktop.Render;
 public sealed class AnimalPoser
 {
     private const float Deg = MathF.PI / 180f;
-    private readonly AnimalParts _parts;
+    private AnimalParts _parts;
 
     // Legs in order: left front, right front, left hind, right hind.
     private static readonly float[] WalkOffsets = { 0.25f, 0.75f, 0f, 0.5f };
@@ -21,18 +21,27 @@ public sealed class AnimalPoser
 
     public AnimalPoser(AnimalParts parts) => _parts = parts;
 
+    /// <summary>The part set the next <see cref="Pose"/> calls fill.</summary>
+    public AnimalParts Target
+    {
+        get => _parts;
+        set => _parts = value;
+    }
+
     /// <summary>Parts added by the last <see cref="Pose"/> call.</summary>
     public int LastPartCount { get; private set; }
 
     /// <summary>
     /// Adds the parts of one animal. <paramref name="phase"/> is the normalized time of the
     /// motion (cycles repeat every 1; a death holds from 1 on); <paramref name="detail"/> 0 is the
-    /// full model, 1 drops small parts for distant animals.
+    /// full model, 1 drops the small parts, 2 keeps only the outline (far away, shadows).
     /// </summary>
     public void Pose(AnimalBuild b, in Matrix4x4 world, AnimalMotion motion, float phase, int detail, float seconds)
     {
         int before = _parts.InstanceCount;
         bool full = detail == 0;
+        bool outline = detail >= 2;
+        GpuMesh round = _parts.Round(detail), small = _parts.Small(detail);
         float cyc = motion == AnimalMotion.Death ? Math.Clamp(phase, 0, 1) : phase - MathF.Floor(phase);
         float w = 2 * MathF.PI * cyc;
 
@@ -90,29 +99,36 @@ public sealed class AnimalPoser
         }
 
         float jointY = S - D * 0.55f;
+
         float torsoY = S - chestR;
         // Lying on its side: the trunk's half width becomes its height above the ground.
         float restY = MathF.Max(W * 0.5f, 0.05f);
         var body = Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(-roll)
             * Matrix4x4.CreateTranslation(0, bob - sink * (torsoY - restY), 0);
+        if (detail >= 3)
+        {
+            PoseSketch(b, world, body, motion, cyc, legAmp, offsets, jointY, headNod);
+            LastPartCount = _parts.InstanceCount - before;
+            return;
+        }
         Matrix4x4 toWorld = body * world;
 
         // Trunk.
         float breath = 1 + breathe * 0.035f;
         var chestC = new Vector3(0, torsoY + b.hump * 0.3f, L * 0.28f);
         var hipC = new Vector3(0, S + b.hipDrop - hipR, -L * 0.3f);
-        Add(_parts.Sphere, chestC, new Vector3(W * 0.5f * b.chestScale * breath, chestR * breath, L * 0.4f), b.coatColor, toWorld);
-        Add(_parts.Sphere, hipC, new Vector3(W * 0.5f, hipR, L * 0.36f), b.coatColor, toWorld);
-        Add(_parts.Sphere, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.06f, 0), new Vector3(W * 0.47f * breath, D * 0.45f * breath, L * 0.5f), b.coatColor, toWorld);
-        Add(_parts.Sphere, chestC + new Vector3(0, -chestR * 0.35f, L * 0.06f), new Vector3(W * 0.42f * b.chestScale, chestR * 0.75f, L * 0.34f), b.bellyColor, toWorld);
-        Add(_parts.Sphere, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.2f, 0), new Vector3(W * 0.4f, D * 0.34f, L * 0.42f), b.bellyColor, toWorld);
+        Add(round, chestC, new Vector3(W * 0.5f * b.chestScale * breath, chestR * breath, L * 0.4f), b.coatColor, toWorld);
+        Add(round, hipC, new Vector3(W * 0.5f, hipR, L * 0.36f), b.coatColor, toWorld);
+        Add(round, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.06f, 0), new Vector3(W * 0.47f * breath, D * 0.45f * breath, L * 0.5f), b.coatColor, toWorld);
+        Add(round, chestC + new Vector3(0, -chestR * 0.35f, L * 0.06f), new Vector3(W * 0.42f * b.chestScale, chestR * 0.75f, L * 0.34f), b.bellyColor, toWorld);
+        if (!outline) Add(round, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.2f, 0), new Vector3(W * 0.4f, D * 0.34f, L * 0.42f), b.bellyColor, toWorld);
         if (full)
         {
             var saddleC = new Vector3(0, (chestC.Y + hipC.Y) * 0.5f + D * 0.28f, (chestC.Z + hipC.Z) * 0.5f);
-            Add(_parts.Sphere, saddleC, new Vector3(W * 0.44f, D * 0.26f, L * 0.55f), b.backColor, toWorld);
+            Add(round, saddleC, new Vector3(W * 0.44f, D * 0.26f, L * 0.55f), b.backColor, toWorld);
         }
         if (b.hump > 0)
-            Add(_parts.Sphere, chestC + new Vector3(0, chestR * 0.55f + b.hump * 0.4f, -L * 0.05f), new Vector3(W * 0.42f, b.hump + chestR * 0.35f, L * 0.28f), b.backColor, toWorld);
+            Add(round, chestC + new Vector3(0, chestR * 0.55f + b.hump * 0.4f, -L * 0.05f), new Vector3(W * 0.42f, b.hump + chestR * 0.35f, L * 0.28f), b.backColor, toWorld);
 
         // Legs.
         float pawH = b.pawSize * 0.55f;
@@ -140,13 +156,22 @@ public sealed class AnimalPoser
             if (motion == AnimalMotion.Idle && !front) a1 += breathe * 0.5f * Deg;
             Vector3 d1 = LegDirection(a1), d2 = LegDirection(a1 + a2);
             float thick = b.legThickness * (front ? 1f : 1.15f);
-            Segment(_parts.Limb, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor, toWorld);
             Vector3 knee = joint + d1 * l1;
+            if (outline)
+            {
+                // One rod from the joint to the foot.
+                Vector3 footAt = knee + d2 * l2;
+                Vector3 along = footAt - joint;
+                float len = along.Length();
+                Segment(_parts.Limb, joint + new Vector3(0, thick, 0), along / MathF.Max(len, 1e-4f), len + thick, thick * 1.2f, b.legColor, toWorld);
+                continue;
+            }
+            Segment(_parts.Limb, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor, toWorld);
             Segment(_parts.Limb, knee, d2, l2, thick, b.legColor, toWorld);
             if (full)
             {
                 Vector3 foot = knee + d2 * l2;
-                Add(_parts.SphereLow, foot + new Vector3(0, -pawH * 0.3f, b.pawSize * 0.35f), new Vector3(b.pawSize * 0.75f, pawH, b.pawSize * 1.1f), b.legColor, toWorld);
+                Add(small, foot + new Vector3(0, -pawH * 0.3f, b.pawSize * 0.35f), new Vector3(b.pawSize * 0.75f, pawH, b.pawSize * 1.1f), b.legColor, toWorld);
             }
         }
 
@@ -156,18 +181,18 @@ public sealed class AnimalPoser
         var neckDir = new Vector3(MathF.Sin(headYaw) * MathF.Cos(raise), MathF.Sin(raise), MathF.Cos(headYaw) * MathF.Cos(raise));
         neckBase += new Vector3(0, -lunge * 0.15f * S, lunge * 0.12f * L);
         Vector3 headC = neckBase + neckDir * b.neckLength;
-        Segment(_parts.Sphere, neckBase - neckDir * b.neckLength * 0.15f, -neckDir, -b.neckLength * 1.2f, b.neckThickness, b.coatColor, toWorld, ellipsoid: true);
-        if (full) Segment(_parts.SphereLow, neckBase + neckDir * b.neckLength * 0.35f - new Vector3(0, b.neckThickness * 0.35f, 0), -neckDir, -b.neckLength * 0.8f, b.neckThickness * 0.8f, b.bellyColor, toWorld, ellipsoid: true);
-        if (b.maneSize > 0)
+        Segment(round, neckBase - neckDir * b.neckLength * 0.15f, -neckDir, -b.neckLength * 1.2f, b.neckThickness, b.coatColor, toWorld, ellipsoid: true);
+        if (full) Segment(small, neckBase + neckDir * b.neckLength * 0.35f - new Vector3(0, b.neckThickness * 0.35f, 0), -neckDir, -b.neckLength * 0.8f, b.neckThickness * 0.8f, b.bellyColor, toWorld, ellipsoid: true);
+        if (b.maneSize > 0 && !outline)
         {
             for (int i = 0; i < 3; i++)
             {
                 float t = i / 2f;
                 Vector3 p = Vector3.Lerp(neckBase, headC, t * 0.8f) + new Vector3(0, b.neckThickness * 0.75f + b.maneSize * 0.4f, 0);
-                Add(_parts.SphereLow, p, new Vector3(b.neckThickness * 0.35f, b.maneSize, b.neckLength * 0.3f), b.maneColor, toWorld);
+                Add(small, p, new Vector3(b.neckThickness * 0.35f, b.maneSize, b.neckLength * 0.3f), b.maneColor, toWorld);
             }
             Vector3 back = new(0, S + b.maneSize * 0.25f, 0);
-            Add(_parts.SphereLow, back + new Vector3(0, 0, L * 0.15f), new Vector3(W * 0.16f, b.maneSize * 0.8f, L * 0.45f), b.maneColor, toWorld);
+            Add(small, back + new Vector3(0, 0, L * 0.15f), new Vector3(W * 0.16f, b.maneSize * 0.8f, L * 0.45f), b.maneColor, toWorld);
         }
 
         float hs = b.headSize;
@@ -176,9 +201,9 @@ public sealed class AnimalPoser
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, headRot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, headRot);
         Vector3 right = Vector3.Transform(Vector3.UnitX, headRot);
-        AddRotated(_parts.Sphere, headC, new Vector3(hs * 1.0f, hs * 0.9f, hs * 1.1f), headRot, b.coatColor, toWorld);
+        AddRotated(round, headC, new Vector3(hs * 1.0f, hs * 0.9f, hs * 1.1f), headRot, b.coatColor, toWorld);
         // Cheeks: a lighter mask slightly forward and below the skull.
-        AddRotated(_parts.Sphere, headC + fwd * hs * 0.3f - up * hs * 0.22f, new Vector3(hs * 0.92f, hs * 0.62f, hs * 0.85f), headRot, b.faceColor, toWorld);
+        if (!outline) AddRotated(round, headC + fwd * hs * 0.3f - up * hs * 0.22f, new Vector3(hs * 0.92f, hs * 0.62f, hs * 0.85f), headRot, b.faceColor, toWorld);
 
         Vector3 snoutBase = headC + fwd * hs * 0.55f - up * hs * 0.1f;
         float sw = b.snoutWidth;
@@ -186,7 +211,15 @@ public sealed class AnimalPoser
         Vector3 tip = snoutBase + fwd * b.snoutLength;
         // Bridge of the nose in coat colour so the muzzle reads from above.
         if (full) Segment(_parts.Limb, snoutBase + up * sw * 0.35f, fwd, b.snoutLength * 0.85f, sw * 0.75f, b.coatColor, toWorld, squashY: 0.7f, upHint: up);
-        Add(_parts.SphereLow, tip + up * sw * 0.2f, new Vector3(sw * 0.6f, sw * 0.5f, sw * 0.45f), b.noseColor, toWorld);
+        if (outline)
+        {
+            PoseEars(b, headC, fwd, up, right, headRot, 0, small, false, toWorld);
+            PoseTail(b, hipC, hipR, L, motion, tailSwing, 1, round, toWorld);
+            if (b.antlerSize > 0) Antlers(b, headC + up * hs * 0.8f, up, fwd, right, toWorld);
+            LastPartCount = _parts.InstanceCount - before;
+            return;
+        }
+        Add(small, tip + up * sw * 0.2f, new Vector3(sw * 0.6f, sw * 0.5f, sw * 0.45f), b.noseColor, toWorld);
         // Lower jaw hinged under the skull.
         float open = jawOpen * 32 * Deg;
         var jawRot = Quaternion.CreateFromAxisAngle(right, open);
@@ -195,7 +228,7 @@ public sealed class AnimalPoser
         Vector3 hinge = headC + fwd * hs * 0.35f - up * hs * 0.45f;
         Segment(_parts.Limb, hinge, jawDir, b.snoutLength * 0.9f + hs * 0.2f, sw * 0.75f, b.bellyColor, toWorld, squashY: 0.45f, upHint: jawUp);
         if (jawOpen > 0.05f && full)
-            Segment(_parts.SphereLow, hinge + jawDir * (b.snoutLength * 0.45f) + jawUp * sw * 0.3f, jawDir, b.snoutLength * 0.5f, sw * 0.55f, new Vector3(0.55f, 0.15f, 0.18f), toWorld, ellipsoid: true, squashY: 0.3f, upHint: jawUp);
+            Segment(small, hinge + jawDir * (b.snoutLength * 0.45f) + jawUp * sw * 0.3f, jawDir, b.snoutLength * 0.5f, sw * 0.55f, new Vector3(0.55f, 0.15f, 0.18f), toWorld, ellipsoid: true, squashY: 0.3f, upHint: jawUp);
         if (b.tuskLength > 0)
         {
             for (int s = -1; s <= 1; s += 2)
@@ -211,13 +244,78 @@ public sealed class AnimalPoser
             for (int s = -1; s <= 1; s += 2)
             {
                 Vector3 eye = headC + fwd * hs * 0.72f + up * hs * 0.28f + right * (s * hs * 0.48f);
-                Add(_parts.SphereLow, eye, new Vector3(hs * 0.13f), b.eyeColor, toWorld);
-                Add(_parts.SphereLow, eye + fwd * hs * 0.06f + right * (s * hs * 0.02f), new Vector3(hs * 0.07f), new Vector3(0.02f, 0.02f, 0.02f), toWorld);
+                Add(small, eye, new Vector3(hs * 0.13f), b.eyeColor, toWorld);
+                Add(small, eye + fwd * hs * 0.06f + right * (s * hs * 0.02f), new Vector3(hs * 0.07f), new Vector3(0.02f, 0.02f, 0.02f), toWorld);
             }
         }
 
-        // Ears.
         float twitch = motion == AnimalMotion.Idle ? MathF.Max(0, MathF.Sin(w * 3)) * 8 * Deg : 0;
+        PoseEars(b, headC, fwd, up, right, headRot, twitch, small, full, toWorld);
+
+        if (b.antlerSize > 0) Antlers(b, headC + up * hs * 0.8f, up, fwd, right, toWorld);
+
+        PoseTail(b, hipC, hipR, L, motion, tailSwing, 3, round, toWorld);
+
+        // Spots scattered over the flanks and back.
+        if (b.spotCount > 0 && full)
+        {
+            for (int i = 0; i < b.spotCount; i++)
+            {
+                float u = Hash01(i * 3 + 1), v = Hash01(i * 3 + 2), t = Hash01(i * 3 + 3);
+                float z = (u - 0.5f) * L * 1.05f;
+                float ang = (v * 1.4f - 0.2f) * MathF.PI;
+                float cy = MathF.Max(torsoY, hipC.Y) - D * 0.05f;
+                var c = new Vector3(MathF.Cos(ang) * W * 0.5f, cy + MathF.Sin(ang) * D * 0.45f, z);
+                float r = D * (0.07f + 0.05f * t);
+                Add(small, c, new Vector3(r, r, r * 1.2f), b.spotColor, toWorld);
+            }
+        }
+        LastPartCount = _parts.InstanceCount - before;
+    }
+
+    /// <summary>A far animal in seven parts: trunk, head, snout, four legs, with its tail when it is long.</summary>
+    private void PoseSketch(AnimalBuild b, in Matrix4x4 world, in Matrix4x4 body, AnimalMotion motion, float cyc, float legAmp, float[] offsets, float jointY, float headNod)
+    {
+        Matrix4x4 toWorld = body * world;
+        float S = b.shoulderHeight, L = b.bodyLength, W = b.bodyWidth, D = b.bodyDepth;
+        GpuMesh round = _parts.SphereTiny;
+        float chestR = D * 0.5f * b.chestScale;
+        float midY = S - chestR + b.hipDrop * 0.5f;
+        Add(round, new Vector3(0, midY, 0), new Vector3(W * 0.5f * b.chestScale, chestR, L * 0.82f), b.coatColor, toWorld);
+        float raise = b.neckRaise * Deg - headNod * 0.5f;
+        var neckBase = new Vector3(0, S - chestR * 0.6f, L * 0.6f);
+        Vector3 headC = neckBase + new Vector3(0, MathF.Sin(raise), MathF.Cos(raise)) * b.neckLength;
+        Segment(round, neckBase, Vector3.Normalize(headC - neckBase), b.neckLength * 1.2f, b.neckThickness, b.coatColor, toWorld, ellipsoid: true);
+        Add(round, headC + new Vector3(0, 0, b.snoutLength * 0.4f), new Vector3(b.headSize, b.headSize * 0.9f, b.headSize + b.snoutLength * 0.5f), b.faceColor, toWorld);
+        if (b.earShape == EarShape.Long || b.antlerSize > 0)
+        {
+            float h = b.antlerSize > 0 ? b.antlerSize : b.earLength;
+            Add(round, headC + new Vector3(0, b.headSize * 0.7f + h * 0.5f, -b.headSize * 0.2f), new Vector3(b.headSize * (b.antlerSize > 0 ? 1.6f : 0.6f), h * 0.5f, b.headSize * 0.3f), b.antlerSize > 0 ? b.hornColor : b.coatColor, toWorld);
+        }
+        for (int leg = 0; leg < 4; leg++)
+        {
+            bool front = leg < 2;
+            float side = (leg & 1) == 0 ? -1 : 1;
+            float jy = front ? jointY : jointY + b.hipDrop;
+            var joint = new Vector3(side * W * 0.3f, jy, front ? L * 0.36f : -L * 0.36f);
+            float a = legAmp > 0 ? MathF.Sin(2 * MathF.PI * (cyc + offsets[leg])) * legAmp : 0;
+            Segment(_parts.LimbLow, joint, LegDirection(a), jy, b.legThickness * 1.2f, b.legColor, toWorld);
+        }
+        if (b.tailShape is TailShape.Bushy or TailShape.Long)
+        {
+            float tr = b.tailRaise * Deg;
+            var dir = new Vector3(0, MathF.Sin(tr), -MathF.Cos(tr));
+            Vector3 start = new(0, S + b.hipDrop - D * 0.3f, -L * 0.75f);
+            if (b.tailShape == TailShape.Bushy)
+                Segment(round, start, dir, b.tailLength, b.tailThickness, b.coatColor, toWorld, ellipsoid: true);
+            else
+                Segment(_parts.LimbLow, start, dir, b.tailLength, b.tailThickness, b.coatColor, toWorld);
+        }
+    }
+
+    private void PoseEars(AnimalBuild b, Vector3 headC, Vector3 fwd, Vector3 up, Vector3 right, Quaternion headRot, float twitch, GpuMesh small, bool full, in Matrix4x4 toWorld)
+    {
+        float hs = b.headSize;
         for (int s = -1; s <= 1; s += 2)
         {
             Vector3 root = headC + up * hs * 0.7f + right * (s * hs * 0.48f) - fwd * hs * 0.15f;
@@ -231,41 +329,41 @@ public sealed class AnimalPoser
                     break;
                 }
                 case EarShape.Rounded:
-                    AddRotated(_parts.SphereLow, root - up * hs * 0.05f, new Vector3(b.earWidth, b.earLength, b.earWidth * 0.45f), headRot, b.coatColor, toWorld);
-                    if (full) AddRotated(_parts.SphereLow, root - up * hs * 0.05f + fwd * b.earWidth * 0.3f, new Vector3(b.earWidth * 0.6f, b.earLength * 0.6f, b.earWidth * 0.25f), headRot, b.earInnerColor, toWorld);
+                    AddRotated(small, root - up * hs * 0.05f, new Vector3(b.earWidth, b.earLength, b.earWidth * 0.45f), headRot, b.coatColor, toWorld);
+                    if (full) AddRotated(small, root - up * hs * 0.05f + fwd * b.earWidth * 0.3f, new Vector3(b.earWidth * 0.6f, b.earLength * 0.6f, b.earWidth * 0.25f), headRot, b.earInnerColor, toWorld);
                     break;
                 case EarShape.Long:
                 {
                     Vector3 dir = Vector3.Normalize(up + right * (s * 0.15f) - fwd * (0.35f - twitch));
-                    Segment(_parts.SphereLow, root, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.45f, upHint: fwd);
-                    if (full) Segment(_parts.SphereLow, root + fwd * b.earWidth * 0.35f, dir, b.earLength * 0.42f, b.earWidth * 0.6f, b.earInnerColor, toWorld, ellipsoid: true, center: true, squashY: 0.3f, upHint: fwd);
+                    Segment(small, root, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.45f, upHint: fwd);
+                    if (full) Segment(small, root + fwd * b.earWidth * 0.35f, dir, b.earLength * 0.42f, b.earWidth * 0.6f, b.earInnerColor, toWorld, ellipsoid: true, center: true, squashY: 0.3f, upHint: fwd);
                     break;
                 }
                 case EarShape.Side:
                 {
                     Vector3 dir = Vector3.Normalize(right * s + up * (0.55f + twitch) - fwd * 0.2f);
-                    Segment(_parts.SphereLow, root + dir * b.earLength * 0.5f, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.4f, upHint: fwd);
+                    Segment(small, root + dir * b.earLength * 0.5f, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.4f, upHint: fwd);
                     break;
                 }
             }
         }
+    }
 
-        if (b.antlerSize > 0) Antlers(b, headC + up * hs * 0.8f, up, fwd, right, toWorld);
-
-        // Tail.
+    private void PoseTail(AnimalBuild b, Vector3 hipC, float hipR, float L, AnimalMotion motion, float tailSwing, int segmentCount, GpuMesh round, in Matrix4x4 toWorld)
+    {
         var tailBase = hipC + new Vector3(0, hipR * 0.45f, -L * 0.3f);
         float tr = b.tailRaise * Deg + (motion == AnimalMotion.Gallop ? 15 * Deg : 0);
         switch (b.tailShape)
         {
             case TailShape.Stub:
-                Add(_parts.SphereLow, tailBase, new Vector3(b.tailThickness, b.tailThickness * 1.2f, b.tailLength), b.coatColor, toWorld);
+                Add(round, tailBase, new Vector3(b.tailThickness, b.tailThickness * 1.2f, b.tailLength), b.coatColor, toWorld);
                 break;
             case TailShape.Puff:
-                Add(_parts.SphereLow, tailBase + new Vector3(0, b.tailThickness * 0.3f, -b.tailThickness * 0.3f), new Vector3(b.tailThickness), b.tailTipColor, toWorld);
+                Add(round, tailBase + new Vector3(0, b.tailThickness * 0.3f, -b.tailThickness * 0.3f), new Vector3(b.tailThickness), b.tailTipColor, toWorld);
                 break;
             default:
             {
-                int segments = 3;
+                int segments = Math.Max(1, segmentCount);
                 Vector3 p = tailBase;
                 float seg = b.tailLength / segments;
                 for (int i = 0; i < segments; i++)
@@ -273,41 +371,25 @@ public sealed class AnimalPoser
                     float a = tr + (b.tailShape == TailShape.Long ? i * 22 * Deg : -i * 6 * Deg);
                     float yaw = tailSwing * (0.6f + i * 0.4f);
                     var dir = new Vector3(MathF.Sin(yaw) * MathF.Cos(a), MathF.Sin(a), -MathF.Cos(yaw) * MathF.Cos(a));
-                    bool last = i == segments - 1;
+                    bool last = i == segments - 1 && segments > 1;
                     Vector3 colour = last ? b.tailTipColor : b.coatColor;
                     if (b.tailShape == TailShape.Bushy)
                     {
-                        float r = b.tailThickness * (i == 0 ? 0.75f : i == 1 ? 1.1f : 0.9f);
-                        Segment(_parts.Sphere, p + dir * seg * 0.5f, dir, seg * 0.75f, r, colour, toWorld, ellipsoid: true, center: true);
+                        float r = b.tailThickness * (segments == 1 ? 1f : i == 0 ? 0.75f : i == 1 ? 1.1f : 0.9f);
+                        Segment(round, p + dir * seg * 0.5f, dir, seg * 0.75f, r, colour, toWorld, ellipsoid: true, center: true);
                     }
                     else
                     {
                         float r = b.tailThickness * (1 - i * 0.18f);
                         Segment(_parts.Limb, p, dir, seg, r, b.tailShape == TailShape.Long ? colour : b.coatColor, toWorld);
                         if (last && b.tailShape == TailShape.Tufted)
-                            Segment(_parts.SphereLow, p + dir * seg, dir, seg * 0.45f, b.tailThickness * 1.8f, b.tailTipColor, toWorld, ellipsoid: true, center: true);
+                            Segment(round, p + dir * seg, dir, seg * 0.45f, b.tailThickness * 1.8f, b.tailTipColor, toWorld, ellipsoid: true, center: true);
                     }
                     p += dir * seg;
                 }
                 break;
             }
         }
-
-        // Spots scattered over the flanks and back.
-        if (b.spotCount > 0 && full)
-        {
-            for (int i = 0; i < b.spotCount; i++)
-            {
-                float u = Hash01(i * 3 + 1), v = Hash01(i * 3 + 2), t = Hash01(i * 3 + 3);
-                float z = (u - 0.5f) * L * 1.05f;
-                float ang = (v * 1.4f - 0.2f) * MathF.PI;
-                float cy = MathF.Max(torsoY, hipC.Y) - D * 0.05f;
-                var c = new Vector3(MathF.Cos(ang) * W * 0.5f, cy + MathF.Sin(ang) * D * 0.45f, z);
-                float r = D * (0.07f + 0.05f * t);
-                Add(_parts.SphereLow, c, new Vector3(r, r, r * 1.2f), b.spotColor, toWorld);
-            }
-        }
-        LastPartCount = _parts.InstanceCount - before;
     }
 
     private void Antlers(AnimalBuild b, Vector3 root, Vector3 up, Vector3 fwd, Vector3 right, in Matrix4x4 toWorld)

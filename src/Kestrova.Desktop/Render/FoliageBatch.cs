@@ -38,19 +38,23 @@ public sealed class FoliageBatch
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>
-    /// Adds the instances seen by the camera (within <paramref name="maxDistance"/>) or casting
-    /// into the sun's box to their kind's mesh.
+    /// Adds the instances seen by the camera (within <paramref name="maxDistance"/>, coarse beyond
+    /// <paramref name="farDistance"/>, a sketch beyond <paramref name="distantDistance"/>) to their kind's mesh, and those inside the sun's box to its shadow mesh.
     /// </summary>
-    public void Collect(FoliagePass pass, in Frustum view, in Frustum light, Vector3 camera, float maxDistance, bool shadows)
+    public void Collect(FoliagePass pass, in Frustum view, in Frustum light, Vector3 camera, float maxDistance, float farDistance, float distantDistance, bool shadows)
     {
         float max2 = maxDistance * maxDistance;
+        float far2 = farDistance * farDistance;
+        float distant2 = distantDistance * distantDistance;
         for (int i = 0; i < _spheres.Length; i++)
         {
             Vector4 s = _spheres[i];
             var c = new Vector3(s.X, s.Y, s.Z);
-            bool inView = Vector3.DistanceSquared(c, camera) < max2 + s.W * s.W && view.SphereVisible(c, s.W);
-            if (!inView && !(shadows && light.SphereVisible(c, s.W))) continue;
-            pass.Mesh(_kinds[i]).Instances.AddFrom(_instances, i);
+            float d2 = Vector3.DistanceSquared(c, camera);
+            if (d2 < max2 + s.W * s.W && view.SphereVisible(c, s.W))
+                pass.Mesh(_kinds[i], d2 > distant2 ? 2 : d2 > far2 + s.W * s.W ? 1 : 0).Instances.AddFrom(_instances, i);
+            if (shadows && light.SphereVisible(c, s.W))
+                pass.ShadowMesh(_kinds[i]).Instances.AddFrom(_instances, i);
         }
     }
 }

@@ -6,15 +6,44 @@ namespace Kestrova.Desktop.Render;
 public sealed class FoliagePass : IDisposable
 {
     private readonly GpuMesh[] _meshes;
+    private readonly int _kinds;
 
     public FoliagePass()
     {
         var kinds = Enum.GetValues<FoliageKind>();
-        _meshes = new GpuMesh[kinds.Length];
-        foreach (var k in kinds) _meshes[(int)k] = new GpuMesh(FoliageMeshes.Build(k), 1024);
+        _kinds = kinds.Length;
+        // Per kind: near, far and distant meshes seen by the camera, then the far mesh again for the shadow casters.
+        _meshes = new GpuMesh[kinds.Length * 4];
+        foreach (var k in kinds)
+        {
+            _meshes[(int)k] = new GpuMesh(FoliageMeshes.Build(k), 1024);
+            var far = FoliageMeshes.Build(k, far: true);
+            _meshes[_kinds + (int)k] = new GpuMesh(far, 1024);
+            _meshes[2 * _kinds + (int)k] = new GpuMesh(FoliageMeshes.Distant(k), 1024);
+            _meshes[3 * _kinds + (int)k] = new GpuMesh(far, 1024);
+        }
     }
 
-    public GpuMesh Mesh(FoliageKind kind) => _meshes[(int)kind < _meshes.Length && kind >= 0 ? (int)kind : 0];
+    /// <summary>The coarse mesh of a kind whose instances are drawn only into the shadow map.</summary>
+    public GpuMesh ShadowMesh(FoliageKind kind) => _meshes[3 * _kinds + Index(kind)];
+
+    /// <summary>The mesh for a kind at a level of detail: 0 near, 1 far, 2 distant.</summary>
+    public GpuMesh Mesh(FoliageKind kind, int level) => _meshes[Math.Clamp(level, 0, 2) * _kinds + Index(kind)];
+
+    private int Index(FoliageKind kind) => (int)kind < _kinds && kind >= 0 ? (int)kind : 0;
+
+    /// <summary>Instances seen by the camera (shadow casters are counted apart).</summary>
+    public int VisibleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < 3 * _kinds; i++) n += _meshes[i].Instances.Count;
+            return n;
+        }
+    }
+
+
 
     public int InstanceCount
     {
@@ -38,7 +67,12 @@ public sealed class FoliagePass : IDisposable
 
     public void Draw()
     {
-        foreach (var m in _meshes) m.Draw();
+        for (int i = 0; i < 3 * _kinds; i++) _meshes[i].Draw();
+    }
+
+    public void DrawShadows()
+    {
+        for (int i = 3 * _kinds; i < 4 * _kinds; i++) _meshes[i].Draw();
     }
 
     public void Dispose()

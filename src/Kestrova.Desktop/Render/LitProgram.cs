@@ -6,9 +6,9 @@ public sealed class LitProgram : IDisposable
     private readonly int _viewProj, _sunDir, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _glowColor,
         _fog, _camPos, _lightVP, _shadowMap, _shadowParams;
 
-    public LitProgram(string name, string vertex, string fragment)
+    public LitProgram(string name, string vertex, string fragment, bool shadowCompare)
     {
-        Program = new ShaderProgram(name, ShaderSources.WithLighting(vertex), ShaderSources.WithLighting(fragment));
+        Program = new ShaderProgram(name, ShaderSources.WithLighting(vertex, shadowCompare), ShaderSources.WithLighting(fragment, shadowCompare));
         _viewProj = Program.Location("uViewProj");
         _sunDir = Program.Location("uSunDir");
         _sunColor = Program.Location("uSunColor");

@@ -44,6 +44,13 @@ public sealed class MeshData
         _indices.Add((ushort)c);
     }
 
+    /// <summary>Adds a triangle seen from both sides (two windings).</summary>
+    public void AddDoubleSided(int a, int b, int c)
+    {
+        _indices.Add((ushort)a); _indices.Add((ushort)b); _indices.Add((ushort)c);
+        _indices.Add((ushort)a); _indices.Add((ushort)c); _indices.Add((ushort)b);
+    }
+
     /// <summary>Appends another mesh transformed by a row-vector matrix, tinted by a colour.</summary>
     public void Append(MeshData other, Matrix4x4 transform, Vector4 tint)
     {

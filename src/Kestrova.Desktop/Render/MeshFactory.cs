@@ -145,10 +145,10 @@ public static class MeshFactory
     }
 
     /// <summary>A lumpy, flat-shaded stone of radius about 1, its base sunk a little below y = 0.</summary>
-    public static MeshData Rock(int seed, Vector4 colour, float flatten = 0.65f)
+    public static MeshData Rock(int seed, Vector4 colour, float flatten = 0.65f, int rings = 5, int segments = 7)
     {
         var rnd = new Random(seed);
-        var round = Sphere(5, 7);
+        var round = Sphere(rings, segments);
         var lumps = new float[round.VertexCount];
         // Vertices on the seam share a position: give them the same lump.
         for (int i = 0; i < lumps.Length; i++)

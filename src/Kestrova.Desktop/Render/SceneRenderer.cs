@@ -22,38 +22,54 @@ public sealed class SceneRenderer : IDisposable
     private readonly FoliagePass _foliage;
     private readonly ShapePass _shapes;
     private readonly AnimalParts _parts;
+    private readonly AnimalParts _shadowParts;
     private readonly AnimalPoser _poser;
     private readonly ShadowMap _shadow;
     private readonly FrameState _frame = new();
     private TerrainPass? _terrain;
-    private TerrainHeights? _terrainSource;
+    private Kestrova.Engine.Physics.HeightField? _terrainSource;
     private TerrainPalette? _paletteSource;
     private Frustum _lightFrustum;
 
-    public SceneRenderer(int shadowMapSize = 2048)
+    public SceneRenderer(int shadowMapSize = 1024)
     {
-        _objects = new LitProgram("object", ShaderSources.ObjectVertex, ShaderSources.ObjectFragment);
+        _shadow = new ShadowMap(shadowMapSize);
+        bool compare = _shadow.Comparing;
+        _objects = new LitProgram("object", ShaderSources.ObjectVertex, ShaderSources.ObjectFragment, compare);
         _rim = _objects.Program.Location("uRim");
-        _ground = new LitProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment);
+        _ground = new LitProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, compare);
         _depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthViewProj = _depth.Location("uViewProj");
         _sky = new SkyPass();
-        _water = new WaterPass();
-        _grass = new GrassPass();
+        _water = new WaterPass(compare);
+        _grass = new GrassPass(compare);
         _foliage = new FoliagePass();
         _shapes = new ShapePass();
         _parts = new AnimalParts();
+        _shadowParts = new AnimalParts(coarse: true);
         _poser = new AnimalPoser(_parts);
-        _shadow = new ShadowMap(shadowMapSize);
     }
 
     /// <summary>Draw sun shadows (on by default; off when the GPU could not make the depth target).</summary>
     public bool Shadows { get; set; } = true;
     /// <summary>Animals farther than this (metres) are drawn without their small parts.</summary>
-    public float AnimalDetailDistance { get; set; } = 28f;
+    public float AnimalDetailDistance { get; set; } = 14f;
+    /// <summary>Animals farther than this (metres) are drawn as outlines only.</summary>
+    public float AnimalOutlineDistance { get; set; } = 40f;
+    /// <summary>Animals farther than this (metres) are drawn as sketches of a few parts.</summary>
+    public float AnimalSketchDistance { get; set; } = 65f;
+    /// <summary>Animals farther than this (metres) cast no shadow.</summary>
+    public float AnimalShadowDistance { get; set; } = 30f;
+    /// <summary>Animals farther than this (metres) are not drawn; the fog has them by then.</summary>
+    public float AnimalDistance { get; set; } = 160f;
     /// <summary>Plants and stones farther than this (metres) are not drawn.</summary>
     public float FoliageDistance { get; set; } = 260f;
+    /// <summary>Plants and stones farther than this (metres) are drawn with their coarse meshes.</summary>
+    public float FoliageDetailDistance { get; set; } = 40f;
+    /// <summary>Plants and stones farther than this (metres) are drawn as sketches of a few triangles.</summary>
+    public float FoliageDistantDistance { get; set; } = 95f;
     public GrassPass Grass => _grass;
+    public TerrainPass? Terrain => _terrain;
     public RenderStats Stats { get; private set; }
     /// <summary>The view-projection of the last frame (row-vector), for picking and tests.</summary>
     public Matrix4x4 ViewProjection => _frame.ViewProjection;
@@ -126,7 +142,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Animals = scene.Animals.Count,
             AnimalParts = _parts.InstanceCount,
-            Foliage = _foliage.InstanceCount,
+            Foliage = _foliage.VisibleCount,
             Shapes = _shapes.InstanceCount,
             TerrainChunks = chunks,
             GrassClumps = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize : 0,
@@ -135,12 +151,13 @@ public sealed class SceneRenderer : IDisposable
 
     private void EnsureTerrain(RenderScene scene)
     {
-        if (ReferenceEquals(scene.Terrain, _terrainSource) && ReferenceEquals(scene.TerrainPalette, _paletteSource)) return;
+        if (ReferenceEquals(scene.Terrain, _terrainSource) && ReferenceEquals(scene.TerrainPalette, _paletteSource)
+            && (_terrain == null || (_terrain.Version == scene.Terrain!.version && _terrain.Origin == scene.TerrainOrigin))) return;
         _terrain?.Dispose();
         _terrain = null;
         _terrainSource = scene.Terrain;
         _paletteSource = scene.TerrainPalette;
-        if (scene.Terrain != null) _terrain = new TerrainPass(scene.Terrain, scene.TerrainPalette ?? new TerrainPalette());
+        if (scene.Terrain != null) _terrain = new TerrainPass(scene.Terrain, scene.TerrainOrigin, scene.TerrainPalette ?? new TerrainPalette());
     }
 
     private void Collect(RenderScene scene, bool shadows)
@@ -149,8 +166,9 @@ public sealed class SceneRenderer : IDisposable
         _foliage.Clear();
         _shapes.Clear();
         _parts.Clear();
+        _shadowParts.Clear();
         for (int i = 0; i < scene.Foliage.Count; i++)
-            scene.Foliage[i].Collect(_foliage, frame.Frustum, _lightFrustum, frame.CameraPosition, FoliageDistance, shadows);
+            scene.Foliage[i].Collect(_foliage, frame.Frustum, _lightFrustum, frame.CameraPosition, FoliageDistance, FoliageDetailDistance, FoliageDistantDistance, shadows);
 
         for (int i = 0; i < scene.Shapes.Count; i++)
         {
@@ -164,19 +182,31 @@ public sealed class SceneRenderer : IDisposable
         }
 
         float detail2 = AnimalDetailDistance * AnimalDetailDistance;
+        float outline2 = AnimalOutlineDistance * AnimalOutlineDistance;
+        float shadow2 = AnimalShadowDistance * AnimalShadowDistance;
+        float sketch2 = AnimalSketchDistance * AnimalSketchDistance;
         for (int i = 0; i < scene.Animals.Count; i++)
         {
             var a = scene.Animals[i];
             if (a.Build == null) continue;
-            bool inView = frame.Frustum.SphereVisible(a.Position, a.Radius);
-            if (!inView && !(shadows && _lightFrustum.SphereVisible(a.Position, a.Radius))) continue;
-            int detail = Vector3.DistanceSquared(a.Position, frame.CameraPosition) > detail2 || !inView ? 1 : 0;
+            // Animals out of view are skipped even when their shadow might reach into it: small shadows, big savings.
+            if (!frame.Frustum.SphereVisible(a.Position, a.Radius)) continue;
+            float d2 = Vector3.DistanceSquared(a.Position, frame.CameraPosition);
+            if (d2 > AnimalDistance * AnimalDistance) continue;
+            int detail = d2 > sketch2 ? 3 : d2 > outline2 ? 2 : d2 > detail2 ? 1 : 0;
+            _poser.Target = _parts;
             _poser.Pose(a.Build, a.World, a.Motion, a.Phase, detail, frame.Time);
+            if (shadows && d2 < shadow2)
+            {
+                _poser.Target = _shadowParts;
+                _poser.Pose(a.Build, a.World, a.Motion, a.Phase, 2, frame.Time);
+            }
         }
 
         _foliage.Upload();
         _shapes.Upload();
         _parts.Upload();
+        _shadowParts.Upload();
     }
 
     private void DrawShadowMap(int width, int height)
@@ -185,10 +215,9 @@ public sealed class SceneRenderer : IDisposable
         _depth.Use();
         ShaderProgram.SetMatrix(_depthViewProj, _frame.LightViewProjection);
         Rlgl.DisableBackfaceCulling();
-        _parts.Draw();
+        _shadowParts.Draw();
         _shapes.Draw();
-        _foliage.Draw();
-        _terrain?.DrawDepth(_lightFrustum);
+        _foliage.DrawShadows();
         Rlgl.EnableBackfaceCulling();
         _shadow.End(width, height);
     }
@@ -205,6 +234,7 @@ public sealed class SceneRenderer : IDisposable
         _foliage.Dispose();
         _shapes.Dispose();
         _parts.Dispose();
+        _shadowParts.Dispose();
         _shadow.Dispose();
     }
 }

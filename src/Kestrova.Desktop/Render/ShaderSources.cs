@@ -14,7 +14,11 @@ internal static class ShaderSources
         uniform vec2 uFog;
         uniform vec3 uCamPos;
         uniform mat4 uLightVP;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow uShadowMap;
+        #else
         uniform sampler2D uShadowMap;
+        #endif
         uniform vec3 uShadowParams; // texel size, strength, enabled
 
         float sunShadow(vec3 wpos, vec3 n, float ndl)
@@ -24,6 +28,9 @@ internal static class ShaderSources
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0012 + 0.002 * (1.0 - ndl);
+            #ifdef SHADOW_COMPARE
+            float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
+            #else
             float t = uShadowParams.x;
             float lit = 0.0;
             lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-0.5, -0.5) * t).r);
@@ -31,6 +38,7 @@ internal static class ShaderSources
             lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-0.5,  0.5) * t).r);
             lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2( 0.5,  0.5) * t).r);
             lit *= 0.25;
+            #endif
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
@@ -72,7 +80,11 @@ internal static class ShaderSources
         {
             vec4 w = aModel * vec4(aPos, 1.0);
             vWorld = w.xyz;
-            vNormal = transpose(inverse(mat3(aModel))) * aNormal;
+            // Instance matrices are scale-then-rotate, so the normal matrix is the model's
+            // rotation with the scale divided out twice: cheaper than an inverse per vertex.
+            mat3 m = mat3(aModel);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vNormal = m * (aNormal / s2);
             vColour = aColour * aTint;
             gl_Position = uViewProj * w;
         }
@@ -111,7 +123,7 @@ internal static class ShaderSources
         void main() { oColour = vec4(1.0); }
         """;
 
-    /// <summary>Terrain: colours per vertex from height and slope, broken up by world-space noise.</summary>
+    /// <summary>Terrain: colours per vertex from height, slope and noise baked at build time.</summary>
     public const string TerrainVertex = """
         #version 330
         layout(location = 0) in vec3 aPos;
@@ -137,19 +149,10 @@ internal static class ShaderSources
         in vec4 vColour;
         out vec4 oColour;
         LIGHTING
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p); vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-        }
         void main()
         {
             vec3 n = normalize(vNormal);
-            float grain = noise(vWorld.xz * 0.9) * 0.6 + noise(vWorld.xz * 4.3) * 0.4;
-            vec3 albedo = vColour.rgb * (0.82 + 0.32 * grain);
-            vec3 c = lit(albedo, n, vWorld, 1.0);
+            vec3 c = lit(vColour.rgb, n, vWorld, 1.0);
             oColour = vec4(fogged(c, vWorld), 1.0);
         }
         """;
@@ -247,14 +250,15 @@ internal static class ShaderSources
         uniform vec3 uZenith;
         uniform vec3 uHorizon;
         uniform sampler2D uGround;
-        uniform vec4 uGroundRect; // origin x, z, size, unused
+        uniform vec4 uGroundRect;   // corner x, z, metres-to-uv scale x, z
+        uniform float uGroundTexel; // uv of the first sample's centre
         uniform float uTime;
         LIGHTING
         void main()
         {
             vec3 n = normalize(vNormal);
             vec3 v = normalize(uCamPos - vWorld);
-            vec2 guv = (vWorld.xz - uGroundRect.xy) / uGroundRect.z;
+            vec2 guv = (vWorld.xz - uGroundRect.xy) * uGroundRect.zw + uGroundTexel;
             float ground = texture(uGround, guv).r;
             float depth = max(vWorld.y - ground, 0.0);
             float fres = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
@@ -284,7 +288,9 @@ internal static class ShaderSources
         uniform float uTime;
         uniform vec3 uGridOrigin;   // x, z of cell 0 (snapped to the spacing), spacing
         uniform int uGridSize;
-        uniform vec4 uGroundRect;   // origin x, z, size, water level
+        uniform vec4 uGroundRect;   // corner x, z, metres-to-uv scale x, z
+        uniform float uGroundTexel; // uv of the first sample's centre
+        uniform float uMinHeight;   // no grass below (the water line)
         uniform sampler2D uGround;  // r: height, g: grass amount
         uniform vec3 uActorPosition;
         uniform vec2 uInteraction;  // radius, strength
@@ -303,13 +309,13 @@ internal static class ShaderSources
             vec2 key = floor(base / uGridOrigin.z + 0.5);
             float h1 = hash(key), h2 = hash(key + 17.3), h3 = hash(key + 41.9);
             base += (vec2(h1, h2) - 0.5) * uGridOrigin.z * 0.9;
-            vec2 guv = (base - uGroundRect.xy) / uGroundRect.z;
+            vec2 guv = (base - uGroundRect.xy) * uGroundRect.zw + uGroundTexel;
             vec4 g = texture(uGround, guv);
             float dist = length(base - uCamPos.xz);
             float fade = clamp((uFadeDistance - dist) / (uFadeDistance * 0.3), 0.0, 1.0);
             float amount = g.g * fade;
-            if (guv.x < 0.0 || guv.y < 0.0 || guv.x > 1.0 || guv.y > 1.0 || g.r < uGroundRect.w + 0.05) amount = 0.0;
-            float size = amount * (0.7 + 0.6 * h3);
+            if (guv.x < 0.0 || guv.y < 0.0 || guv.x > 1.0 || guv.y > 1.0 || g.r < uMinHeight) amount = 0.0;
+            float size = amount * (0.32 + 0.26 * h3);
             float ang = h1 * 6.2831;
             float ca = cos(ang), sa = sin(ang);
             vec3 local = vec3(aPos.x * ca - aPos.z * sa, aPos.y, aPos.x * sa + aPos.z * ca) * vec3(1.0, size, 1.0) * (amount > 0.01 ? 1.0 : 0.0);
@@ -354,5 +360,7 @@ internal static class ShaderSources
         }
         """;
 
-    public static string WithLighting(string source) => source.Replace("LIGHTING", Lighting);
+    /// <summary>Pastes the lighting block in; <paramref name="compare"/> picks the comparing shadow sampler.</summary>
+    public static string WithLighting(string source, bool compare = false) =>
+        source.Replace("LIGHTING", (compare ? "#define SHADOW_COMPARE 1\n" : "") + Lighting);
 }

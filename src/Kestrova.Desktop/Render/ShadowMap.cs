@@ -20,16 +20,24 @@ public sealed class ShadowMap : IDisposable
         Valid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-        Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Comparing = GlExtras.EnableDepthCompare(Texture);
+        if (!Comparing)
+        {
+            Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+            Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
+        }
         Rlgl.DisableFramebuffer();
     }
 
     public int Size { get; }
     public uint Texture { get; }
     public bool Valid { get; }
+    /// <summary>The texture compares depths itself (sampled through a shadow sampler).</summary>
+    public bool Comparing { get; }
     /// <summary>Half the width of the shadowed box, metres.</summary>
-    public float HalfExtent { get; set; } = 45f;
+    public float HalfExtent { get; set; } = 35f;
 
     /// <summary>The sun's view-projection for a box centred on <paramref name="focus"/>.</summary>
     public Matrix4x4 LightViewProjection(Vector3 focus, Vector3 towardsSun)

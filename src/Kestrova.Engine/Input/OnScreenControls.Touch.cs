@@ -38,7 +38,6 @@ public sealed partial class OnScreenControls
 
     private void FeedTouches(in DeviceSnapshot s, InputState input, out Vector2 stickValue, out Vector2 padLook)
     {
-        LayoutTouchControls();
         padLook = Vector2.Zero;
         int n = 0;
         int count = Math.Clamp(s.touchCount, 0, TouchPoints.Capacity);
@@ -46,6 +45,8 @@ public sealed partial class OnScreenControls
         {
             touchSeen = true;
         }
+
+        LayoutTouchControls();
 
         bool controls = touchControlsVisible;
         for (int i = 0; i < count; i++)
@@ -171,6 +172,7 @@ public sealed partial class OnScreenControls
                     stickFinger = -1;
                     stickState.active = false;
                     stickState.value = Vector2.Zero;
+                    LayoutTouchControls();
                 }
 
                 if (t.fingerId == lookFinger)

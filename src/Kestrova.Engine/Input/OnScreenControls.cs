@@ -14,6 +14,7 @@ namespace Kestrova.Engine.Input;
 /// <item>"Mouse X" / "Mouse Y": the mouse moved while the left button is held (a drag that began off the
 /// widgets) or while the right button is held, at <see cref="mouseSensitivity"/> per pixel; the right
 /// stick; a finger dragged on the look pad.</item>
+/// <item>"Mouse ScrollWheel": 0.1 per wheel notch.</item>
 /// <item>Keys as events, so a key pressed and released between two snapshots is still seen to go down
 /// and up. Gamepad buttons add the keys the game listens for (run LeftShift, jump Space, bark V) and
 /// Unity's joystick button codes.</item>
@@ -65,11 +66,13 @@ public sealed partial class OnScreenControls : WorldSystem
     private float lastVertical;
     private float lastLookX;
     private float lastLookY;
+    private float lastWheel;
 
     public const string HorizontalAxis = "Horizontal";
     public const string VerticalAxis = "Vertical";
     public const string LookXAxis = "Mouse X";
     public const string LookYAxis = "Mouse Y";
+    public const string WheelAxis = "Mouse ScrollWheel";
 
     public override SystemPhase Phase => SystemPhase.Input;
 
@@ -143,6 +146,7 @@ public sealed partial class OnScreenControls : WorldSystem
         look = l;
         Write(LookXAxis, l.X, ref lastLookX, input);
         Write(LookYAxis, l.Y, ref lastLookY, input);
+        Write(WheelAxis, float.IsFinite(snapshot.mouseWheel) ? snapshot.mouseWheel * 0.1f : 0f, ref lastWheel, input);
     }
 
     /// <summary>Lets go of everything held (the window lost focus): keys go up, axes rest, touches end.</summary>
@@ -156,7 +160,7 @@ public sealed partial class OnScreenControls : WorldSystem
         ResetTouchControls();
         previousTouchCount = 0;
         attackHeldNow = false;
-        lastHorizontal = lastVertical = lastLookX = lastLookY = 0f;
+        lastHorizontal = lastVertical = lastLookX = lastLookY = lastWheel = 0f;
         move = look = Vector2.Zero;
     }
 

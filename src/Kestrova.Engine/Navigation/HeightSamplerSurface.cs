@@ -29,15 +29,19 @@ public sealed class HeightSamplerSurface : INavSurfaceSource
         Size = size;
     }
 
+    /// <inheritdoc/>
     public Vector2 Min { get; }
 
+    /// <inheritdoc/>
     public Vector2 Size { get; }
 
     /// <summary>A level ground at <paramref name="y"/> over the given rectangle.</summary>
     public static HeightSamplerSurface Flat(Vector2 min, Vector2 size, float y = 0f) => new((_, _) => y, min, size);
 
+    /// <inheritdoc/>
     public float SampleHeight(float x, float z) => height(x, z);
 
+    /// <inheritdoc/>
     public Vector3 SampleNormal(float x, float z)
     {
         float dx = height(x + NormalStep, z) - height(x - NormalStep, z);

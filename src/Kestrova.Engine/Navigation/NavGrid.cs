@@ -151,7 +151,7 @@ public sealed class NavGrid
     /// Whether an agent can walk the straight line from <paramref name="from"/> to <paramref name="to"/>
     /// (heights ignored): every cell it crosses is walkable and every step between them is allowed.
     /// </summary>
-    public bool Raycast(Vector3 from, Vector3 to) => IsClearLine(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+    public bool HasLineOfSight(Vector3 from, Vector3 to) => IsClearLine(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
 
     /// <summary>
     /// The walkable point nearest to <paramref name="position"/> on the XZ plane, with its ground

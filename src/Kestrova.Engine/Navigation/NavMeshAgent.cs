@@ -307,42 +307,40 @@ public sealed class NavMeshAgent : Behaviour
         bool arriving = step >= gap;
         Vector2 heading = default;
         Vector2 p = new(ground.X, ground.Z);
-        if (arriving && stopAt <= 0f)
+        if (arriving)
         {
-            var end = route.End;
-            heading = new Vector2(end.X - p.X, end.Z - p.Y);
-            p = new Vector2(end.X, end.Z);
-            corner = route.Count;
+            step = stopAt > 0f ? MathF.Min(left, gap + ArrivalMargin) : left;
         }
-        else
-        {
-            if (arriving)
-            {
-                step = MathF.Min(left, gap + ArrivalMargin);
-            }
 
-            while (step > 0f && corner < route.Count)
+        while (step > 0f && corner < route.Count)
+        {
+            var c = route[corner];
+            var toCorner = new Vector2(c.X - p.X, c.Z - p.Y);
+            float d = toCorner.Length();
+            if (d <= step)
             {
-                var c = route[corner];
-                var toCorner = new Vector2(c.X - p.X, c.Z - p.Y);
-                float d = toCorner.Length();
-                if (d <= step)
-                {
-                    p = new Vector2(c.X, c.Z);
-                    step -= d;
-                    corner++;
-                    if (d > 0f)
-                    {
-                        heading = toCorner;
-                    }
-                }
-                else
+                p = new Vector2(c.X, c.Z);
+                step -= d;
+                corner++;
+                if (d > 0f)
                 {
                     heading = toCorner;
-                    p += toCorner * (step / d);
-                    step = 0f;
                 }
             }
+            else
+            {
+                heading = toCorner;
+                p += toCorner * (step / d);
+                step = 0f;
+            }
+        }
+
+        if (arriving && stopAt <= 0f)
+        {
+            // Land exactly on the end, whatever rounding the walk along the corners left.
+            var end = route.End;
+            p = new Vector2(end.X, end.Z);
+            corner = route.Count;
         }
 
         var moved = new Vector3(p.X, grid.SampleHeight(p.X, p.Y) + offset, p.Y);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Navigation;
 
@@ -46,6 +48,34 @@ public sealed class NavMeshBaker
     }
 
     public void ClearObstacles() => obstacles.Clear();
+
+    /// <summary>
+    /// Adds the footprint of every static, solid collider of the world's active objects: box, sphere
+    /// and capsule colliders that are enabled, not triggers, not part of a <see cref="Rigidbody"/>
+    /// (those move) and not on an object with a <see cref="NavMeshAgent"/> (an animal's own body).
+    /// Terrain and character colliders are the ground and the player, not obstacles.
+    /// Returns how many were added.
+    /// </summary>
+    public int AddStaticColliders(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        int added = 0;
+        foreach (var collider in world.FindObjectsOfType<Collider>())
+        {
+            if (!collider.isActiveAndEnabled || collider.isTrigger || collider is TerrainCollider || collider is CharacterController
+                || collider.attachedRigidbody is not null || collider.GetComponentInParent<NavMeshAgent>() is not null)
+            {
+                continue;
+            }
+
+            if (AddObstacle(NavObstacle.FromCollider(collider)))
+            {
+                added++;
+            }
+        }
+
+        return added;
+    }
 
     /// <summary>Bakes over the whole rectangle the ground covers.</summary>
     public NavGrid Bake(INavSurfaceSource surface)
@@ -110,7 +140,8 @@ public sealed class NavMeshBaker
             BlockObstacle(obstacle, settings, min, width, depth, heights, walkable);
         }
 
-        var links = BuildLinks(settings, width, depth, heights, walkable, maxGradient);
+        BlockCliffFeet(settings, width, depth, heights, walkable, maxGradient);
+        var links = BuildLinks(width, depth, walkable);
         return new NavGrid(min, cs, width, depth, settings, corners, heights, walkable, links);
     }
 
@@ -180,14 +211,58 @@ public sealed class NavMeshBaker
         }
     }
 
-    private static byte[] BuildLinks(NavBakeSettings settings, int width, int depth, float[] heights, byte[] walkable, float maxGradient)
+    /// <summary>
+    /// Where neighbouring cells differ in height by more than a walkable slope plus the climb, the
+    /// lower one (the foot of the cliff) is blocked. Walkability alone then decides every move, which
+    /// the path search relies on, and agents keep a cell away from cliff faces.
+    /// </summary>
+    private static void BlockCliffFeet(NavBakeSettings settings, int width, int depth, float[] heights, byte[] walkable, float maxGradient)
     {
-        var links = new byte[width * depth];
         float cs = settings.CellSize;
         float straightLimit = settings.MaxClimb + cs * maxGradient;
         float diagonalLimit = settings.MaxClimb + cs * MathF.Sqrt(2f) * maxGradient;
+        for (int j = 0; j < depth; j++)
+        {
+            for (int i = 0; i < width; i++)
+            {
+                int c = i + j * width;
+                if (i + 1 < width)
+                {
+                    BlockLowerIfCliff(c, c + 1, straightLimit, heights, walkable);
+                }
 
-        // Straight moves: +X (0) and +Z (2), each set from both ends.
+                if (j + 1 < depth)
+                {
+                    BlockLowerIfCliff(c, c + width, straightLimit, heights, walkable);
+                    if (i + 1 < width)
+                    {
+                        BlockLowerIfCliff(c, c + width + 1, diagonalLimit, heights, walkable);
+                    }
+
+                    if (i > 0)
+                    {
+                        BlockLowerIfCliff(c, c + width - 1, diagonalLimit, heights, walkable);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void BlockLowerIfCliff(int a, int b, float limit, float[] heights, byte[] walkable)
+    {
+        if (walkable[a] != 0 && walkable[b] != 0 && MathF.Abs(heights[a] - heights[b]) > limit)
+        {
+            walkable[heights[a] < heights[b] ? a : b] = 0;
+        }
+    }
+
+    /// <summary>
+    /// Moves between walkable neighbours: straight ones always, diagonal ones only where both cells
+    /// beside the diagonal are walkable too, so no move cuts the corner of a blocked cell.
+    /// </summary>
+    private static byte[] BuildLinks(int width, int depth, byte[] walkable)
+    {
+        var links = new byte[width * depth];
         for (int j = 0; j < depth; j++)
         {
             for (int i = 0; i < width; i++)
@@ -198,55 +273,31 @@ public sealed class NavMeshBaker
                     continue;
                 }
 
-                if (i + 1 < width && walkable[c + 1] != 0 && MathF.Abs(heights[c] - heights[c + 1]) <= straightLimit)
+                bool east = i + 1 < width && walkable[c + 1] != 0;
+                bool north = j + 1 < depth && walkable[c + width] != 0;
+                bool west = i > 0 && walkable[c - 1] != 0;
+                if (east)
                 {
                     links[c] |= 1 << 0;
                     links[c + 1] |= 1 << 4;
                 }
 
-                if (j + 1 < depth && walkable[c + width] != 0 && MathF.Abs(heights[c] - heights[c + width]) <= straightLimit)
+                if (north)
                 {
                     links[c] |= 1 << 2;
                     links[c + width] |= 1 << 6;
                 }
-            }
-        }
 
-        // Diagonal moves: +X+Z (1) and -X+Z (3), only where both straight routes around the corner
-        // are open, so a diagonal never cuts the corner of a blocked cell.
-        for (int j = 0; j + 1 < depth; j++)
-        {
-            for (int i = 0; i < width; i++)
-            {
-                int c = i + j * width;
-                if (walkable[c] == 0)
+                if (east && north && walkable[c + width + 1] != 0)
                 {
-                    continue;
+                    links[c] |= 1 << 1;
+                    links[c + width + 1] |= 1 << 5;
                 }
 
-                int up = c + width;
-                if (i + 1 < width)
+                if (west && north && walkable[c + width - 1] != 0)
                 {
-                    int n = up + 1;
-                    if ((links[c] & (1 << 0)) != 0 && (links[c] & (1 << 2)) != 0
-                        && (links[c + 1] & (1 << 2)) != 0 && (links[up] & (1 << 0)) != 0
-                        && MathF.Abs(heights[c] - heights[n]) <= diagonalLimit)
-                    {
-                        links[c] |= 1 << 1;
-                        links[n] |= 1 << 5;
-                    }
-                }
-
-                if (i > 0)
-                {
-                    int n = up - 1;
-                    if ((links[c] & (1 << 4)) != 0 && (links[c] & (1 << 2)) != 0
-                        && (links[c - 1] & (1 << 2)) != 0 && (links[up] & (1 << 4)) != 0
-                        && MathF.Abs(heights[c] - heights[n]) <= diagonalLimit)
-                    {
-                        links[c] |= 1 << 3;
-                        links[n] |= 1 << 7;
-                    }
+                    links[c] |= 1 << 3;
+                    links[c + width - 1] |= 1 << 7;
                 }
             }
         }

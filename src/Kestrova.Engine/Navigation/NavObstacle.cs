@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Navigation;
 
@@ -124,6 +125,37 @@ public readonly struct NavObstacle
             radius,
             MathF.Min(a.Y, b.Y) - radius,
             MathF.Max(a.Y, b.Y) + radius);
+    }
+
+    /// <summary>
+    /// The obstacle a box, sphere or capsule collider makes where it stands now, with its object's
+    /// position, rotation and scale; <see cref="NavObstacleShape.None"/> for other colliders.
+    /// </summary>
+    public static NavObstacle FromCollider(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var t = collider.transform;
+        var scale = t.lossyScale;
+        switch (collider)
+        {
+            case BoxCollider box:
+                return Box(t.TransformPoint(box.center), Vector3.Abs(box.size * scale) * 0.5f, t.rotation);
+            case SphereCollider sphere:
+                float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                return Sphere(t.TransformPoint(sphere.center), sphere.radius * largest);
+            case CapsuleCollider capsule:
+            {
+                // Along the object's local Y; the radius scales with X and Z, the height with Y.
+                float r = capsule.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                float half = MathF.Max(0f, (0.5f * capsule.height * MathF.Abs(scale.Y)) - r);
+                var centre = t.TransformPoint(capsule.center);
+                var axis = Vector3.Transform(Vector3.UnitY, t.rotation) * half;
+                return Capsule(centre - axis, centre + axis, r);
+            }
+
+            default:
+                return default;
+        }
     }
 
     /// <summary>Corners of the footprint's bounding rectangle on the XZ plane.</summary>

@@ -4,16 +4,17 @@ namespace Kestrova.Engine.Navigation;
 
 /// <summary>
 /// Path queries over one <see cref="NavGrid"/>: A* over the cells (eight neighbours, octile
-/// estimate, binary-heap open set), then the cell chain is pulled tight by line-of-sight checks so
-/// paths run straight wherever the surface allows. Keeps its search buffers between queries, so a
+/// estimate, binary-heap open set) with jump-point pruning, which skips the runs of open cells that
+/// plain A* would push one by one and finds the same shortest paths; then the chain is pulled tight
+/// by line-of-sight checks so paths run straight wherever the surface allows. Keeps its search buffers between queries, so a
 /// warm query allocates nothing. One instance serves one thread.
 /// </summary>
 public sealed class NavPathfinder : INavPathPlanner
 {
     private const float Sqrt2 = 1.41421356f;
 
-    // A hair over 1 breaks the many ties of open ground towards the goal, which cuts the cells
-    // searched several times over; the smoothing pass removes what little it costs in length.
+    // A hair over 1 breaks the many ties of open ground towards the goal; the smoothing pass
+    // removes what little it costs in length.
     private const float HeuristicWeight = 1.001f;
 
     private readonly NavGrid grid;
@@ -24,6 +25,16 @@ public sealed class NavPathfinder : INavPathPlanner
     private int[] chain = new int[256];
     private Vector2[] candidates = new Vector2[64];
     private int stamp;
+
+    // State of the search in progress, kept in fields so the jump helpers need no arguments for it.
+    private byte[] walk = [];
+    private int width;
+    private int depth;
+    private int goal;
+    private int goalX;
+    private int goalZ;
+    private int seenStamp;
+    private int closedStamp;
 
     public NavPathfinder(NavGrid grid)
     {
@@ -103,32 +114,32 @@ public sealed class NavPathfinder : INavPathPlanner
         }
 
         stamp += 2;
-        int seen = stamp;
-        int closed = stamp + 1;
-        int width = grid.Width;
-        int goalX = goalCell % width;
-        int goalZ = goalCell / width;
-        var links = grid.Links;
-        var offsets = grid.NeighbourOffsets;
-        var dirX = NavGrid.DirX;
-        var dirZ = NavGrid.DirZ;
+        seenStamp = stamp;
+        closedStamp = stamp + 1;
+        width = grid.Width;
+        depth = grid.Depth;
+        walk = grid.Walkable;
+        goal = goalCell;
+        goalX = goalCell % width;
+        goalZ = goalCell / width;
 
         open.Clear();
         cost[startCell] = 0f;
         parent[startCell] = -1;
-        visit[startCell] = seen;
+        visit[startCell] = seenStamp;
         open.Push(startCell, 0f);
         int expanded = 0;
         bool found = false;
+        var links = grid.Links;
         while (open.Count > 0)
         {
             int c = open.Pop();
-            if (visit[c] == closed)
+            if (visit[c] == closedStamp)
             {
                 continue;
             }
 
-            visit[c] = closed;
+            visit[c] = closedStamp;
             expanded++;
             if (c == goalCell)
             {
@@ -136,34 +147,101 @@ public sealed class NavPathfinder : INavPathPlanner
                 break;
             }
 
-            uint bits = links[c];
             int cx = c % width;
             int cz = c / width;
-            float g = cost[c];
-            while (bits != 0)
+            int p = parent[c];
+            if (p < 0)
             {
-                int d = BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                int n = c + offsets[d];
-                int v = visit[n];
-                if (v == closed)
+                uint bits = links[c];
+                for (int d = 0; d < NavGrid.DirectionCount; d++)
                 {
-                    continue;
+                    if ((bits & (1u << d)) != 0)
+                    {
+                        Expand(c, cx, cz, NavGrid.DirX[d], NavGrid.DirZ[d]);
+                    }
                 }
 
-                float ng = g + ((d & 1) != 0 ? Sqrt2 : 1f);
-                if (v == seen && ng >= cost[n])
+                continue;
+            }
+
+            int dx = Math.Sign(cx - p % width);
+            int dz = Math.Sign(cz - p / width);
+            if (dx != 0 && dz != 0)
+            {
+                bool side = Walkable(cx, cz + dz);
+                bool ahead = Walkable(cx + dx, cz);
+                if (side)
                 {
-                    continue;
+                    Expand(c, cx, cz, 0, dz);
                 }
 
-                cost[n] = ng;
-                parent[n] = c;
-                visit[n] = seen;
-                int dx = Math.Abs(cx + dirX[d] - goalX);
-                int dz = Math.Abs(cz + dirZ[d] - goalZ);
-                float h = (dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz)) * HeuristicWeight;
-                open.Push(n, ng + h);
+                if (ahead)
+                {
+                    Expand(c, cx, cz, dx, 0);
+                }
+
+                if (side && ahead)
+                {
+                    Expand(c, cx, cz, dx, dz);
+                }
+            }
+            else if (dx != 0)
+            {
+                bool next = Walkable(cx + dx, cz);
+                bool up = Walkable(cx, cz + 1);
+                bool down = Walkable(cx, cz - 1);
+                if (next)
+                {
+                    Expand(c, cx, cz, dx, 0);
+                    if (up)
+                    {
+                        Expand(c, cx, cz, dx, 1);
+                    }
+
+                    if (down)
+                    {
+                        Expand(c, cx, cz, dx, -1);
+                    }
+                }
+
+                if (up)
+                {
+                    Expand(c, cx, cz, 0, 1);
+                }
+
+                if (down)
+                {
+                    Expand(c, cx, cz, 0, -1);
+                }
+            }
+            else
+            {
+                bool next = Walkable(cx, cz + dz);
+                bool right = Walkable(cx + 1, cz);
+                bool left = Walkable(cx - 1, cz);
+                if (next)
+                {
+                    Expand(c, cx, cz, 0, dz);
+                    if (right)
+                    {
+                        Expand(c, cx, cz, 1, dz);
+                    }
+
+                    if (left)
+                    {
+                        Expand(c, cx, cz, -1, dz);
+                    }
+                }
+
+                if (right)
+                {
+                    Expand(c, cx, cz, 1, 0);
+                }
+
+                if (left)
+                {
+                    Expand(c, cx, cz, -1, 0);
+                }
             }
         }
 
@@ -171,10 +249,117 @@ public sealed class NavPathfinder : INavPathPlanner
         return found;
     }
 
+    /// <summary>Jumps from cell c one way and, when that finds a jump point, offers it to the open set.</summary>
+    private void Expand(int c, int cx, int cz, int dx, int dz)
+    {
+        int j = dx != 0 && dz != 0 ? JumpDiagonal(cx + dx, cz + dz, dx, dz)
+            : dz == 0 ? JumpAlongX(cx + dx, cz, dx)
+            : JumpAlongZ(cx, cz + dz, dz);
+        if (j < 0 || visit[j] == closedStamp)
+        {
+            return;
+        }
+
+        int jx = j % width;
+        int jz = j / width;
+        float g = cost[c] + Octile(Math.Abs(jx - cx), Math.Abs(jz - cz));
+        if (visit[j] == seenStamp && g >= cost[j])
+        {
+            return;
+        }
+
+        cost[j] = g;
+        parent[j] = c;
+        visit[j] = seenStamp;
+        open.Push(j, g + Octile(Math.Abs(jx - goalX), Math.Abs(jz - goalZ)) * HeuristicWeight);
+    }
+
+    // A straight run stops where a cell beside it opens up that was closed beside the cell before:
+    // the best way there may turn here. Moves never cut corners, so these are the only such cells.
+    private int JumpAlongX(int x, int z, int dx)
+    {
+        bool hasUp = z + 1 < depth;
+        bool hasDown = z > 0;
+        int i = x + z * width;
+        for (; (uint)x < (uint)width; x += dx, i += dx)
+        {
+            if (walk[i] == 0)
+            {
+                return -1;
+            }
+
+            if (i == goal
+                || (hasUp && walk[i + width] != 0 && walk[i + width - dx] == 0)
+                || (hasDown && walk[i - width] != 0 && walk[i - width - dx] == 0))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int JumpAlongZ(int x, int z, int dz)
+    {
+        bool hasRight = x + 1 < width;
+        bool hasLeft = x > 0;
+        int step = dz * width;
+        int i = x + z * width;
+        for (; (uint)z < (uint)depth; z += dz, i += step)
+        {
+            if (walk[i] == 0)
+            {
+                return -1;
+            }
+
+            if (i == goal
+                || (hasRight && walk[i + 1] != 0 && walk[i + 1 - step] == 0)
+                || (hasLeft && walk[i - 1] != 0 && walk[i - 1 - step] == 0))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    // A diagonal run stops where either straight run from it finds a jump point, and ends where
+    // going on would cut a corner.
+    private int JumpDiagonal(int x, int z, int dx, int dz)
+    {
+        while ((uint)x < (uint)width && (uint)z < (uint)depth)
+        {
+            int i = x + z * width;
+            if (walk[i] == 0)
+            {
+                return -1;
+            }
+
+            if (i == goal || JumpAlongX(x + dx, z, dx) >= 0 || JumpAlongZ(x, z + dz, dz) >= 0)
+            {
+                return i;
+            }
+
+            if (!Walkable(x + dx, z) || !Walkable(x, z + dz))
+            {
+                return -1;
+            }
+
+            x += dx;
+            z += dz;
+        }
+
+        return -1;
+    }
+
+    private bool Walkable(int x, int z) => (uint)x < (uint)width && (uint)z < (uint)depth && walk[x + z * width] != 0;
+
+    private static float Octile(int dx, int dz) => dx < dz ? (Sqrt2 * dx) + (dz - dx) : (Sqrt2 * dz) + (dx - dz);
+
     /// <summary>
-    /// Turns the cell chain into the points the smoothing may keep: the real start and end, the
-    /// first and last cell centres, and the centres where the chain changes direction. Between two
-    /// neighbours in that list the chain runs straight, so each such leg is walkable.
+    /// Turns the chain of jump points into the points the smoothing may keep: the real start and
+    /// end, and the cell centres of the chain. Between two neighbours in that list the chain runs in
+    /// one straight or diagonal line over walkable cells, so each such leg can be walked.
     /// </summary>
     private int CollectCandidates(int startCell, int goalCell, Vector2 from, Vector2 to)
     {
@@ -193,19 +378,13 @@ public sealed class NavPathfinder : INavPathPlanner
             }
         }
 
-        Array.Reverse(chain, 0, length);
         int count = 0;
         AddCandidate(ref count, from);
-        AddCandidate(ref count, grid.CellCenter2(chain[0]));
-        for (int k = 1; k < length - 1; k++)
+        for (int k = length - 1; k >= 0; k--)
         {
-            if (chain[k] - chain[k - 1] != chain[k + 1] - chain[k])
-            {
-                AddCandidate(ref count, grid.CellCenter2(chain[k]));
-            }
+            AddCandidate(ref count, grid.CellCenter2(chain[k]));
         }
 
-        AddCandidate(ref count, grid.CellCenter2(chain[length - 1]));
         AddCandidate(ref count, to);
         return count;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Navigation;
 
@@ -38,6 +39,37 @@ public sealed class NavigationSystem : WorldSystem
         {
             agent.OnSurfaceChanged();
         }
+    }
+
+    /// <summary>
+    /// Bakes the loaded scene's walkable surface and makes it the current one: the ground is the
+    /// first active <see cref="TerrainCollider"/> with a height field, the obstacles its static
+    /// colliders (<see cref="NavMeshBaker.AddStaticColliders"/>). A scene calls this once its objects
+    /// are built. Without a terrain it logs one line and leaves the surface as it was.
+    /// </summary>
+    public NavGrid? BakeScene(NavBakeSettings? settings = null)
+    {
+        TerrainCollider? ground = null;
+        foreach (var terrain in World.FindObjectsOfType<TerrainCollider>())
+        {
+            if (terrain.isActiveAndEnabled && terrain.terrainData is not null)
+            {
+                ground = terrain;
+                break;
+            }
+        }
+
+        if (ground is null)
+        {
+            World.Log.Error("Navigation bake: the scene has no active terrain to bake a walkable surface from");
+            return null;
+        }
+
+        var baker = new NavMeshBaker(settings, World.Log);
+        baker.AddStaticColliders(World);
+        var grid = baker.Bake(new HeightFieldSurface(ground.terrainData!, ground.transform.position));
+        SetSurface(grid);
+        return grid;
     }
 
     /// <summary>

@@ -100,6 +100,12 @@ public sealed class Canvas : Behaviour
     {
         rectTransform.canvasHere = this;
         World.GetSystem<UISystem>().Register(this);
+
+        // Placed at once, so positions given in screen pixels before the first layout land right.
+        if (IsRoot)
+        {
+            DriveTransform();
+        }
     }
 
     protected override void OnDisable()

@@ -1,12 +1,16 @@
+using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Tweening;
 
 namespace Kestrova.Engine.UI;
 
 /// <summary>
 /// A widget that draws something in its rectangle: the base of <see cref="Image"/> and <see cref="Text"/>.
-/// Fades reach it through <see cref="color"/> or <see cref="alpha"/>.
+/// Fades reach it through <see cref="color"/> or <see cref="alpha"/>, and the tweening library's
+/// colour and fade tweens through <see cref="IColorTarget"/>.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget, IInspectable
 {
     [SerializeField]
     private Color colorValue;
@@ -48,6 +52,14 @@ public abstract class Graphic : Behaviour
             color = c;
         }
     }
+
+    Vector4 IColorTarget.TweenColor
+    {
+        get => colorValue.ToVector4();
+        set => color = new Color(value.X, value.Y, value.Z, value.W);
+    }
+
+    void IInspectable.Inspect(Action<string, object?> add) => add("color", new[] { colorValue.r, colorValue.g, colorValue.b, colorValue.a });
 
     public RectTransform rectTransform => rectTransformCache ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 

@@ -147,7 +147,7 @@ public class NavPathfinderTests
 
             for (int i = 1; i < path.Count; i++)
             {
-                Assert.True(grid.Raycast(path[i - 1], path[i]), $"query {q}: leg {i} from {path[i - 1]} to {path[i]} is blocked");
+                Assert.True(grid.HasLineOfSight(path[i - 1], path[i]), $"query {q}: leg {i} from {path[i - 1]} to {path[i]} is blocked");
             }
 
             foreach (var o in obstacles)
@@ -155,5 +155,81 @@ public class NavPathfinderTests
                 Assert.True(NavTestGround.ClosestApproach(path, o) > 0f, $"query {q} cuts through an obstacle");
             }
         }
+    }
+
+    [Fact]
+    public void Paths_are_no_longer_than_the_shortest_route_over_the_cells()
+    {
+        // Reference: Dijkstra over the same moves, measured centre to centre.
+        var random = new Random(11);
+        var obstacles = new NavObstacle[40];
+        for (int i = 0; i < obstacles.Length; i++)
+        {
+            var c = new Vector3(random.NextSingle() * 40f, 1f, random.NextSingle() * 40f);
+            obstacles[i] = NavObstacle.Box(c, new Vector3(0.2f + random.NextSingle() * 3f, 1f, 0.2f + random.NextSingle() * 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * 3f));
+        }
+
+        var grid = NavTestGround.Bake(obstacles: obstacles);
+        var finder = new NavPathfinder(grid);
+        var path = new NavPath();
+        int compared = 0;
+        for (int q = 0; q < 100; q++)
+        {
+            int a = random.Next(grid.CellCount);
+            int b = random.Next(grid.CellCount);
+            if (grid.RegionOf(a) == 0 || grid.RegionOf(a) != grid.RegionOf(b))
+            {
+                continue;
+            }
+
+            var from = grid.CellCenter(a);
+            var to = grid.CellCenter(b);
+            Assert.Equal(NavPathStatus.Complete, finder.FindPath(from, to, path));
+            float shortest = ShortestOverCells(grid, a, b);
+            Assert.True(path.Length <= shortest + 1e-3f, $"query {q}: {path.Length} against {shortest}");
+            Assert.True(path.Length >= Vector3.Distance(from, to) - 1e-3f);
+            compared++;
+        }
+
+        Assert.True(compared > 50, $"only {compared} pairs compared");
+    }
+
+    private static float ShortestOverCells(NavGrid grid, int from, int to)
+    {
+        var best = new float[grid.CellCount];
+        Array.Fill(best, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        best[from] = 0f;
+        queue.Enqueue(from, 0f);
+        while (queue.TryDequeue(out int c, out float d))
+        {
+            if (c == to)
+            {
+                return d;
+            }
+
+            if (d > best[c])
+            {
+                continue;
+            }
+
+            for (int dir = 0; dir < 8; dir++)
+            {
+                if ((grid.Links[c] & (1 << dir)) == 0)
+                {
+                    continue;
+                }
+
+                int n = c + grid.NeighbourOffsets[dir];
+                float nd = d + grid.CellSize * ((dir & 1) != 0 ? MathF.Sqrt(2f) : 1f);
+                if (nd < best[n])
+                {
+                    best[n] = nd;
+                    queue.Enqueue(n, nd);
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
     }
 }

@@ -330,6 +330,44 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void A_reader_at_any_moment_of_a_save_finds_a_whole_file()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(SettingsStore.FileName);
+        var store = new SettingsStore(new LogService(), path);
+        store.SetInt("n", -1);
+        store.Flush();
+
+        // Saves run on their own thread only so this one can look at the file in the middle of them.
+        var writer = new Thread(() =>
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetInt("n", i);
+                store.SetFloat("padding " + (i % 7), i * 0.5f);
+                store.Flush();
+            }
+        });
+        writer.Start();
+
+        int reads = 0;
+        int last = -1;
+        var seen = new Dictionary<string, SettingValue>();
+        while (writer.IsAlive || reads == 0)
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            Assert.True(SettingsFileFormat.TryRead(bytes, seen, out string problem), problem);
+            int n = seen["n"].IntValue;
+            Assert.True(n >= last, "a save went backwards");
+            last = n;
+            reads++;
+        }
+
+        writer.Join();
+        Assert.Equal(199, new SettingsStore(new LogService(), path).GetInt("n"));
+    }
+
+    [Fact]
     public void An_in_memory_store_keeps_values_and_touches_no_file()
     {
         var log = new LogService();

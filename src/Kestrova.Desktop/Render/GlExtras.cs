@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Kestrova.Desktop.Render;
+
+/// <summary>
+/// The few GL calls rlgl does not wrap, taken from the function pointers raylib's own loader
+/// already holds. Each is a no-op when the pointer is missing.
+/// </summary>
+internal static unsafe class GlExtras
+{
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int Lequal = 0x0203;
+    private const int Texture2D = 0x0DE1;
+
+    private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static bool _loaded;
+
+    private static void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out IntPtr slot) && slot != IntPtr.Zero)
+            _texParameteri = (delegate* unmanaged<int, int, int, void>)*(IntPtr*)slot;
+    }
+
+    /// <summary>Turns a depth texture into a comparing one, so a shadow sampler filters four depth tests in one fetch.</summary>
+    public static bool EnableDepthCompare(uint texture)
+    {
+        Load();
+        if (_texParameteri == null) return false;
+        Rlgl.EnableTexture(texture);
+        _texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        _texParameteri(Texture2D, TextureCompareFunc, Lequal);
+        Rlgl.DisableTexture();
+        return true;
+    }
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.UI;
+using Raylib_cs;
+using EngineColor = Kestrova.Engine.UI.Color;
+using Image = Kestrova.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Kestrova.Desktop.Ui;
+
+/// <summary>
+/// Draws every active canvas of a world over the 3D frame, inside BeginDrawing/EndDrawing and
+/// after the scene: panels and images (rounded, filled horizontally, vertically or radially),
+/// buttons with normal, hover, pressed and disabled looks, sliders, and texts in the system font,
+/// all at the canvases' scale of the 1920 x 1080 reference; then the drawn touch controls.
+/// Nothing is allocated per frame once each label's lines have been laid out.
+/// </summary>
+public sealed unsafe partial class CanvasRenderer : IDisposable
+{
+    /// <summary>Corner radius, in canvas units, given to button faces that ask for square corners.</summary>
+    public const float ButtonCornerRadius = 14f;
+
+    private static readonly EngineColor SliderTrack = new(0f, 0f, 0f, 0.35f);
+    private static readonly EngineColor SliderFill = new(0.96f, 0.71f, 0.23f, 1f);
+    private static readonly EngineColor DefaultButtonFace = new(0.20f, 0.42f, 0.56f, 1f);
+
+    private readonly UiFonts fonts;
+    private readonly bool ownsFonts;
+    private readonly Dictionary<Text, TextLines> lines = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> stale = [];
+    private readonly Vector2[] fan = new Vector2[ImageFillGeometry.MaxPoints];
+    private float screenHeight;
+    private int framesSincePrune;
+
+    /// <param name="fonts">Loaded fonts; when null they are found and loaded now (the window must exist).</param>
+    public CanvasRenderer(UiFonts? fonts, Kestrova.Engine.Logging.LogService log)
+    {
+        ownsFonts = fonts is null;
+        this.fonts = fonts ?? UiFonts.Load(log);
+    }
+
+    public UiFonts Fonts => fonts;
+
+    /// <summary>Lays the world's canvases out again (things may have moved since input) and draws them.</summary>
+    public void Draw(GameWorld world)
+    {
+        screenHeight = world.Screen.height;
+        if (world.TryGetSystem<UISystem>(out var ui))
+        {
+            ui.UpdateLayout();
+            var elements = ui.Elements;
+            for (int i = 0; i < elements.Length; i++)
+            {
+                DrawElement(in elements[i]);
+            }
+        }
+
+        if (world.TryGetSystem<OnScreenControls>(out var controls) && controls.touchControlsVisible)
+        {
+            DrawTouchControls(controls);
+        }
+
+        if (++framesSincePrune >= 600)
+        {
+            framesSincePrune = 0;
+            PruneDestroyedLabels();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFonts)
+        {
+            fonts.Dispose();
+        }
+    }
+
+    private void DrawElement(in UIElement e)
+    {
+        var sel = e.selectable;
+        bool tinted = sel is not null && ReferenceEquals(sel.targetGraphic, e.graphic);
+        var tint = tinted ? sel!.currentTint : EngineColor.white;
+        switch (e.graphic)
+        {
+            case Image image:
+                DrawImage(in e, image, tint, tinted ? sel : null);
+                break;
+            case Text text:
+                DrawText(in e, text, tint);
+                break;
+            case null when sel is Button:
+                DrawButtonFace(in e, DefaultButtonFace * sel.currentTint, sel, ButtonCornerRadius);
+                break;
+        }
+
+        if (sel is Slider slider && !slider.fillRect.Alive() && !slider.handleRect.Alive())
+        {
+            DrawDefaultSlider(in e, slider, drawTrack: e.graphic is null);
+        }
+    }
+
+    private void DrawImage(in UIElement e, Image image, EngineColor tint, Selectable? face)
+    {
+        var color = image.color * tint;
+        if (color.a <= 0.002f)
+        {
+            return;
+        }
+
+        var rt = e.rect;
+        if (image.type == ImageType.Filled)
+        {
+            DrawFill(rt, image, color);
+            return;
+        }
+
+        if (face is not null)
+        {
+            DrawButtonFace(in e, color, face, image.cornerRadius > 0f ? image.cornerRadius : ButtonCornerRadius);
+            return;
+        }
+
+        if (!IsAxisAligned(rt))
+        {
+            DrawQuad(rt, color);
+            return;
+        }
+
+        var r = ToRaylib(rt.screenRect);
+        float radius = image.cornerRadius * rt.screenScale.Y;
+        if (radius > 0.5f)
+        {
+            DrawRounded(r, radius, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(r, ToRl(color));
+        }
+    }
+
+    /// <summary>A button's face: a drop shadow at rest, pressed down and in while pressed, an outline under the mouse.</summary>
+    private void DrawButtonFace(in UIElement e, EngineColor color, Selectable face, float cornerRadius)
+    {
+        var rt = e.rect;
+        if (!IsAxisAligned(rt))
+        {
+            DrawQuad(rt, color);
+            return;
+        }
+
+        float s = rt.screenScale.Y;
+        var r = ToRaylib(rt.screenRect);
+        float radius = cornerRadius * s;
+        var state = face.currentSelectionState;
+        if (state == SelectionState.Pressed)
+        {
+            float inset = MathF.Min(r.Width, r.Height) * 0.03f;
+            r = new Rectangle(r.X + inset, r.Y + inset + (2f * s), r.Width - (2f * inset), r.Height - (2f * inset));
+        }
+        else
+        {
+            var shadow = new Rectangle(r.X, r.Y + (5f * s), r.Width, r.Height);
+            DrawRounded(shadow, radius, new EngineColor(0f, 0f, 0f, 0.28f * color.a));
+        }
+
+        DrawRounded(r, radius, color);
+        if (state == SelectionState.Highlighted)
+        {
+            float roundness = Roundness(r, radius);
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1.5f, 3f * s), ToRl(new EngineColor(1f, 1f, 1f, 0.45f * color.a)));
+        }
+    }
+
+    private void DrawFill(RectTransform rt, Image image, EngineColor color)
+    {
+        int n = ImageFillGeometry.Build(new Rect(0f, 0f, 1f, 1f), image.fillMethod, image.fillOrigin, image.fillAmount, image.fillClockwise, fan);
+        if (n < 3)
+        {
+            return;
+        }
+
+        rt.GetScreenCorners(out var c0, out var c1, out _, out var c3);
+        var ax = c3 - c0;
+        var ay = c1 - c0;
+        var rl = ToRl(color);
+        var p0 = ToRaylib(c0 + (ax * fan[0].X) + (ay * fan[0].Y));
+        var prev = ToRaylib(c0 + (ax * fan[1].X) + (ay * fan[1].Y));
+        for (int i = 2; i < n; i++)
+        {
+            var next = ToRaylib(c0 + (ax * fan[i].X) + (ay * fan[i].Y));
+            Triangle(p0, prev, next, rl);
+            prev = next;
+        }
+    }
+
+    private void DrawDefaultSlider(in UIElement e, Slider slider, bool drawTrack)
+    {
+        var rt = e.rect;
+        var b = rt.screenRect;
+        float alpha = slider.currentTint.a;
+        bool horizontal = slider.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        bool reverse = slider.direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        float n = slider.normalizedValue;
+        float thickness = MathF.Max(4f, (horizontal ? b.height : b.width) * 0.35f);
+        float knob = MathF.Max(6f, (horizontal ? b.height : b.width) * 0.5f);
+        Rect track = horizontal
+            ? new Rect(b.xMin, b.center.Y - (thickness * 0.5f), b.width, thickness)
+            : new Rect(b.center.X - (thickness * 0.5f), b.yMin, thickness, b.height);
+        if (drawTrack)
+        {
+            DrawRounded(ToRaylib(track), thickness * 0.5f, SliderTrack * new EngineColor(1f, 1f, 1f, alpha));
+        }
+
+        float at = reverse ? 1f - n : n;
+        Rect filled = horizontal
+            ? (reverse ? Rect.MinMax(track.xMin + (track.width * at), track.yMin, track.xMax, track.yMax) : new Rect(track.x, track.y, track.width * at, track.height))
+            : (reverse ? Rect.MinMax(track.xMin, track.yMin + (track.height * at), track.xMax, track.yMax) : new Rect(track.x, track.y, track.width, track.height * at));
+        var fillColor = SliderFill * slider.currentTint;
+        if (filled.width > 0.5f && filled.height > 0.5f)
+        {
+            DrawRounded(ToRaylib(filled), thickness * 0.5f, fillColor);
+        }
+
+        var centre = horizontal
+            ? new Vector2(track.xMin + (track.width * at), track.center.Y)
+            : new Vector2(track.center.X, track.yMin + (track.height * at));
+        var c = ToRaylib(centre);
+        Raylib.DrawCircleV(c + new Vector2(0f, 2f), knob, ToRl(new EngineColor(0f, 0f, 0f, 0.3f * alpha)));
+        Raylib.DrawCircleV(c, knob, ToRl(EngineColor.white * slider.currentTint));
+    }
+
+    private void DrawQuad(RectTransform rt, EngineColor color)
+    {
+        rt.GetScreenCorners(out var c0, out var c1, out var c2, out var c3);
+        var rl = ToRl(color);
+        Triangle(ToRaylib(c0), ToRaylib(c1), ToRaylib(c2), rl);
+        Triangle(ToRaylib(c0), ToRaylib(c2), ToRaylib(c3), rl);
+    }
+
+    private static void DrawRounded(Rectangle r, float radius, EngineColor color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        float roundness = Roundness(r, radius);
+        if (roundness <= 0.001f)
+        {
+            Raylib.DrawRectangleRec(r, ToRl(color));
+            return;
+        }
+
+        int segments = Math.Clamp((int)(radius / 3f), 4, 16);
+        Raylib.DrawRectangleRounded(r, roundness, segments, ToRl(color));
+    }
+
+    private static float Roundness(Rectangle r, float radius)
+    {
+        float shortSide = MathF.Min(r.Width, r.Height);
+        return shortSide > 0f ? Math.Clamp(2f * radius / shortSide, 0f, 1f) : 0f;
+    }
+
+    /// <summary>One triangle, wound the way Raylib draws it face-on (it culls the other way).</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0f)
+        {
+            Raylib.DrawTriangle(a, c, b, color);
+        }
+        else if (cross < 0f)
+        {
+            Raylib.DrawTriangle(a, b, c, color);
+        }
+    }
+
+    private static bool IsAxisAligned(RectTransform rt) => MathF.Abs(rt.screenRotation) < 0.01f || MathF.Abs(MathF.Abs(rt.screenRotation) - 180f) < 0.01f;
+
+    private Vector2 ToRaylib(Vector2 p) => new(p.X, screenHeight - p.Y);
+
+    private Rectangle ToRaylib(Rect r) => new(r.xMin, screenHeight - r.yMax, r.width, r.height);
+
+    private static RlColor ToRl(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private void PruneDestroyedLabels()
+    {
+        stale.Clear();
+        foreach (var key in lines.Keys)
+        {
+            if (key.IsDestroyed)
+            {
+                stale.Add(key);
+            }
+        }
+
+        foreach (var key in stale)
+        {
+            lines.Remove(key);
+        }
+
+        stale.Clear();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Kestrova.Engine.Audio.Synthesis;
+
+/// <summary>The voices the music is played on.</summary>
+internal enum Instrument
+{
+    /// <summary>Plucked string (Karplus-Strong): arpeggios and harp-like leads.</summary>
+    Pluck,
+
+    /// <summary>Two-operator FM electric piano: chords.</summary>
+    EPiano,
+
+    /// <summary>Slow, soft, chorused pad: held chords.</summary>
+    Pad,
+
+    /// <summary>Round sine bass with a little grit.</summary>
+    Bass,
+
+    /// <summary>Breathy flute-like lead with delayed vibrato.</summary>
+    Flute,
+
+    /// <summary>FM bell / music box lead.</summary>
+    Bell,
+
+    /// <summary>Filtered saw lead for the livelier track.</summary>
+    Lead,
+
+    Kick,
+    Snare,
+    Hat,
+    Shaker,
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kestrova.Engine.Logging;
+
+/// <summary>
+/// Appends log lines to a file whose size is capped: when the next line would take the file past
+/// <see cref="MaxBytes"/>, the file becomes "&lt;name&gt;.1" (replacing the older one) and a new file
+/// starts, so the log never takes more than twice the cap on disk. A single line longer than the
+/// cap is cut to fit. The file is opened on the first line; every line is handed to the OS at once
+/// so a crash loses nothing already written. Never throws: when the file cannot be written the sink
+/// says so once on standard error and drops its lines from then on.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    /// <summary>Default cap: 1 MiB per file.</summary>
+    public const long DefaultMaxBytes = 1L << 20;
+
+    /// <summary>Usual file name inside the log folder.</summary>
+    public const string DefaultFileName = "kestrova.log";
+
+    private const int MinimumCap = 256;
+
+    private readonly object gate = new();
+    private FileStream? stream;
+    private byte[] buffer = new byte[512];
+    private long size;
+    private bool disposed;
+
+    /// <param name="path">The log file; its folder is created when missing.</param>
+    /// <param name="maxBytes">Size cap per file in bytes (at least 256).</param>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        MaxBytes = Math.Max(MinimumCap, maxBytes);
+    }
+
+    /// <summary>The current log file (absolute).</summary>
+    public string Path { get; }
+
+    /// <summary>Where the previous file goes when the cap is reached.</summary>
+    public string RotatedPath => Path + ".1";
+
+    /// <summary>Size cap per file, in bytes.</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>True once writing failed; the sink then drops every line.</summary>
+    public bool IsBroken { get; private set; }
+
+    /// <summary>Why writing failed, when <see cref="IsBroken"/>.</summary>
+    public string? LastError { get; private set; }
+
+    /// <summary>Makes a sink on <see cref="DefaultFileName"/> inside <paramref name="folder"/>.</summary>
+    public static FileLogSink InFolder(string folder, long maxBytes = DefaultMaxBytes) =>
+        new(System.IO.Path.Combine(folder, DefaultFileName), maxBytes);
+
+    public void Write(in LogEntry entry)
+    {
+        lock (gate)
+        {
+            if (IsBroken || disposed)
+            {
+                return;
+            }
+
+            try
+            {
+                int length = Encode(entry);
+                stream ??= Open(FileMode.Append);
+                if (size > 0 && size + length > MaxBytes)
+                {
+                    Rotate();
+                }
+
+                stream.Write(buffer, 0, length);
+                stream.Flush();
+                size += length;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+            {
+                Break(ex);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            CloseStream();
+        }
+    }
+
+    // Encodes one line into the reusable buffer; returns its length in bytes, newline included.
+    private int Encode(in LogEntry entry)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        string level = entry.Level switch
+        {
+            LogLevel.Error => "ERROR",
+            LogLevel.Warning => "WARN ",
+            _ => "INFO ",
+        };
+        string line = $"{stamp} [{entry.Frame}] {level} {entry.Text}";
+
+        int needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (buffer.Length < needed)
+        {
+            buffer = new byte[Math.Max(needed, buffer.Length * 2)];
+        }
+
+        int length = Encoding.UTF8.GetBytes(line, 0, line.Length, buffer, 0);
+        long room = MaxBytes - 1;
+        if (length > room)
+        {
+            // Cut on a character boundary: never leave half a UTF-8 sequence before the newline.
+            length = (int)room;
+            while (length > 0 && (buffer[length] & 0xC0) == 0x80)
+            {
+                length--;
+            }
+        }
+
+        buffer[length++] = (byte)'\n';
+        return length;
+    }
+
+    private FileStream Open(FileMode mode)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var s = new FileStream(Path, mode, FileAccess.Write, FileShare.Read, bufferSize: 4096);
+        size = s.Length;
+        return s;
+    }
+
+    private void Rotate()
+    {
+        CloseStream();
+        try
+        {
+            File.Move(Path, RotatedPath, overwrite: true);
+            stream = Open(FileMode.Append);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Cannot keep the old file: start the current one afresh so the cap still holds.
+            stream = Open(FileMode.Create);
+        }
+    }
+
+    private void Break(Exception ex)
+    {
+        IsBroken = true;
+        LastError = ex.Message;
+        CloseStream();
+        try
+        {
+            Console.Error.WriteLine($"Log file '{Path}' cannot be written ({ex.Message}); file logging is off for this run.");
+        }
+        catch (Exception consoleError) when (consoleError is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to say it.
+        }
+    }
+
+    private void CloseStream()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Flushing on close can fail on a full disk; the lines are lost either way.
+        }
+
+        stream = null;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Kestrova.Engine.Platform.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

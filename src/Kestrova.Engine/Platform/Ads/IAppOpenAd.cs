@@ -1,0 +1,6 @@
+namespace Kestrova.Engine.Platform.Ads;
+
+public interface IAppOpenAd : IFullScreenAd
+{
+    void Show();
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Tweening;
+using Kestrova.Engine.UI;
+
+namespace Kestrova.Engine.Tests.Tweening;
+
+public class TweenTests
+{
+    private readonly HeadlessHost host = new() { FixedDelta = 0.1f };
+
+    private GameObject Make(string name = "widget") => new(name, host.World);
+
+    [Fact]
+    public void A_scale_tween_runs_on_game_time_to_its_end_value_and_completes_once()
+    {
+        var go = Make();
+        int completed = 0;
+        Tween.scale(go, new Vector3(3f, 3f, 3f), 1f).setOnComplete(() => completed++);
+
+        host.RunFrames(5);
+        Assert.Equal(2f, go.transform.localScale.X, 4);
+
+        host.RunFrames(5);
+        Assert.Equal(new Vector3(3f, 3f, 3f), go.transform.localScale);
+        Assert.Equal(1, completed);
+
+        host.RunFrames(5);
+        Assert.Equal(1, completed);
+        Assert.False(Tween.isTweening(go));
+    }
+
+    [Fact]
+    public void At_time_scale_0_tweens_and_their_delays_stand_still_unless_they_ignore_it()
+    {
+        var go = Make();
+        var other = Make("pause menu");
+        Tween.moveLocalX(go, 10f, 1f).setDelay(0.5f);
+        Tween.moveLocalX(other, 10f, 1f).setIgnoreTimeScale(true);
+        host.World.Time.timeScale = 0f;
+
+        host.RunFrames(20);
+        Assert.Equal(0f, go.transform.localPosition.X);
+        Assert.Equal(10f, other.transform.localPosition.X);
+
+        host.World.Time.timeScale = 1f;
+        host.RunFrames(5);
+        Assert.Equal(0f, go.transform.localPosition.X, 3);
+        host.RunFrames(5);
+        Assert.Equal(5f, go.transform.localPosition.X, 4);
+    }
+
+    [Fact]
+    public void Callbacks_by_name_reach_every_component_of_the_target_with_the_value()
+    {
+        var go = Make();
+        var first = go.AddComponent<Receiver>();
+        var second = go.AddComponent<Receiver>();
+        Tween.value(go, 0f, 1f, 0.5f).setOnUpdate("TextFade").setOnComplete("OnTextFadeComplete");
+
+        host.RunFrames(6);
+
+        foreach (var r in new[] { first, second })
+        {
+            Assert.Equal([0.2f, 0.4f, 0.6f, 0.8f, 1f], r.values.Select(v => MathF.Round(v, 4)));
+            Assert.Equal(1, r.completions);
+        }
+
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void An_update_nobody_receives_is_reported_once_not_every_frame()
+    {
+        var go = Make();
+        Tween.value(go, 0f, 1f, 1f).setOnUpdate("Missing");
+
+        host.RunFrames(12);
+
+        Assert.Equal(1, host.Log.ErrorCount);
+        Assert.True(host.Log.Memory.Contains("Tween callback Missing has no receiver!", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Ints_floats_and_doubles_are_accepted_for_every_number()
+    {
+        var go = Make();
+        var seen = new List<float>();
+        Tween.value(go, 0, 10, 1).setDelay(0.5).setEase(EaseType.linear).setOnUpdate(v => seen.Add(v));
+        Tween.scaleY(go, 2.0, 0.5).setDelay(1);
+
+        host.RunFrames(10);
+        Assert.Equal(5f, seen[^1], 3);
+        Assert.Equal(1f, go.transform.localScale.Y);
+
+        host.RunFrames(5);
+        Assert.Equal(10f, seen[^1]);
+        Assert.Equal(2f, go.transform.localScale.Y);
+    }
+
+    [Fact]
+    public void Value_tweens_on_one_object_all_run_and_the_later_one_wins_once_it_starts()
+    {
+        // A transparent text faded to 1 at once and to 0 after 0.5 s from the alpha taken at the call.
+        var go = Make();
+        float alpha = 0f;
+        Tween.value(go, alpha, 1f, 0.5f).setOnUpdate(v => alpha = v);
+        Tween.value(go, alpha, 0f, 0.5f).setDelay(0.5f).setOnUpdate(v => alpha = v);
+
+        host.RunFrames(3);
+        Assert.Equal(0.6f, alpha, 4);
+        host.RunFrames(4);
+        Assert.Equal(0f, alpha);
+        host.RunFrames(5);
+        Assert.Equal(0f, alpha);
+    }
+
+    [Fact]
+    public void A_property_tween_that_starts_takes_the_property_over_from_older_ones()
+    {
+        var entered = Make("entered then left");
+        Tween.scale(entered, new Vector3(1.1f), 1f).setDelay(0.6f);
+        Tween.scale(entered, Vector3.Zero, 0.5f);
+
+        var chained = Make("chained");
+        Tween.scaleX(chained, 2f, 0.3f);
+        Tween.scaleX(chained, 1.5f, 0.2f).setDelay(0.3f);
+        Tween.moveLocalY(chained, 4f, 0.5f);
+
+        host.RunFrames(3);
+        Assert.Equal(2f, chained.transform.localScale.X, 4);
+
+        host.RunFrames(17);
+        Assert.Equal(Vector3.Zero, entered.transform.localScale);
+        Assert.Equal(1.5f, chained.transform.localScale.X);
+        Assert.Equal(4f, chained.transform.localPosition.Y);
+    }
+
+    [Fact]
+    public void Cancelled_tweens_stop_where_they_are_and_complete_only_when_asked()
+    {
+        var go = Make();
+        var other = Make("other");
+        int completions = 0;
+        Tween.moveLocalX(go, 10f, 1f).setOnComplete(() => completions++);
+        var byId = Tween.moveLocalX(other, 10f, 1f).setOnComplete(() => completions++);
+        var asked = Tween.moveLocalY(other, 10f, 1f).setOnComplete(() => completions += 10);
+
+        host.RunFrames(5);
+        Tween.cancel(go);
+        Tween.cancel(byId.id);
+        Tween.cancel(asked.id, callOnComplete: true);
+        host.RunFrames(10);
+
+        Assert.Equal(5f, go.transform.localPosition.X, 4);
+        Assert.Equal(5f, other.transform.localPosition.X, 4);
+        Assert.Equal(10, completions);
+        Assert.False(byId.isAlive);
+        Assert.Equal(byId, byId.setDelay(3f));
+    }
+
+    [Fact]
+    public void A_fade_reads_its_start_alpha_when_its_delay_ends_and_keeps_the_colour()
+    {
+        var go = Make();
+        var widget = go.AddComponent<Swatch>();
+        widget.TweenColor = new Vector4(0.2f, 0.4f, 0.6f, 1f);
+        Tween.alpha(go, 0f, 1f).setDelay(0.5f);
+
+        host.RunFrames(2);
+        widget.TweenColor = new Vector4(0.2f, 0.4f, 0.6f, 0.5f);
+        host.RunFrames(8);
+
+        Assert.Equal(0.25f, widget.TweenColor.W, 4);
+        Assert.Equal(0.4f, widget.TweenColor.Y);
+        host.RunFrames(10);
+        Assert.Equal(0f, widget.TweenColor.W);
+    }
+
+    [Fact]
+    public void Fades_and_colour_tweens_reach_the_widgets_on_the_object()
+    {
+        var go = Make();
+        var image = go.AddComponent<Image>();
+        image.color = new Color(1f, 0.5f, 0f, 1f);
+        Tween.alpha(go, 0, 1);
+        var other = Make("label");
+        var label = other.AddComponent<Image>();
+        Tween.color(other, new Color(0f, 0f, 1f, 0.5f), 0.5);
+
+        host.RunFrames(5);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.5f), image.color);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), label.color);
+    }
+
+    [Fact]
+    public void Rotate_from_turns_from_the_given_angles_back_to_the_objects_own()
+    {
+        var go = Make();
+        Tween.rotateFrom(go, new Vector3(0f, 0f, 270f), 1f);
+
+        host.RunFrames(5);
+        Assert.Equal(135f, go.transform.localEulerAngles.Z, 2);
+
+        host.RunFrames(5);
+        Assert.Equal(0f, Quat.Angle(Quaternion.Identity, go.transform.localRotation), 2);
+    }
+
+    [Fact]
+    public void Rotate_around_turns_past_half_a_turn()
+    {
+        var go = Make();
+        Tween.rotateAroundLocal(go, Vector3.UnitY, 270f, 1f);
+
+        host.RunFrames(10);
+
+        Assert.Equal(270f, go.transform.localEulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Ping_pong_loops_go_back_and_forth_then_complete()
+    {
+        var go = Make();
+        bool done = false;
+        Tween.moveLocalX(go, 1f, 0.5f).setLoopPingPong(1).setOnComplete(() => done = true);
+
+        host.RunFrames(5);
+        Assert.Equal(1f, go.transform.localPosition.X);
+        host.RunFrames(3);
+        Assert.Equal(0.4f, go.transform.localPosition.X, 4);
+        Assert.False(done);
+        host.RunFrames(2);
+        Assert.Equal(0f, go.transform.localPosition.X, 4);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void A_destroyed_target_ends_its_tweens_quietly()
+    {
+        var go = Make();
+        bool done = false;
+        Tween.moveLocalX(go, 1f, 1f).setOnComplete(() => done = true);
+        host.RunFrames(2);
+
+        host.World.Destroy(go);
+        host.RunFrames(12);
+
+        Assert.False(done);
+        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Equal(0, host.World.GetSystem<TweeningSystem>().Count);
+    }
+
+    [Fact]
+    public void Non_finite_numbers_are_logged_and_never_reach_the_target()
+    {
+        var go = Make();
+        var bad = Tween.moveLocalX(go, float.NaN, 1f);
+        Tween.scaleX(go, 2f, float.PositiveInfinity);
+
+        host.RunFrames(2);
+
+        Assert.False(bad.isAlive);
+        Assert.Equal(0f, go.transform.localPosition.X);
+        Assert.Equal(2f, go.transform.localScale.X);
+        Assert.Equal(2, host.Log.ErrorCount);
+    }
+
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<float> values = [];
+        public int completions;
+
+        public void TextFade(float value) => values.Add(value);
+
+        public void OnTextFadeComplete() => completions++;
+    }
+
+    private sealed class Swatch : Behaviour, IColorTarget
+    {
+        public Vector4 TweenColor { get; set; }
+    }
+}
