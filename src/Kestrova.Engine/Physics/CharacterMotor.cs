@@ -95,6 +95,7 @@ internal sealed class CharacterMotor
         var stepFlags = SlideMove(ref raised, horizontal, out _);
         var landing = raised;
         SweepStraight(ref landing, new Vector3(0f, -(rise + MathF.Max(0f, -d.Y)), 0f), out bool landed, out var ground, out var foothold);
+
         // The ground stepped onto may be at most the step offset above the ground stood on.
         float standing = start.Y - shape.HalfLength - shape.Radius - shape.Skin;
         if (!landed || !Walkable(ground, foothold, horizontal / reach, out float top) || top > standing + shape.StepOffset + Clearance)
@@ -111,7 +112,7 @@ internal sealed class CharacterMotor
         }
 
         centre = landing;
-        return (stepFlags & ~CollisionFlags.Sides) | CollisionFlags.Below;
+        return stepFlags | CollisionFlags.Below;
     }
 
     /// <summary>
