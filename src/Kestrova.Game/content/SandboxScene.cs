@@ -14,12 +14,14 @@ public sealed class SandboxScene : SceneDefinition
 {
     public const string SceneName = "Sandbox";
     /// <summary>Metres between neighbours in the line-up.</summary>
-    public const float Spacing = 2.6f;
+    public const float Spacing = 2.5f;
     /// <summary>The line-up runs along x at this z.</summary>
     public const float LineZ = 2f;
-    public static readonly Vector3 CameraStart = new(0f, 4.2f, -11f);
+    public static readonly Vector3 CameraStart = new(0f, 4.4f, -14f);
     /// <summary>Pitch of the camera at the start, degrees down.</summary>
-    public const float CameraPitch = 12f;
+    public const float CameraPitch = 9f;
+    /// <summary>Vertical field of view of the camera, degrees.</summary>
+    public const float CameraFieldOfView = 55f;
 
     public override string Name => SceneName;
 
@@ -33,7 +35,7 @@ public sealed class SandboxScene : SceneDefinition
         camera.transform.position = CameraStart;
         camera.transform.rotation = Quat.Euler(CameraPitch, 0, 0);
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
+        cam.fieldOfView = CameraFieldOfView;
         cam.farClipPlane = 600f;
         camera.AddComponent<SandboxFlyCamera>();
 
