@@ -97,8 +97,12 @@ public sealed class SandboxScene : SceneDefinition
             show.offset = i * 0.9f;
         }
 
-        SandboxPlay.Add(world, heights, foliage);
+        var player = SandboxPlay.Add(world, heights, foliage);
         camera.SetActive(false);
+        var views = new GameObject("Camera Switch", world).AddComponent<SandboxCameraSwitch>();
+        views.followCamera = player.Camera.gameObject;
+        views.freeCamera = camera;
+        views.player = player.Controller;
         world.Log.Info("Sandbox: " + Species.All.Count + " animals on show.");
     }
 }
