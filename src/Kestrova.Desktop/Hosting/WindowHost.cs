@@ -5,6 +5,10 @@ using Kestrova.Desktop.Ui;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
+using Kestrova.Desktop.Platform;
+using Kestrova.Desktop.Sound;
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.UI;
 using Raylib_cs;
 
 namespace Kestrova.Desktop.Hosting;
@@ -29,6 +33,8 @@ public sealed class WindowHost : IScriptHost
     private SceneRenderer? renderer;
     private WorldRenderCollector? collector;
     private CanvasRenderer? canvases;
+    private RaylibAudioBackend? sound;
+    private readonly ClipboardShareSheet shareSheet;
     private string? pendingScreenshot;
     private bool quit;
     private bool endShotTaken;
@@ -42,6 +48,7 @@ public sealed class WindowHost : IScriptHost
         this.log = log;
         script = commands is null ? null : new ScriptRunner(commands);
         this.appState = appState ?? new AppStateNotifier(log);
+        shareSheet = new ClipboardShareSheet(log);
     }
 
     /// <summary>Esc closes the window; the game turns this off when it handles Esc itself.</summary>
@@ -69,6 +76,7 @@ public sealed class WindowHost : IScriptHost
         }
 
         world = new GameWorld(log, options.Seed);
+        world.Platform = DesktopPlatform.Create(log, appState, shareSheet, HeadlessRun.ParseAdsMode(options.Ads), options.Seed);
         session = new GameSession(options, world);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -83,6 +91,8 @@ public sealed class WindowHost : IScriptHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            sound = RaylibAudioBackend.Open(log);
+            world.GetSystem<AudioSystem>().Backend = sound;
             renderer = new SceneRenderer();
             collector = new WorldRenderCollector();
             canvases = new CanvasRenderer(null, log);
@@ -102,6 +112,7 @@ public sealed class WindowHost : IScriptHost
                 if (options.Frames is { } last && FramesDrawn == last - 1 && options.ScreenshotFile is { } shotAtEnd)
                     pendingScreenshot = shotAtEnd;
                 float dt = Raylib.GetFrameTime();
+                shareSheet.Tick(dt);
                 input.Update(world, dt);
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
@@ -121,6 +132,7 @@ public sealed class WindowHost : IScriptHost
         finally
         {
             world.Render = null;
+            sound?.Dispose();
             canvases?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
@@ -192,7 +204,7 @@ public sealed class WindowHost : IScriptHost
 
     public void Screenshot(string path) => TakeScreenshot(path);
 
-    public bool Click(string objectName) => false;
+    public bool Click(string objectName) => world?.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
 
     public void SetAppState(bool toForeground)
     {

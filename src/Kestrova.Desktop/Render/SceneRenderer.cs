@@ -31,7 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private TerrainPalette? _paletteSource;
     private Frustum _lightFrustum;
 
-    public SceneRenderer(int shadowMapSize = 1024)
+    public SceneRenderer(int shadowMapSize = 2048)
     {
         _shadow = new ShadowMap(shadowMapSize);
         bool compare = _shadow.Comparing;

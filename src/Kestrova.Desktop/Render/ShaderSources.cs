@@ -29,7 +29,11 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0012 + 0.002 * (1.0 - ndl);
             #ifdef SHADOW_COMPARE
-            float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
+            // Two filtered compares a texel apart: softer edges than one, at half the price of four.
+            float t = uShadowParams.x;
+            float z = p.z - bias;
+            float lit = 0.5 * (texture(uShadowMap, vec3(p.xy + vec2(-t, t * 0.5), z))
+                + texture(uShadowMap, vec3(p.xy + vec2(t, -t * 0.5), z)));
             #else
             float t = uShadowParams.x;
             float lit = 0.0;

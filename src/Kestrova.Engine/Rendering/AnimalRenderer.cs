@@ -79,7 +79,7 @@ public sealed class AnimalRenderer : Behaviour
         if (!sourceLooked)
         {
             sourceLooked = true;
-            source = GetComponent<IPoseSource>();
+            source = GetComponentInParent<IPoseSource>();
         }
         if (source != null)
         {

@@ -32,10 +32,11 @@ public static class SandboxLand
     {
         float hills = Fbm(x * 0.018f, z * 0.018f, 4) * 9f - 2.5f;
         float h = GalleryHeight + hills;
-        // Mountains along the north edge and in the north-west corner.
-        float north = Smooth(35f, 110f, z + Fbm(x * 0.03f + 9, 3, 3) * 25f);
+        // Mountains along the north edge, highest in the north-west, low enough to leave sky over them.
+        float north = Smooth(45f, 115f, z + Fbm(x * 0.03f + 9, 3, 3) * 25f);
         float ridge = Fbm(x * 0.035f + 4, z * 0.035f + 2, 5);
-        h += north * (ridge * ridge * 60f + 8f);
+        float west = 0.55f + 0.45f * Smooth(60f, -80f, x);
+        h += north * (ridge * ridge * 48f + 6f) * west;
         // The lake basin.
         float lake = 1 - Smooth(10f, 34f, Vector2.Distance(new Vector2(x, z), LakeCentre) + Fbm(x * 0.08f, z * 0.08f, 2) * 8f);
         h = h * (1 - lake) + (-3.5f) * lake;

@@ -14,12 +14,14 @@ public sealed class SandboxScene : SceneDefinition
 {
     public const string SceneName = "Sandbox";
     /// <summary>Metres between neighbours in the line-up.</summary>
-    public const float Spacing = 2.6f;
+    public const float Spacing = 2.5f;
     /// <summary>The line-up runs along x at this z.</summary>
     public const float LineZ = 2f;
-    public static readonly Vector3 CameraStart = new(0f, 4.2f, -11f);
+    public static readonly Vector3 CameraStart = new(0f, 4.4f, -14f);
     /// <summary>Pitch of the camera at the start, degrees down.</summary>
-    public const float CameraPitch = 12f;
+    public const float CameraPitch = 9f;
+    /// <summary>Vertical field of view of the camera, degrees.</summary>
+    public const float CameraFieldOfView = 55f;
 
     public override string Name => SceneName;
 
@@ -28,11 +30,12 @@ public sealed class SandboxScene : SceneDefinition
 
     public override void Build(GameWorld world)
     {
-        var camera = new GameObject("Main Camera", world) { tag = "MainCamera" };
+        // The free camera waits off; the follow camera of the player's animal is the main one.
+        var camera = new GameObject("Free Camera", world);
         camera.transform.position = CameraStart;
         camera.transform.rotation = Quat.Euler(CameraPitch, 0, 0);
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
+        cam.fieldOfView = CameraFieldOfView;
         cam.farClipPlane = 600f;
         camera.AddComponent<SandboxFlyCamera>();
 
@@ -59,7 +62,8 @@ public sealed class SandboxScene : SceneDefinition
         lake.AddComponent<WaterRenderer>().size = 90f;
 
         var plants = new GameObject("Foliage", world);
-        plants.AddComponent<FoliageSet>().items = SandboxLand.Scatter(heights, 7, 700, 250, 250);
+        var foliage = SandboxLand.Scatter(heights, 7, 700, 250, 250);
+        plants.AddComponent<FoliageSet>().items = foliage;
 
         // Posts at both ends of the line-up, so plain shapes are in the gallery too.
         for (int end = -1; end <= 1; end += 2)
@@ -91,8 +95,10 @@ public sealed class SandboxScene : SceneDefinition
             body.build = species.build;
             var show = animal.AddComponent<SandboxShowcase>();
             show.offset = i * 0.9f;
-            if (i == 0) animal.AddComponent<GrassActor>();
         }
+
+        SandboxPlay.Add(world, heights, foliage);
+        camera.SetActive(false);
         world.Log.Info("Sandbox: " + Species.All.Count + " animals on show.");
     }
 }
