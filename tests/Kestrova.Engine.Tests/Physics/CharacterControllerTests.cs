@@ -43,6 +43,38 @@ public class CharacterControllerTests
         Assert.Equal(settled.Y, wolf.transform.position.Y, 3);
     }
 
+    [Theory]
+    [InlineData(2f, 1f / 60f)]
+    [InlineData(6f, 0.1f)]
+    public void Walking_over_rolling_terrain_it_keeps_to_the_surface(float speed, float frameSeconds)
+    {
+        var scene = new PhysicsScene(frameSeconds);
+        var field = HeightField.FromFunction(65, 64f, 64f, (x, z) => (1.2f * MathF.Sin(x * 0.3f)) + (0.8f * MathF.Cos(z * 0.25f)));
+        scene.Terrain(field, new Vector3(-32f, 0f, -32f));
+        var wolf = scene.Animal("wolf", new Vector3(-20f, field.SampleHeight(12f, 12f) + 0.5f, -20f));
+        scene.Walk(wolf, Vector3.Normalize(new Vector3(1f, 0f, 0.6f)) * speed);
+        float lowest = float.MaxValue;
+        float highest = float.MinValue;
+
+        for (int frame = 0; frame < (int)(5f / frameSeconds); frame++)
+        {
+            scene.Frames(1);
+            var p = wolf.transform.position;
+            float above = p.Y - field.SampleHeight(p.X + 32f, p.Z + 32f);
+            if (frame * frameSeconds > 1f)
+            {
+                lowest = MathF.Min(lowest, above);
+                highest = MathF.Max(highest, above);
+            }
+        }
+
+        // Once it has landed: never sunk into the ground, never more than a little adrift over the crests.
+        Assert.True(lowest > 0.05f, $"sank to {lowest}");
+        Assert.True(highest < 0.25f, $"floated up to {highest}");
+        Assert.True(wolf.transform.position.X > -20f + (speed * 3f));
+        Assert.Equal(0, scene.Host.Log.ErrorCount);
+    }
+
     [Fact]
     public void Walking_into_a_wall_at_an_angle_slides_along_it()
     {
