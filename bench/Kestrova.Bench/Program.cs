@@ -11,6 +11,7 @@ public static class Program
         ["core"] = CoreBenchmarks.Run,
         ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
         ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
+        ["physics"] = Kestrova.Bench.Physics.PhysicsBenchmarks.Run,
         ["animation"] = AnimationBenchmarks.Run,
     };
 
