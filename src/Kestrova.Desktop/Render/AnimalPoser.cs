@@ -167,8 +167,11 @@ public sealed class AnimalPoser
                 continue;
             }
             // Shoulder or thigh: a muscle mass that ties the leg into the trunk.
-            Vector3 mass = joint + d1 * (l1 * 0.22f) + new Vector3(0, thick * 0.6f, front ? 0 : -thick * 0.4f);
-            Segment(small, mass, d1, l1 * (front ? 0.95f : 1.1f), thick * (front ? 1.7f : 2.1f), b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 1.25f);
+            if (full)
+            {
+                Vector3 mass = joint + d1 * (l1 * 0.22f) + new Vector3(0, thick * 0.6f, front ? 0 : -thick * 0.4f);
+                Segment(small, mass, d1, l1 * (front ? 0.95f : 1.1f), thick * (front ? 1.7f : 2.1f), b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 1.25f);
+            }
             Segment(_parts.Limb, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor, toWorld);
             Segment(_parts.Limb, knee, d2, l2, thick, b.legColor, toWorld);
             if (full)

@@ -196,6 +196,12 @@ public sealed unsafe class TerrainPass : IDisposable
         }
     }
 
+    /// <summary>The full-detail mesh of every chunk (the benchmark's plain loop draws these).</summary>
+    internal IEnumerable<GpuMesh> FullDetailChunks()
+    {
+        for (int i = 0; i < _bounds.Count; i++) yield return _chunks[i * LodCount];
+    }
+
     /// <summary>Metres to the camera beyond which a chunk is drawn at its second and third steps.</summary>
     public float LodDistance1 { get; set; } = 28f;
     public float LodDistance2 { get; set; } = 70f;
