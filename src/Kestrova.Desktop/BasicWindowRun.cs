@@ -1,4 +1,6 @@
+using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Cli;
+using Kestrova.Desktop.Ui;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
 using Raylib_cs;
@@ -19,6 +21,7 @@ public sealed class BasicWindowRun(LaunchOptions options, IReadOnlyList<ScriptCo
         }
 
         var world = new GameWorld(log, options.Seed);
+        world.Platform = WindowAds.CreatePlatform(log, options.Ads, options.Seed);
         var session = new GameSession(options, world);
         var script = commands is null ? null : new ScriptRunner(commands);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -31,20 +34,37 @@ public sealed class BasicWindowRun(LaunchOptions options, IReadOnlyList<ScriptCo
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+
+        // Displays without vsync (Xvfb) would otherwise spin frames far faster than real time.
+        Raylib.SetTargetFPS(60);
+        using var fonts = UiFonts.Load(log);
+        using var canvases = new CanvasRenderer(fonts, log);
+        using var ads = new AdOverlay(fonts, log);
+        var focus = new WindowFocusAppState();
         session.LoadStartScene();
         double start = Raylib.GetTime();
         long frames = 0;
-        while (!quit && !Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape) && (options.Frames is null || frames < options.Frames))
+        while (!quit && !Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames))
         {
             script?.RunDue(Raylib.GetTime() - start, world, this);
             world.Screen.width = Raylib.GetScreenWidth();
             world.Screen.height = Raylib.GetScreenHeight();
+            focus.Update(world);
+
+            // A full-screen ad takes the keys too: Esc closes the ad then, not the game.
+            if (!ads.HandleInput(world) && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                break;
+            }
+
             world.Step(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(38, 70, 83, 255));
             int size = Math.Max(24, Raylib.GetScreenHeight() / 8);
             int width = Raylib.MeasureText("Kestrova", size);
             Raylib.DrawText("Kestrova", (Raylib.GetScreenWidth() - width) / 2, (Raylib.GetScreenHeight() - size) / 2, size, new Color(233, 196, 106, 255));
+            canvases.Draw(world);
+            ads.Draw(world);
             Raylib.EndDrawing();
             frames++;
         }
@@ -78,6 +98,10 @@ public sealed class BasicWindowRun(LaunchOptions options, IReadOnlyList<ScriptCo
 
     public void SetAppState(bool foreground)
     {
+        if (GameWorld.Current?.Platform.AppState is Kestrova.Engine.Platform.AppStateNotifier notifier)
+        {
+            notifier.Raise(foreground ? Kestrova.Engine.Platform.AppState.Foreground : Kestrova.Engine.Platform.AppState.Background);
+        }
     }
 
     public void Quit() => quit = true;
