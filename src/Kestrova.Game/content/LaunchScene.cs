@@ -105,11 +105,21 @@ public sealed class LaunchScene : SceneDefinition
         skyImage.color = new Color(0.09f, 0.20f, 0.23f);
         skyImage.raycastTarget = false;
 
-        CanvasKit.Panel(root, "Glow", new Vector2(0f, -120f), new Vector2(1920f, 260f), new Color(0.93f, 0.58f, 0.30f, 0.10f));
-        CanvasKit.Panel(root, "GlowCore", new Vector2(0f, -145f), new Vector2(1920f, 110f), new Color(0.96f, 0.66f, 0.34f, 0.12f));
+        // A soft glow over the horizon: faint bands stacked from it, so the light thins upwards.
+        for (int i = 1; i <= 8; i++)
+        {
+            var band = new GameObject("Glow" + i, world);
+            CanvasKit.Rect(band, root, CanvasKit.Centre, new Vector2(0.5f, 0f), new Vector2(0f, -160f), new Vector2(2400f, i * 40f));
+            var glow = band.AddComponent<Image>();
+            glow.color = new Color(0.95f, 0.62f, 0.32f, 0.022f);
+            glow.raycastTarget = false;
+        }
+
         CanvasKit.Disc(root, "MoonHalo", new Vector2(-640f, 290f), 300f, new Color(0.99f, 0.93f, 0.76f, 0.07f));
         CanvasKit.Disc(root, "Moon", new Vector2(-640f, 290f), 150f, new Color(0.99f, 0.94f, 0.80f));
-        CanvasKit.Disc(root, "MoonShade", new Vector2(-600f, 312f), 128f, new Color(0.09f, 0.20f, 0.23f));
+
+        // The sky as seen through the halo, so the shade that makes the crescent does not show.
+        CanvasKit.Disc(root, "MoonShade", new Vector2(-600f, 312f), 128f, new Color(0.153f, 0.251f, 0.267f));
 
         // Peaks: squares turned a quarter of a right angle, their lower halves under the ground.
         Peak(root, "PeakFarLeft", -860f, 560f, new Color(0.10f, 0.22f, 0.24f));
@@ -128,7 +138,7 @@ public sealed class LaunchScene : SceneDefinition
         CanvasKit.Label(root, "Title", "KESTROVA", new Vector2(0f, 90f), new Vector2(1600f, 200f), 168, Gold, bold: true);
         CanvasKit.Label(root, "Subtitle", "WILD ANIMAL ADVENTURE", new Vector2(0f, -20f), new Vector2(1400f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.9f));
 
-        var track = CanvasKit.Panel(root, "LoadingTrack", new Vector2(0f, -330f), new Vector2(912f, 34f), new Color(0f, 0f, 0f, 0.45f), 17f);
+        var track = CanvasKit.Panel(root, "LoadingTrack", new Vector2(0f, -330f), new Vector2(912f, 34f), new Color(1f, 1f, 1f, 0.12f), 17f);
         var fillGo = new GameObject("LoadingFill", world);
         var fill = CanvasKit.Rect(fillGo, track.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(22f, 22f));
         var fillImage = fillGo.AddComponent<Image>();
