@@ -1,3 +1,4 @@
+using Kestrova.Bench.Animation;
 using Kestrova.Bench.Core;
 using Kestrova.Bench.Render;
 
@@ -11,6 +12,9 @@ public static class Program
         ["core"] = CoreBenchmarks.Run,
         ["render"] = RenderBenchmarks.Run,
         ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
+        ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
+        ["physics"] = Kestrova.Bench.Physics.PhysicsBenchmarks.Run,
+        ["animation"] = AnimationBenchmarks.Run,
     };
 
     public static int Main(string[] args)

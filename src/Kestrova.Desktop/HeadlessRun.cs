@@ -1,3 +1,5 @@
+using Kestrova.Engine.Platform;
+using Kestrova.Engine.Platform.Ads;
 using Kestrova.Engine.UI;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Hosting;
@@ -19,6 +21,7 @@ public sealed class HeadlessRun : IScriptHost
     public HeadlessRun(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log)
     {
         host = new HeadlessHost(options.Seed, log);
+        host.World.Platform = PlatformServices.CreateHeadless(log, ParseAdsMode(options.Ads), options.Seed);
         session = new GameSession(options, host.World);
         script = commands is null ? null : new ScriptRunner(commands);
     }
@@ -60,7 +63,20 @@ public sealed class HeadlessRun : IScriptHost
 
     public void SetAppState(bool foreground)
     {
+        if (host.World.Platform.AppState is AppStateNotifier notifier)
+        {
+            notifier.Raise(foreground ? AppState.Foreground : AppState.Background);
+        }
     }
+
+    public static AdsMode ParseAdsMode(string mode) => mode switch
+    {
+        "test" => AdsMode.Test,
+        "nofill" => AdsMode.NoFill,
+        "fail" => AdsMode.Fail,
+        "off" => AdsMode.Off,
+        _ => AdsMode.Live,
+    };
 
     public void Quit() => quit = true;
 }

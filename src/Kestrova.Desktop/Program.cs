@@ -1,3 +1,4 @@
+using Kestrova.Engine.Storage;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Logging;
 
@@ -5,6 +6,9 @@ namespace Kestrova.Desktop;
 
 public static class Program
 {
+    /// <summary>Size at which the log file rolls over to kestrova.log.1.</summary>
+    public const long FileLogBytes = 1 << 20;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program; returns its exit code (0 fine, 1 no display, 2 bad arguments or script).</summary>
@@ -49,6 +53,9 @@ public static class Program
 
         var log = new LogService();
         log.AddSink(new ConsoleWriterSink(stdout, stderr));
+        var logFolder = options.DataDir is { } dir ? Path.Combine(dir, "logs") : DataFolders.DefaultLogFolder();
+        using var fileSink = FileLogSink.InFolder(logFolder, FileLogBytes);
+        log.AddSink(fileSink);
         if (options.Headless)
         {
             return new HeadlessRun(options, commands, log).Run();

@@ -5,6 +5,11 @@ using Kestrova.Desktop.Ui;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
+using Kestrova.Desktop.Ads;
+using Kestrova.Desktop.Platform;
+using Kestrova.Desktop.Sound;
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.UI;
 using Raylib_cs;
 
 namespace Kestrova.Desktop.Hosting;
@@ -29,8 +34,12 @@ public sealed class WindowHost : IScriptHost
     private SceneRenderer? renderer;
     private WorldRenderCollector? collector;
     private CanvasRenderer? canvases;
+    private AdOverlay? ads;
+    private RaylibAudioBackend? sound;
+    private readonly ClipboardShareSheet shareSheet;
     private string? pendingScreenshot;
     private bool quit;
+    private bool cursorHidden;
     private bool endShotTaken;
     private bool hadFocus;
     private bool foreground = true;
@@ -42,6 +51,7 @@ public sealed class WindowHost : IScriptHost
         this.log = log;
         script = commands is null ? null : new ScriptRunner(commands);
         this.appState = appState ?? new AppStateNotifier(log);
+        shareSheet = new ClipboardShareSheet(log);
     }
 
     /// <summary>Esc closes the window; the game turns this off when it handles Esc itself.</summary>
@@ -69,6 +79,7 @@ public sealed class WindowHost : IScriptHost
         }
 
         world = new GameWorld(log, options.Seed);
+        world.Platform = DesktopPlatform.Create(log, appState, shareSheet, HeadlessRun.ParseAdsMode(options.Ads), options.Seed);
         session = new GameSession(options, world);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -83,9 +94,15 @@ public sealed class WindowHost : IScriptHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            sound = RaylibAudioBackend.Open(log);
+            world.GetSystem<AudioSystem>().Backend = sound;
             renderer = new SceneRenderer();
             collector = new WorldRenderCollector();
             canvases = new CanvasRenderer(null, log);
+            ads = new AdOverlay(canvases.Fonts, log);
+
+            // Displays without vsync (Xvfb) would otherwise spin frames far faster than real time.
+            Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
             var input = new DesktopInput();
             world.Render = DrawFrame;
             session.LoadStartScene();
@@ -102,7 +119,14 @@ public sealed class WindowHost : IScriptHost
                 if (options.Frames is { } last && FramesDrawn == last - 1 && options.ScreenshotFile is { } shotAtEnd)
                     pendingScreenshot = shotAtEnd;
                 float dt = Raylib.GetFrameTime();
-                input.Update(world, dt);
+                shareSheet.Tick(dt);
+
+                // A full-screen ad takes the input while it shows: the game sees none of it.
+                if (!ads.HandleInput(world))
+                {
+                    input.Update(world, dt);
+                }
+
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Step(dt);
@@ -121,6 +145,8 @@ public sealed class WindowHost : IScriptHost
         finally
         {
             world.Render = null;
+            sound?.Dispose();
+            ads?.Dispose();
             canvases?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
@@ -142,6 +168,8 @@ public sealed class WindowHost : IScriptHost
         collector!.Collect(w);
         renderer!.Render(collector.Scene, width, height, time);
         canvases!.Draw(w);
+        ads!.Draw(w);
+        ApplyCursor(w);
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
@@ -171,9 +199,19 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
+    private void ApplyCursor(GameWorld w)
+    {
+        bool hide = !w.Input.cursorVisible;
+        if (hide == cursorHidden) return;
+        cursorHidden = hide;
+        if (hide) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
     private void HandleWindowKeys()
     {
-        if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
+        // Esc over a full-screen ad closes the ad (the overlay handles it), not the game.
+        if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape) && world?.Platform.Ads is not Engine.Platform.Ads.SimulatedAdsSdk { CurrentFullScreenAd: not null }) quit = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot(ScreenshotPaths.NewFile(options.DataDir));
     }
@@ -192,7 +230,7 @@ public sealed class WindowHost : IScriptHost
 
     public void Screenshot(string path) => TakeScreenshot(path);
 
-    public bool Click(string objectName) => false;
+    public bool Click(string objectName) => world?.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
 
     public void SetAppState(bool toForeground)
     {

@@ -24,6 +24,7 @@ public sealed partial class GameWorld
 
             // 1. Input.
             Input.Sample();
+            Platform.Tick(Time.unscaledDeltaTime);
             RunSystems(SystemPhase.Input);
 
             // 2. Fixed steps, each followed by the physics step.

@@ -1,5 +1,6 @@
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.Storage;
 using Kestrova.Engine.Time;
@@ -39,6 +40,7 @@ public sealed partial class GameWorld
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Store = new SettingsStore(Log, null);
+        Platform = PlatformServices.CreateHeadless(Log, Kestrova.Engine.Platform.Ads.AdsMode.Test, seed);
         current = this;
     }
 
@@ -60,6 +62,9 @@ public sealed partial class GameWorld
     public ScreenInfo Screen { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The machine's services (ads, sharing, addresses, app state); headless ones until a host gives its own.</summary>
+    public PlatformServices Platform { get; set; }
 
     /// <summary>The key-value settings store; in memory only until a host gives it a file.</summary>
     public SettingsStore Store { get; set; }

@@ -5,9 +5,8 @@ namespace Kestrova.Engine.Rendering;
 
 /// <summary>
 /// Draws an animal built from parts by <see cref="build"/>, posed every frame. The pose comes
-/// from an <see cref="IPoseSource"/> on the same object when there is one, else from its
-/// <see cref="Animator"/> (current state and normalized time); otherwise the renderer plays
-/// <see cref="motion"/> on its own clock.
+/// from an <see cref="IPoseSource"/> (its <see cref="Animator"/>) on the object or a parent
+/// when there is one; otherwise the renderer plays <see cref="motion"/> on its own clock.
 /// </summary>
 public sealed class AnimalRenderer : Behaviour
 {
@@ -20,7 +19,6 @@ public sealed class AnimalRenderer : Behaviour
     public float playbackSpeed = 1f;
 
     private IPoseSource? source;
-    private Animator? animator;
     private bool sourceLooked;
     private AnimalMotion shownMotion;
     private float phase;
@@ -88,18 +86,11 @@ public sealed class AnimalRenderer : Behaviour
         if (!sourceLooked)
         {
             sourceLooked = true;
-            source = GetComponent<IPoseSource>();
-            animator = source == null ? GetComponent<Animator>() : null;
+            source = GetComponentInParent<IPoseSource>();
         }
         if (source != null)
         {
             Show(source.poseStateName, source.poseNormalizedTime);
-            return;
-        }
-        if (animator.Alive() && animator!.hasController)
-        {
-            var pose = animator.pose;
-            Show(pose.stateName, pose.normalizedTime);
             return;
         }
         if (motion != shownMotion)

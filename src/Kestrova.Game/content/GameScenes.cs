@@ -12,7 +12,7 @@ public static class GameScenes
 
     public static SceneDefinition[] CreateBuildList() =>
     [
-        new PlaceholderScene("Launch"),
+        new LaunchScene(),
         new PlaceholderScene("MainMenu"),
         new PlaceholderScene("Missions"),
         new PlaceholderScene("OpenWorld"),

@@ -1,16 +1,26 @@
+using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
 
 namespace Kestrova.Game.content;
 
-/// <summary>A scene slot whose content is still to come: one object saying so, so a run can reach it and report it.</summary>
+/// <summary>A scene slot whose content is still to come: a screen saying so, so a run can reach it and report it.</summary>
 public sealed class PlaceholderScene(string name) : SceneDefinition
 {
     public override string Name => name;
 
     public override void Build(GameWorld world)
     {
-        new GameObject(name + " (placeholder)", world);
+        var canvas = CanvasKit.Canvas(world, name + " (placeholder)");
+        var root = canvas.transform;
+        var background = new GameObject("Background", world);
+        CanvasKit.Stretch(background, root);
+        var image = background.AddComponent<Image>();
+        image.color = new Color(0.10f, 0.17f, 0.20f);
+        image.raycastTarget = false;
+        CanvasKit.Label(root, "Title", name, new Vector2(0f, 70f), new Vector2(1600f, 140f), 96, new Color(0.97f, 0.79f, 0.37f), bold: true);
+        CanvasKit.Label(root, "Note", "Placeholder: this scene's content is not built yet.", new Vector2(0f, -50f), new Vector2(1600f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.85f));
         world.Log.Info($"Scene '{name}' is a placeholder: its content is not built yet.");
     }
 }

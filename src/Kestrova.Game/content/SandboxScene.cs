@@ -30,7 +30,8 @@ public sealed class SandboxScene : SceneDefinition
 
     public override void Build(GameWorld world)
     {
-        var camera = new GameObject("Main Camera", world) { tag = "MainCamera" };
+        // The free camera waits off; the follow camera of the player's animal is the main one.
+        var camera = new GameObject("Free Camera", world);
         camera.transform.position = CameraStart;
         camera.transform.rotation = Quat.Euler(CameraPitch, 0, 0);
         var cam = camera.AddComponent<Camera>();
@@ -61,7 +62,8 @@ public sealed class SandboxScene : SceneDefinition
         lake.AddComponent<WaterRenderer>().size = 90f;
 
         var plants = new GameObject("Foliage", world);
-        plants.AddComponent<FoliageSet>().items = SandboxLand.Scatter(heights, 7, 700, 250, 250);
+        var foliage = SandboxLand.Scatter(heights, 7, 700, 250, 250);
+        plants.AddComponent<FoliageSet>().items = foliage;
 
         // Posts at both ends of the line-up, so plain shapes are in the gallery too.
         for (int end = -1; end <= 1; end += 2)
@@ -93,8 +95,14 @@ public sealed class SandboxScene : SceneDefinition
             body.build = species.build;
             var show = animal.AddComponent<SandboxShowcase>();
             show.offset = i * 0.9f;
-            if (i == 0) animal.AddComponent<GrassActor>();
         }
+
+        var player = SandboxPlay.Add(world, heights, foliage);
+        camera.SetActive(false);
+        var views = new GameObject("Camera Switch", world).AddComponent<SandboxCameraSwitch>();
+        views.followCamera = player.Camera.gameObject;
+        views.freeCamera = camera;
+        views.player = player.Controller;
         world.Log.Info("Sandbox: " + Species.All.Count + " animals on show.");
     }
 }

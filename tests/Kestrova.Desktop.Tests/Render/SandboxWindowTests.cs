@@ -26,7 +26,7 @@ public class SandboxWindowTests : IDisposable
         return (process.ExitCode, output.Result + error.Result);
     }
 
-    /// <summary>Where a world point lands on the screen of the sandbox's starting camera (pixels from the top-left).</summary>
+    /// <summary>Where a world point lands on the screen of the sandbox's free camera at its start (pixels from the top-left).</summary>
     private static Vector2 Project(Vector3 world)
     {
         var rotation = Quat.Euler(SandboxScene.CameraPitch, 0, 0);
@@ -38,10 +38,12 @@ public class SandboxWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_sandbox_shows_sky_above_ground_below_and_every_large_animal_in_its_place()
+    public void The_sandbox_gallery_shows_sky_above_ground_below_and_every_large_animal_in_its_place()
     {
         string shot = Path.Combine(dir, "sandbox.png");
-        var (code, output) = RunProgram("--scene", "sandbox", "--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", dir);
+        string script = Path.Combine(dir, "gallery.txt");
+        File.WriteAllText(script, "0.0 key press Tab   # the gallery view, through the free camera\n");
+        var (code, output) = RunProgram("--scene", "sandbox", "--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", dir, "--script", script);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), $"No screenshot was written:\n{output}");
 
@@ -71,6 +73,22 @@ public class SandboxWindowTests : IDisposable
         // And between two neighbours there is ground, not a smear.
         var gap = Project(new Vector3((SandboxScene.LineX(0) + SandboxScene.LineX(1)) * 0.5f, SandboxLand.GalleryHeight + 0.05f, SandboxScene.LineZ - 1.2f));
         Assert.True(image.NotGrassAround((int)gap.X, (int)gap.Y, 3) < 20, "The ground between the first two animals is not ground.");
+    }
+
+    [WindowFact]
+    public void The_chosen_animal_walks_ahead_of_the_follow_camera_in_the_middle_of_the_picture()
+    {
+        string shot = Path.Combine(dir, "follow.png");
+        string script = Path.Combine(dir, "walk.txt");
+        File.WriteAllText(script, "0.0 axis Vertical 1\n");
+        var (code, output) = RunProgram("--scene", "sandbox", "--animal", "2", "--frames", "90", "--size", $"{Width}x{Height}", "--screenshot", shot, "--data-dir", dir, "--script", script);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+
+        var image = Screenshot.Load(shot);
+        // The snow wolf, seen from behind and above, fills the middle of the lower half.
+        int seen = image.NotGrassAround(Width / 2, (int)(Height * 0.62f), 12);
+        Assert.True(seen > 25 * 25 / 3, $"No animal in the middle of the picture: only {seen} non-grass pixels there.");
+        Assert.True(image.Share(0.0f, 0.85f, 0.6f, 1.0f, Screenshot.IsGrass) > 0.6f, "The ground in front of the camera is not grass.");
     }
 
     [Fact]

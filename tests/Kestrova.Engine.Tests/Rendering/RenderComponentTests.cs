@@ -167,7 +167,7 @@ public class RenderComponentTests
         animator.SetBool("Walk", true);
         host.RunFrames(20);
         Assert.Equal(AnimalMotion.Walk, body.currentMotion);
-        Assert.Equal(animator.pose.normalizedTime, body.currentPhase);
+        Assert.Equal(animator.normalizedTime, body.currentPhase);
     }
 
     [Fact]

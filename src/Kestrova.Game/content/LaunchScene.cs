@@ -1,0 +1,171 @@
+using System.Numerics;
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
+using Kestrova.Game.ads;
+using Kestrova.Game.audio;
+
+namespace Kestrova.Game.content;
+
+/// <summary>
+/// Build index 0: the ad manager with the app-open manager beside it, the effect manager, the
+/// music, and the splash screen. The ad manager moves the game on to the main menu 5 s after it starts.
+/// </summary>
+public sealed class LaunchScene : SceneDefinition
+{
+    public const string SceneName = "Launch";
+
+    /// <summary>Object names other code and tools look for.</summary>
+    public const string AdsObjectName = "AdsManager";
+    public const string AudioObjectName = "AudioManager";
+    public const string MusicObjectName = "BGMusic";
+    public const string SplashCanvasName = "SplashCanvas";
+
+    // Our own ad units; the simulated network serves every one of them.
+    public const string BannerUnit = "kestrova-banner-top";
+    public const string BigBannerUnit = "kestrova-banner-mrec";
+    public const string InterstitialUnit = "kestrova-interstitial";
+    public const string RewardedUnit = "kestrova-rewarded";
+    public const string AppOpenUnit = "kestrova-app-open";
+
+    /// <summary>The effects the menus and levels ask for by name, with their own volumes.</summary>
+    private static readonly (string Name, float Volume, bool Loop)[] Effects =
+    [
+        (SoundLibrary.Click1, 0.8f, false),
+        (SoundLibrary.Coin, 0.8f, false),
+        (SoundLibrary.Whoosh, 0.7f, false),
+        (SoundLibrary.Bite, 1f, false),
+        (SoundLibrary.Growl, 1f, false),
+        (SoundLibrary.Howl, 0.9f, false),
+        (SoundLibrary.Footstep, 0.6f, false),
+    ];
+
+    private static readonly Color Gold = new(0.97f, 0.79f, 0.37f);
+
+    public override string Name => SceneName;
+
+    public override void Build(GameWorld world)
+    {
+        BuildAds(world);
+        BuildEffects(world);
+        BuildMusic(world);
+        BuildSplash(world);
+    }
+
+    private static void BuildAds(GameWorld world)
+    {
+        var go = new GameObject(AdsObjectName, world);
+        var ads = go.AddComponent<AdsManager>();
+        ads.isTest = false;
+        ads.Banner_ID = BannerUnit;
+        ads.Big_Banner_ID = BigBannerUnit;
+        ads.interstitial_ID = InterstitialUnit;
+        ads.Rewarded_ID = RewardedUnit;
+
+        // On the ad manager's object, so it survives loads with it and app-open ads serve every scene.
+        var appOpen = go.AddComponent<appOpen_AdsManager>();
+        appOpen._adUnitId = AppOpenUnit;
+        appOpen.isTest = false;
+    }
+
+    private static void BuildEffects(GameWorld world)
+    {
+        var sounds = new Sound[Effects.Length];
+        for (int i = 0; i < Effects.Length; i++)
+        {
+            var (name, volume, loop) = Effects[i];
+            sounds[i] = new Sound { name = name, clip = SoundLibrary.Shared.Get(name), volume = volume, loop = loop };
+        }
+
+        var manager = new GameObject(AudioObjectName, world).AddComponent<AudioManager>();
+        manager.MuteUI = false;
+        manager.sounds = sounds;
+    }
+
+    private static void BuildMusic(GameWorld world)
+    {
+        var go = new GameObject(MusicObjectName, world);
+        go.AddComponent<AudioSource>();
+        var music = go.AddComponent<BGMUSICScript>();
+        music.MuteBG = false;
+        music.GameplayeMusic = SoundLibrary.Shared.GetMusic();
+        music.gameplaySceneName = "Missions";
+        music.menuSceneName = "MainMenu";
+    }
+
+    private static void BuildSplash(GameWorld world)
+    {
+        var canvas = CanvasKit.Canvas(world, SplashCanvasName);
+        var root = canvas.transform;
+
+        var sky = new GameObject("Sky", world);
+        CanvasKit.Stretch(sky, root);
+        var skyImage = sky.AddComponent<Image>();
+        skyImage.color = new Color(0.09f, 0.20f, 0.23f);
+        skyImage.raycastTarget = false;
+
+        // A soft glow over the horizon: faint bands stacked from it, so the light thins upwards.
+        for (int i = 1; i <= 8; i++)
+        {
+            var band = new GameObject("Glow" + i, world);
+            CanvasKit.Rect(band, root, CanvasKit.Centre, new Vector2(0.5f, 0f), new Vector2(0f, -160f), new Vector2(2400f, i * 40f));
+            var glow = band.AddComponent<Image>();
+            glow.color = new Color(0.95f, 0.62f, 0.32f, 0.022f);
+            glow.raycastTarget = false;
+        }
+
+        CanvasKit.Disc(root, "MoonHalo", new Vector2(-640f, 290f), 300f, new Color(0.99f, 0.93f, 0.76f, 0.07f));
+        CanvasKit.Disc(root, "Moon", new Vector2(-640f, 290f), 150f, new Color(0.99f, 0.94f, 0.80f));
+
+        // The sky as seen through the halo, so the shade that makes the crescent does not show.
+        CanvasKit.Disc(root, "MoonShade", new Vector2(-600f, 312f), 128f, new Color(0.153f, 0.251f, 0.267f));
+
+        // Peaks: squares turned a quarter of a right angle, their lower halves under the ground.
+        Peak(root, "PeakFarLeft", -860f, 560f, new Color(0.10f, 0.22f, 0.24f));
+        Peak(root, "PeakLeft", -420f, 470f, new Color(0.07f, 0.17f, 0.19f));
+        Peak(root, "PeakRight", 520f, 600f, new Color(0.10f, 0.22f, 0.24f));
+        Peak(root, "PeakFarRight", 930f, 420f, new Color(0.07f, 0.17f, 0.19f));
+
+        var ground = new GameObject("Ground", world);
+        CanvasKit.Rect(ground, root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(2400f, 380f));
+        var groundImage = ground.AddComponent<Image>();
+        groundImage.color = new Color(0.045f, 0.11f, 0.12f);
+        groundImage.raycastTarget = false;
+
+        Paw(root, new Vector2(0f, 265f), Gold);
+        CanvasKit.Label(root, "TitleShadow", "KESTROVA", new Vector2(6f, 84f), new Vector2(1600f, 200f), 168, new Color(0f, 0f, 0f, 0.35f), bold: true);
+        CanvasKit.Label(root, "Title", "KESTROVA", new Vector2(0f, 90f), new Vector2(1600f, 200f), 168, Gold, bold: true);
+        CanvasKit.Label(root, "Subtitle", "WILD ANIMAL ADVENTURE", new Vector2(0f, -20f), new Vector2(1400f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.9f));
+
+        var track = CanvasKit.Panel(root, "LoadingTrack", new Vector2(0f, -330f), new Vector2(912f, 34f), new Color(1f, 1f, 1f, 0.12f), 17f);
+        var fillGo = new GameObject("LoadingFill", world);
+        var fill = CanvasKit.Rect(fillGo, track.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(22f, 22f));
+        var fillImage = fillGo.AddComponent<Image>();
+        fillImage.color = Gold;
+        fillImage.cornerRadius = 11f;
+        fillImage.raycastTarget = false;
+        CanvasKit.Label(root, "LoadingLabel", "Loading", new Vector2(0f, -385f), new Vector2(600f, 50f), 30, new Color(0.86f, 0.93f, 0.91f, 0.75f));
+
+        var bar = canvas.gameObject.AddComponent<LaunchLoadingBar>();
+        bar.fill = fill;
+        bar.fullWidth = 900f;
+        bar.duration = AdsManager.MenuDelaySeconds;
+    }
+
+    private static void Peak(Transform root, string name, float x, float size, Color color)
+    {
+        var peak = CanvasKit.Panel(root, name, new Vector2(x, -160f), new Vector2(size, size), color, size * 0.04f);
+        peak.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
+    }
+
+    /// <summary>A paw print: the pad and four toes.</summary>
+    private static void Paw(Transform root, Vector2 at, Color color)
+    {
+        CanvasKit.Panel(root, "PawPad", at + new Vector2(0f, -22f), new Vector2(112f, 90f), color, 44f);
+        CanvasKit.Disc(root, "PawToe1", at + new Vector2(-70f, 38f), 42f, color);
+        CanvasKit.Disc(root, "PawToe2", at + new Vector2(-26f, 72f), 44f, color);
+        CanvasKit.Disc(root, "PawToe3", at + new Vector2(26f, 72f), 44f, color);
+        CanvasKit.Disc(root, "PawToe4", at + new Vector2(70f, 38f), 42f, color);
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Game.player;
+
+/// <summary>A camera that turns smoothly to look at the player's animal; its position is the rig's.</summary>
+public class NewCamers : Behaviour
+{
+    public Transform? player;
+    public float lookAtSpeed = 2f;
+    private Quaternion desiredRotation = Quaternion.Identity;
+
+    protected override void LateUpdate()
+    {
+        if (!player.Alive())
+        {
+            return;
+        }
+
+        var look = Quat.LookRotation(player.position - transform.position, Vector3.UnitY);
+        desiredRotation = Quat.Slerp(transform.rotation, look, Time.deltaTime * lookAtSpeed);
+        transform.rotation = desiredRotation;
+    }
+}
