@@ -15,6 +15,10 @@ public class SandboxSceneTests
         return host;
     }
 
+    /// <summary>The animals on show (the player's animal and its quarry are not part of the gallery).</summary>
+    private static List<AnimalRenderer> Gallery(HeadlessHost host) =>
+        host.World.GetSystem<RenderRegistry>().animals.Where(a => a.GetComponent<SandboxShowcase>() != null).ToList();
+
     [Fact]
     public void The_sandbox_has_ground_water_plants_sky_sun_and_every_species_in_a_line()
     {
@@ -29,9 +33,10 @@ public class SandboxSceneTests
         Assert.Single(reg.lights);
         Assert.NotNull(Camera.MainOf(host.World));
 
-        Assert.Equal(Species.All.Select(s => s.id), reg.animals.Select(a => a.species));
-        for (int i = 1; i < reg.animals.Count; i++)
-            Assert.True(reg.animals[i].transform.position.X > reg.animals[i - 1].transform.position.X, "The line-up runs west to east.");
+        var gallery = Gallery(host);
+        Assert.Equal(Species.All.Select(s => s.id), gallery.Select(a => a.species));
+        for (int i = 1; i < gallery.Count; i++)
+            Assert.True(gallery[i].transform.position.X > gallery[i - 1].transform.position.X, "The line-up runs west to east.");
         Assert.DoesNotContain(host.World.Log.Memory.ToList(), e => e.Level == Engine.Logging.LogLevel.Error);
     }
 
@@ -39,7 +44,7 @@ public class SandboxSceneTests
     public void Every_animal_plays_each_motion_in_turn()
     {
         var host = Load();
-        var wolf = host.World.GetSystem<RenderRegistry>().animals[0];
+        var wolf = Gallery(host)[0];
         var seen = new HashSet<AnimalMotion>();
         for (int frame = 0; frame < 60 * 20; frame++)
         {
@@ -55,7 +60,7 @@ public class SandboxSceneTests
         var host = Load();
         var reg = host.World.GetSystem<RenderRegistry>();
         var field = reg.terrains[0].heights!;
-        foreach (var a in reg.animals)
+        foreach (var a in Gallery(host))
         {
             var p = a.transform.position;
             Assert.Equal(SandboxLand.GroundAt(field, p.X, p.Z), p.Y, 2);
@@ -67,7 +72,9 @@ public class SandboxSceneTests
     public void The_free_camera_flies_where_the_move_axes_point_even_while_paused()
     {
         var host = Load();
+        host.World.FindObjectOfType<SandboxCameraSwitch>()!.SetGalleryView(true);
         var cam = Camera.MainOf(host.World)!;
+        Assert.Equal(SandboxScene.CameraStart, cam.transform.position);
         var start = cam.transform.position;
         host.World.Time.timeScale = 0;
         host.World.Input.SetAxis("Vertical", 1);
