@@ -45,7 +45,7 @@ public class WorldRenderCollectorTests
     }
 
     [Fact]
-    public void Shapes_and_animals_come_with_their_transforms_and_a_body_without_a_build_is_left_out()
+    public void Shapes_and_animals_come_with_their_transforms_and_bodies_that_cannot_be_shaped_are_left_out_with_one_error()
     {
         var (host, collector) = World();
         var box = new GameObject("box", host.World);
@@ -57,6 +57,8 @@ public class WorldRenderCollectorTests
         body.build = new AnimalBuild();
         body.Play(AnimalMotion.Gallop);
         new GameObject("no build", host.World).AddComponent<AnimalRenderer>();
+        var broken = new GameObject("broken", host.World).AddComponent<AnimalRenderer>();
+        broken.build = new AnimalBuild { shoulderHeight = float.NaN };
 
         collector.Collect(host.World);
         var scene = collector.Scene;
@@ -67,6 +69,9 @@ public class WorldRenderCollectorTests
         Assert.Equal(AnimalMotion.Gallop, animal.Motion);
         Assert.Equal(9f, animal.World.Translation.Z);
         Assert.True(animal.Radius > 0.5f);
+
+        collector.Collect(host.World);
+        Assert.Single(host.World.Log.Memory.ToList(), e => e.Text.StartsWith("broken:"));
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public class SpeciesTests
             Assert.True(b.shoulderHeight > b.bodyDepth * b.chestScale, $"{s.id}: the trunk is deeper than the animal is tall, so it has no legs.");
             Assert.True(b.shoulderHeight + b.hipDrop > b.bodyDepth, $"{s.id}: the hind legs have no length.");
             Assert.True(b.headSize > 0 && b.snoutLength > 0 && b.legThickness > 0 && b.earLength > 0 && b.tailLength > 0, s.id);
+            Assert.True(b.IsUsable(), s.id);
         }
     }
 
