@@ -104,8 +104,9 @@ public sealed class AnimalPoser
         float torsoY = S - chestR;
         // Lying on its side: the trunk's half width becomes its height above the ground.
         float restY = MathF.Max(W * 0.5f, 0.05f);
-        var body = Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(-roll)
-            * Matrix4x4.CreateTranslation(0, bob - sink * (torsoY - restY), 0);
+        // Pitch and roll turn the body about the middle of its trunk, so a fall lays it on its side.
+        var body = Matrix4x4.CreateTranslation(0, -torsoY, 0) * Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(-roll)
+            * Matrix4x4.CreateTranslation(0, torsoY + bob - sink * (torsoY - restY), 0);
         if (detail >= 3)
         {
             PoseSketch(b, world, body, motion, cyc, legAmp, offsets, jointY, headNod);
