@@ -23,7 +23,8 @@ public sealed class RenderBenchScene : SceneDefinition
         set.items = SandboxLand.Scatter(heights, 11, Trees, Rocks, 0);
         set.MarkChanged();
 
-        int have = Species.All.Count;
+        // Whatever the sandbox already holds counts towards the 200.
+        int have = world.FindObjectsOfType<AnimalRenderer>().Length;
         const int columns = 21;
         for (int i = 0; have < Animals; i++, have++)
         {

@@ -89,6 +89,8 @@ public static unsafe class RenderBenchmarks
                 ("width", Width), ("height", Height),
                 ("animals", stats.Animals), ("animal_parts", stats.AnimalParts),
                 ("foliage_drawn", stats.Foliage), ("grass_clumps", stats.GrassClumps),
+                ("animal_triangles", stats.AnimalTriangles), ("object_triangles", stats.ObjectTriangles),
+                ("grass_triangles", stats.GrassTriangles), ("shadow_triangles", stats.ShadowTriangles),
                 ("frames", GameFrames),
                 ("frame_median_ms", median), ("frame_p99_ms", p99),
                 ("fps_median", 1000 / median), ("goal_fps_min", 60),

@@ -102,6 +102,9 @@ public sealed unsafe class GpuMesh : IDisposable
             Rlgl.UpdateVertexBuffer(_instanceVbo, d, count * InstanceBuffer.FloatsPerInstance * sizeof(float), 0);
     }
 
+    /// <summary>Triangles one <see cref="Draw"/> issues with this frame's instances.</summary>
+    public int TrianglesDrawn => Instances.Count * (IndexCount / 3);
+
     /// <summary>Draws every uploaded instance with the shader that is currently enabled.</summary>
     public void Draw()
     {

@@ -53,13 +53,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw sun shadows (on by default; off when the GPU could not make the depth target).</summary>
     public bool Shadows { get; set; } = true;
     /// <summary>Animals farther than this (metres) are drawn without their small parts.</summary>
-    public float AnimalDetailDistance { get; set; } = 11f;
+    public float AnimalDetailDistance { get; set; } = 9f;
     /// <summary>Animals farther than this (metres) are drawn as outlines only.</summary>
-    public float AnimalOutlineDistance { get; set; } = 24f;
+    public float AnimalOutlineDistance { get; set; } = 18f;
     /// <summary>Animals farther than this (metres) are drawn as sketches of a few parts.</summary>
-    public float AnimalSketchDistance { get; set; } = 45f;
+    public float AnimalSketchDistance { get; set; } = 32f;
     /// <summary>Animals farther than this (metres) cast no shadow.</summary>
-    public float AnimalShadowDistance { get; set; } = 25f;
+    public float AnimalShadowDistance { get; set; } = 18f;
     /// <summary>Animals farther than this (metres) are not drawn; the fog has them by then.</summary>
     public float AnimalDistance { get; set; } = 160f;
     /// <summary>Plants and stones farther than this (metres) are not drawn.</summary>
@@ -167,6 +167,10 @@ public sealed class SceneRenderer : IDisposable
             Shapes = _shapes.InstanceCount,
             TerrainChunks = chunks,
             GrassClumps = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize : 0,
+            AnimalTriangles = _parts.Triangles,
+            ObjectTriangles = _foliage.ViewTriangles + _shapes.Triangles,
+            GrassTriangles = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize * (_grass.Clump.IndexCount / 3) : 0,
+            ShadowTriangles = shadows ? _shadowParts.Triangles + _shapes.Triangles + _foliage.ShadowTriangles : 0,
         };
     }
 
