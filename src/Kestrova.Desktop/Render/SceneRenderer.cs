@@ -96,7 +96,10 @@ public sealed class SceneRenderer : IDisposable
         frame.ShadowsEnabled = shadows;
         frame.ShadowTexture = _shadow.Texture;
         frame.ShadowTexel = 1f / _shadow.Size;
-        Vector3 focus = scene.CameraPosition + frame.CameraForward * _shadow.HalfExtent * 0.55f;
+        // The shadowed box lies on the ground ahead of the camera, wherever the camera looks.
+        var ahead = new Vector3(frame.CameraForward.X, 0, frame.CameraForward.Z);
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        Vector3 focus = scene.CameraPosition + ahead * _shadow.HalfExtent * 0.55f;
         frame.LightViewProjection = _shadow.LightViewProjection(focus, scene.Sky.sunDirection);
         _lightFrustum = Frustum.FromViewProjection(frame.LightViewProjection);
 
