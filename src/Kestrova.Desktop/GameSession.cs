@@ -1,3 +1,4 @@
+using Kestrova.Game.frontend;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
@@ -17,6 +18,17 @@ public sealed class GameSession
         var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
         world.Store = new SettingsStore(world.Log, settingsFile);
         world.Scenes.SetBuildList(GameScenes.CreateBuildList());
+
+        // The command line stands in for the shop and the level panel.
+        if (options.Animal is { } animal)
+        {
+            CharacterSelection.currentModel = animal;
+        }
+
+        if (options.Level is { } level)
+        {
+            LevelSelection.currentLevel = level;
+        }
     }
 
     public LaunchOptions Options { get; }
@@ -43,6 +55,12 @@ public sealed class GameSession
 
     public void LoadStartScene()
     {
+        if (Options.Sandbox)
+        {
+            World.Scenes.LoadSceneNow(new SandboxScene());
+            return;
+        }
+
         int index = Options.Scene ?? GameScenes.Launch;
         var def = World.Scenes.GetBuildScene(index);
         if (def is null)

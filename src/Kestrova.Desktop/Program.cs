@@ -61,6 +61,6 @@ public static class Program
             return new HeadlessRun(options, commands, log).Run();
         }
 
-        return new BasicWindowRun(options, commands, log).Run();
+        return new Hosting.WindowHost(options, commands, log).Run();
     }
 }

@@ -7,13 +7,15 @@ namespace Kestrova.Desktop.Input;
 /// <summary>
 /// The window's input each frame: reads the devices and feeds the world's on-screen controls
 /// layer. Call <see cref="Update"/> once per frame before stepping the world. When the window
-/// loses focus everything held is let go, so no key stays stuck down.
+/// loses focus everything held is let go, so no key stays stuck down; a window that never had
+/// focus (a bare X server without a window manager) is read all the same.
 /// </summary>
 public sealed class DesktopInput
 {
     private readonly RaylibDeviceReader reader = new();
     private DeviceSnapshot snapshot;
-    private bool hadFocus = true;
+    private bool hadFocus;
+    private bool everFocused;
 
     public RaylibDeviceReader Reader => reader;
 
@@ -24,7 +26,8 @@ public sealed class DesktopInput
     {
         var controls = world.GetSystem<OnScreenControls>();
         bool focus = Raylib.IsWindowFocused();
-        if (!focus)
+        everFocused |= focus;
+        if (!focus && everFocused)
         {
             if (hadFocus)
             {
@@ -36,7 +39,7 @@ public sealed class DesktopInput
             return;
         }
 
-        hadFocus = true;
+        hadFocus = focus;
         reader.Read(ref snapshot);
         controls.Feed(in snapshot, realDeltaSeconds);
     }

@@ -166,6 +166,12 @@ public sealed class AnimalPoser
                 Segment(_parts.Limb, joint + new Vector3(0, thick, 0), along / MathF.Max(len, 1e-4f), len + thick, thick * 1.2f, b.legColor, toWorld);
                 continue;
             }
+            // Shoulder or thigh: a muscle mass that ties the leg into the trunk.
+            if (full)
+            {
+                Vector3 mass = joint + d1 * (l1 * 0.22f) + new Vector3(0, thick * 0.6f, front ? 0 : -thick * 0.4f);
+                Segment(small, mass, d1, l1 * (front ? 0.95f : 1.1f), thick * (front ? 1.7f : 2.1f), b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 1.25f);
+            }
             Segment(_parts.Limb, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor, toWorld);
             Segment(_parts.Limb, knee, d2, l2, thick, b.legColor, toWorld);
             if (full)
@@ -191,8 +197,9 @@ public sealed class AnimalPoser
                 Vector3 p = Vector3.Lerp(neckBase, headC, t * 0.8f) + new Vector3(0, b.neckThickness * 0.75f + b.maneSize * 0.4f, 0);
                 Add(small, p, new Vector3(b.neckThickness * 0.35f, b.maneSize, b.neckLength * 0.3f), b.maneColor, toWorld);
             }
-            Vector3 back = new(0, S + b.maneSize * 0.25f, 0);
-            Add(small, back + new Vector3(0, 0, L * 0.15f), new Vector3(W * 0.16f, b.maneSize * 0.8f, L * 0.45f), b.maneColor, toWorld);
+            // A low ridge of bristles along the back.
+            Vector3 back = new(0, S - D * 0.08f, L * 0.12f);
+            Add(small, back, new Vector3(W * 0.14f, b.maneSize * 0.55f + D * 0.08f, L * 0.48f), b.maneColor, toWorld);
         }
 
         float hs = b.headSize;
@@ -256,18 +263,21 @@ public sealed class AnimalPoser
 
         PoseTail(b, hipC, hipR, L, motion, tailSwing, 3, round, toWorld);
 
-        // Spots scattered over the flanks and back.
+        // Spots scattered over the flanks, sitting on the trunk's surface.
         if (b.spotCount > 0 && full)
         {
+            Vector3 mid = (chestC + hipC) * 0.5f - new Vector3(0, D * 0.06f, 0);
+            float rx = W * 0.47f * breath, ry = D * 0.45f * breath, rz = L * 0.5f;
             for (int i = 0; i < b.spotCount; i++)
             {
                 float u = Hash01(i * 3 + 1), v = Hash01(i * 3 + 2), t = Hash01(i * 3 + 3);
-                float z = (u - 0.5f) * L * 1.05f;
-                float ang = (v * 1.4f - 0.2f) * MathF.PI;
-                float cy = MathF.Max(torsoY, hipC.Y) - D * 0.05f;
-                var c = new Vector3(MathF.Cos(ang) * W * 0.5f, cy + MathF.Sin(ang) * D * 0.45f, z);
-                float r = D * (0.07f + 0.05f * t);
-                Add(small, c, new Vector3(r, r, r * 1.2f), b.spotColor, toWorld);
+                float side = (i & 1) == 0 ? -1f : 1f;
+                float along = (u - 0.5f) * 1.6f;
+                float rise = (v - 0.45f) * 1.5f;
+                float ring = MathF.Sqrt(MathF.Max(0.05f, 1 - along * along * 0.25f));
+                var c = mid + new Vector3(side * MathF.Cos(rise) * rx * ring, MathF.Sin(rise) * ry * ring, along * rz * 0.5f);
+                float r = D * (0.06f + 0.04f * t);
+                Add(small, c, new Vector3(r * 0.5f, r, r * 1.2f), b.spotColor, toWorld);
             }
         }
         LastPartCount = _parts.InstanceCount - before;
@@ -335,14 +345,14 @@ public sealed class AnimalPoser
                 case EarShape.Long:
                 {
                     Vector3 dir = Vector3.Normalize(up + right * (s * 0.15f) - fwd * (0.35f - twitch));
-                    Segment(small, root, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.45f, upHint: fwd);
-                    if (full) Segment(small, root + fwd * b.earWidth * 0.35f, dir, b.earLength * 0.42f, b.earWidth * 0.6f, b.earInnerColor, toWorld, ellipsoid: true, center: true, squashY: 0.3f, upHint: fwd);
+                    Segment(small, root + dir * b.earLength * 0.45f, dir, b.earLength, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.45f, upHint: fwd);
+                    if (full) Segment(small, root + dir * b.earLength * 0.5f + fwd * b.earWidth * 0.3f, dir, b.earLength * 0.8f, b.earWidth * 0.6f, b.earInnerColor, toWorld, ellipsoid: true, center: true, squashY: 0.3f, upHint: fwd);
                     break;
                 }
                 case EarShape.Side:
                 {
                     Vector3 dir = Vector3.Normalize(right * s + up * (0.55f + twitch) - fwd * 0.2f);
-                    Segment(small, root + dir * b.earLength * 0.5f, dir, b.earLength * 0.5f, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.4f, upHint: fwd);
+                    Segment(small, root + dir * b.earLength * 0.45f, dir, b.earLength, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.4f, upHint: fwd);
                     break;
                 }
             }
@@ -375,8 +385,8 @@ public sealed class AnimalPoser
                     Vector3 colour = last ? b.tailTipColor : b.coatColor;
                     if (b.tailShape == TailShape.Bushy)
                     {
-                        float r = b.tailThickness * (segments == 1 ? 1f : i == 0 ? 0.75f : i == 1 ? 1.1f : 0.9f);
-                        Segment(round, p + dir * seg * 0.5f, dir, seg * 0.75f, r, colour, toWorld, ellipsoid: true, center: true);
+                        float r = b.tailThickness * (segments == 1 ? 1f : i == 0 ? 0.7f : i == 1 ? 1.1f : 0.95f);
+                        Segment(round, p + dir * seg * 0.5f, dir, seg * 1.45f, r, colour, toWorld, ellipsoid: true, center: true);
                     }
                     else
                     {

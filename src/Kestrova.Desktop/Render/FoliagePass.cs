@@ -55,6 +55,12 @@ public sealed class FoliagePass : IDisposable
         }
     }
 
+    /// <summary>The meshes the camera's view draws (not the shadow casters).</summary>
+    internal IEnumerable<GpuMesh> ViewMeshes()
+    {
+        for (int i = 0; i < 3 * _kinds; i++) yield return _meshes[i];
+    }
+
     public void Clear()
     {
         foreach (var m in _meshes) m.Instances.Clear();

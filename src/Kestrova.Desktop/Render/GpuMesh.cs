@@ -23,6 +23,7 @@ public sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(MeshData data, int instanceCapacity = 64, bool instanced = true)
     {
         if (data.IndexCount == 0) throw new ArgumentException("A mesh needs at least one triangle.", nameof(data));
+        Source = data;
         IndexCount = data.IndexCount;
         VertexCount = data.VertexCount;
         (BoundsMin, BoundsMax) = data.Bounds();
@@ -57,6 +58,9 @@ public sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
         Instances = new InstanceBuffer(Math.Max(1, instanceCapacity));
     }
+
+    /// <summary>The geometry this mesh was made from (kept for the benchmark's plain loop).</summary>
+    internal MeshData Source { get; }
 
     public int IndexCount { get; }
     public int VertexCount { get; }

@@ -12,6 +12,7 @@ public sealed class GrassPass : IDisposable
 {
     private readonly LitProgram _program;
     private readonly GpuMesh _clump;
+    private readonly int _texel, _minHeight;
     private readonly int _time, _gridOrigin, _gridSize, _groundRect, _ground, _actor, _interaction, _fade, _base, _tip;
 
     public GrassPass(bool shadowCompare, int gridSize = 56, float spacing = 0.45f)
@@ -24,6 +25,8 @@ public sealed class GrassPass : IDisposable
         _gridOrigin = p.Location("uGridOrigin");
         _gridSize = p.Location("uGridSize");
         _groundRect = p.Location("uGroundRect");
+        _texel = p.Location("uGroundTexel");
+        _minHeight = p.Location("uMinHeight");
         _ground = p.Location("uGround");
         _actor = p.Location("uActorPosition");
         _interaction = p.Location("uInteraction");
@@ -34,6 +37,7 @@ public sealed class GrassPass : IDisposable
     }
 
     public int GridSize { get; set; }
+    internal GpuMesh Clump => _clump;
     public float Spacing { get; set; }
 
     public void Draw(FrameState frame, TerrainPass terrain, float waterLevel, Vector3 actor, float radius, float strength, Vector3 baseColour, Vector3 tipColour)
@@ -51,8 +55,9 @@ public sealed class GrassPass : IDisposable
         ShaderProgram.SetFloat(_time, frame.Time);
         ShaderProgram.SetVec3(_gridOrigin, new Vector3(ox, oz, Spacing));
         ShaderProgram.SetInt(_gridSize, GridSize);
-        var r = terrain.GroundRect;
-        ShaderProgram.SetVec4(_groundRect, new Vector4(r.X, r.Y, r.Z, waterLevel));
+        ShaderProgram.SetVec4(_groundRect, terrain.GroundRect);
+        ShaderProgram.SetFloat(_texel, terrain.GroundTexelOffset);
+        ShaderProgram.SetFloat(_minHeight, waterLevel);
         ShaderProgram.SetTexture(_ground, 2, terrain.GroundTexture);
         ShaderProgram.SetVec3(_actor, actor);
         ShaderProgram.SetVec2(_interaction, new Vector2(radius, strength));

@@ -34,7 +34,9 @@ public sealed class RenderScene
     public float FarClip = 600f;
     public Vector3 ClearColour;
 
-    public TerrainHeights? Terrain;
+    public Kestrova.Engine.Physics.HeightField? Terrain;
+    /// <summary>World position of the terrain field's corner.</summary>
+    public Vector3 TerrainOrigin;
     public TerrainPalette? TerrainPalette;
     public bool Grass;
     public Vector3 GrassBase = new(0.20f, 0.34f, 0.10f);

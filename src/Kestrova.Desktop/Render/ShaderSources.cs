@@ -29,7 +29,11 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0012 + 0.002 * (1.0 - ndl);
             #ifdef SHADOW_COMPARE
-            float lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
+            // Two filtered compares a texel apart: softer edges than one, at half the price of four.
+            float t = uShadowParams.x;
+            float z = p.z - bias;
+            float lit = 0.5 * (texture(uShadowMap, vec3(p.xy + vec2(-t, t * 0.5), z))
+                + texture(uShadowMap, vec3(p.xy + vec2(t, -t * 0.5), z)));
             #else
             float t = uShadowParams.x;
             float lit = 0.0;
@@ -250,14 +254,15 @@ internal static class ShaderSources
         uniform vec3 uZenith;
         uniform vec3 uHorizon;
         uniform sampler2D uGround;
-        uniform vec4 uGroundRect; // origin x, z, size, unused
+        uniform vec4 uGroundRect;   // corner x, z, metres-to-uv scale x, z
+        uniform float uGroundTexel; // uv of the first sample's centre
         uniform float uTime;
         LIGHTING
         void main()
         {
             vec3 n = normalize(vNormal);
             vec3 v = normalize(uCamPos - vWorld);
-            vec2 guv = (vWorld.xz - uGroundRect.xy) / uGroundRect.z;
+            vec2 guv = (vWorld.xz - uGroundRect.xy) * uGroundRect.zw + uGroundTexel;
             float ground = texture(uGround, guv).r;
             float depth = max(vWorld.y - ground, 0.0);
             float fres = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
@@ -287,7 +292,9 @@ internal static class ShaderSources
         uniform float uTime;
         uniform vec3 uGridOrigin;   // x, z of cell 0 (snapped to the spacing), spacing
         uniform int uGridSize;
-        uniform vec4 uGroundRect;   // origin x, z, size, water level
+        uniform vec4 uGroundRect;   // corner x, z, metres-to-uv scale x, z
+        uniform float uGroundTexel; // uv of the first sample's centre
+        uniform float uMinHeight;   // no grass below (the water line)
         uniform sampler2D uGround;  // r: height, g: grass amount
         uniform vec3 uActorPosition;
         uniform vec2 uInteraction;  // radius, strength
@@ -306,12 +313,12 @@ internal static class ShaderSources
             vec2 key = floor(base / uGridOrigin.z + 0.5);
             float h1 = hash(key), h2 = hash(key + 17.3), h3 = hash(key + 41.9);
             base += (vec2(h1, h2) - 0.5) * uGridOrigin.z * 0.9;
-            vec2 guv = (base - uGroundRect.xy) / uGroundRect.z;
+            vec2 guv = (base - uGroundRect.xy) * uGroundRect.zw + uGroundTexel;
             vec4 g = texture(uGround, guv);
             float dist = length(base - uCamPos.xz);
             float fade = clamp((uFadeDistance - dist) / (uFadeDistance * 0.3), 0.0, 1.0);
             float amount = g.g * fade;
-            if (guv.x < 0.0 || guv.y < 0.0 || guv.x > 1.0 || guv.y > 1.0 || g.r < uGroundRect.w + 0.05) amount = 0.0;
+            if (guv.x < 0.0 || guv.y < 0.0 || guv.x > 1.0 || guv.y > 1.0 || g.r < uMinHeight) amount = 0.0;
             float size = amount * (0.32 + 0.26 * h3);
             float ang = h1 * 6.2831;
             float ca = cos(ang), sa = sin(ang);

@@ -42,6 +42,8 @@ public sealed class ShapePass : IDisposable
         }
     }
 
+    internal IReadOnlyList<GpuMesh> Meshes => _meshes;
+
     public void Clear()
     {
         foreach (var m in _meshes) m.Instances.Clear();

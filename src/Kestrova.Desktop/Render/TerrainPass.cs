@@ -1,12 +1,15 @@
 using System.Numerics;
+using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Raylib_cs;
 
 namespace Kestrova.Desktop.Render;
 
 /// <summary>
-/// Ground meshes built once from a height grid, in square chunks that are culled on their own,
-/// and a float texture of (height, grass amount) that the water and grass shaders read.
+/// Ground meshes built once from a height field placed at a world corner, in square chunks
+/// culled on their own and drawn at four levels of detail, and a float texture of
+/// (height, grass amount) that the water and grass shaders read. Triangles split cells along
+/// the same diagonal as the physics, so what is drawn is what is walked on.
 /// </summary>
 public sealed unsafe class TerrainPass : IDisposable
 {
@@ -16,18 +19,21 @@ public sealed unsafe class TerrainPass : IDisposable
     private readonly List<GpuMesh> _chunks = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
 
-    public TerrainPass(TerrainHeights heights, TerrainPalette palette)
+    public TerrainPass(HeightField heights, Vector3 origin, TerrainPalette palette)
     {
         Heights = heights;
+        Origin = origin;
+        Version = heights.version;
         Palette = palette;
-        int cells = heights.Resolution - 1;
-        var colours = new Vector4[heights.Resolution * heights.Resolution];
+        int res = heights.resolution;
+        int cells = res - 1;
+        var colours = new Vector4[res * res];
         var grass = new float[colours.Length];
-        for (int z = 0; z < heights.Resolution; z++)
-        for (int x = 0; x < heights.Resolution; x++)
+        for (int z = 0; z < res; z++)
+        for (int x = 0; x < res; x++)
         {
-            float wx = heights.Origin.X + x * heights.CellSize, wz = heights.Origin.Y + z * heights.CellSize;
-            (colours[z * heights.Resolution + x], grass[z * heights.Resolution + x]) = GroundColour(heights[x, z], heights.SampleNormal(wx, wz), wx, wz);
+            float wx = origin.X + x * heights.cellSizeX, wz = origin.Z + z * heights.cellSizeZ;
+            (colours[z * res + x], grass[z * res + x]) = GroundColour(origin.Y + heights.GetHeight(x, z), heights.GetVertexNormal(x, z), wx, wz);
         }
 
         for (int cz = 0; cz < cells; cz += ChunkCells)
@@ -37,7 +43,7 @@ public sealed unsafe class TerrainPass : IDisposable
             (Vector3 Min, Vector3 Max) box = default;
             for (int lod = 0; lod < LodCount; lod++)
             {
-                var mesh = BuildChunk(heights, colours, cx, cz, nx, nz, 1 << lod);
+                var mesh = BuildChunk(heights, origin, colours, cx, cz, nx, nz, 1 << lod);
                 _chunks.Add(new GpuMesh(mesh, 1));
                 if (lod == 0) box = mesh.Bounds();
             }
@@ -45,15 +51,16 @@ public sealed unsafe class TerrainPass : IDisposable
         }
         foreach (var chunk in _chunks) chunk.Instances.Add(Matrix4x4.Identity, Vector4.One);
 
-        var texels = new float[heights.Resolution * heights.Resolution * 4];
+        var texels = new float[res * res * 4];
+        var samples = heights.heights;
         for (int i = 0; i < grass.Length; i++)
         {
-            texels[i * 4] = heights.Heights[i];
+            texels[i * 4] = origin.Y + samples[i];
             texels[i * 4 + 1] = grass[i];
             texels[i * 4 + 3] = 1;
         }
         fixed (float* t = texels)
-            GroundTexture = Rlgl.LoadTexture(t, heights.Resolution, heights.Resolution, PixelFormat.UncompressedR32G32B32A32, 1);
+            GroundTexture = Rlgl.LoadTexture(t, res, res, PixelFormat.UncompressedR32G32B32A32, 1);
         Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
@@ -61,20 +68,38 @@ public sealed unsafe class TerrainPass : IDisposable
         foreach (var chunk in _chunks) chunk.Upload();
     }
 
-    public TerrainHeights Heights { get; }
+    public HeightField Heights { get; }
+    /// <summary>World position of the field's corner.</summary>
+    public Vector3 Origin { get; }
+    /// <summary>The field's version the meshes were built from.</summary>
+    public int Version { get; }
     public TerrainPalette Palette { get; }
-    /// <summary>RGBA float texture over the grid: r height (m), g grass amount 0..1.</summary>
+    /// <summary>RGBA float texture over the field: r world height (m), g grass amount 0..1.</summary>
     public uint GroundTexture { get; }
-    /// <summary>Origin x, origin z and side length of the grid in metres (texture placement).</summary>
-    public Vector3 GroundRect => new(Heights.Origin.X, Heights.Origin.Y, Heights.Size);
+    /// <summary>
+    /// Where the ground texture lies: corner x, corner z, and the scales that turn metres from the
+    /// corner into texture coordinates of the samples' centres (uv = local * scale + <see cref="GroundTexelOffset"/>).
+    /// </summary>
+    public Vector4 GroundRect
+    {
+        get
+        {
+            int res = Heights.resolution;
+            return new(Origin.X, Origin.Z, (res - 1) / (res * Heights.sizeX), (res - 1) / (res * Heights.sizeZ));
+        }
+    }
+
+    /// <summary>Half a texel: the texture coordinate of the first sample's centre.</summary>
+    public float GroundTexelOffset => 0.5f / Heights.resolution;
     public int VisibleChunks { get; private set; }
 
     /// <summary>
     /// One chunk sampled every <paramref name="step"/> cells, with a skirt hanging from its edges
     /// so that the seams between chunks of different steps show no gaps.
     /// </summary>
-    private static MeshData BuildChunk(TerrainHeights heights, Vector4[] colours, int cx, int cz, int nx, int nz, int step)
+    private static MeshData BuildChunk(HeightField heights, Vector3 origin, Vector4[] colours, int cx, int cz, int nx, int nz, int step)
     {
+        int res = heights.resolution;
         var mesh = new MeshData();
         int sx = Math.Max(1, nx / step), sz = Math.Max(1, nz / step);
         int Grid(int i, int n, int s) => i == s ? n : i * (n / s);
@@ -82,15 +107,15 @@ public sealed unsafe class TerrainPass : IDisposable
         for (int x = 0; x <= sx; x++)
         {
             int gx = cx + Grid(x, nx, sx), gz = cz + Grid(z, nz, sz);
-            float wx = heights.Origin.X + gx * heights.CellSize, wz = heights.Origin.Y + gz * heights.CellSize;
-            mesh.AddVertex(new Vector3(wx, heights[gx, gz], wz), heights.SampleNormal(wx, wz), colours[gz * heights.Resolution + gx]);
+            float wx = origin.X + gx * heights.cellSizeX, wz = origin.Z + gz * heights.cellSizeZ;
+            mesh.AddVertex(new Vector3(wx, origin.Y + heights.GetHeight(gx, gz), wz), heights.GetVertexNormal(gx, gz), colours[gz * res + gx]);
         }
         for (int z = 0; z < sz; z++)
         for (int x = 0; x < sx; x++)
         {
             int a = z * (sx + 1) + x, b = a + 1, c = a + sx + 1, d = c + 1;
-            mesh.AddTriangle(a, c, b);
-            mesh.AddTriangle(b, c, d);
+            mesh.AddTriangle(a, b, d);
+            mesh.AddTriangle(a, d, c);
         }
         {
             // Walk the border once: bottom row, right column, top row back, left column back.
@@ -169,6 +194,12 @@ public sealed unsafe class TerrainPass : IDisposable
             h = (h ^ (h >> 13)) * 1274126177u;
             return ((h ^ (h >> 16)) & 0xffffff) / (float)0xffffff;
         }
+    }
+
+    /// <summary>The full-detail mesh of every chunk (the benchmark's plain loop draws these).</summary>
+    internal IEnumerable<GpuMesh> FullDetailChunks()
+    {
+        for (int i = 0; i < _bounds.Count; i++) yield return _chunks[i * LodCount];
     }
 
     /// <summary>Metres to the camera beyond which a chunk is drawn at its second and third steps.</summary>

@@ -10,7 +10,7 @@ public sealed class WaterPass : IDisposable
     private readonly LitProgram _program;
     private readonly GpuMesh _grid;
     private readonly int _level, _waveHeight, _time, _deep, _shallow, _zenith, _horizon, _ground, _groundRect, _viewProj;
-    private readonly int _origin, _size;
+    private readonly int _origin, _size, _texel;
 
     public WaterPass(bool shadowCompare)
     {
@@ -25,6 +25,7 @@ public sealed class WaterPass : IDisposable
         _horizon = p.Location("uHorizon");
         _ground = p.Location("uGround");
         _groundRect = p.Location("uGroundRect");
+        _texel = p.Location("uGroundTexel");
         _viewProj = p.Location("uViewProj");
         _origin = p.Location("uOrigin");
         _size = p.Location("uSize");
@@ -69,12 +70,14 @@ public sealed class WaterPass : IDisposable
         if (terrain != null)
         {
             ShaderProgram.SetTexture(_ground, 2, terrain.GroundTexture);
-            var r = terrain.GroundRect;
-            ShaderProgram.SetVec4(_groundRect, new Vector4(r.X, r.Y, r.Z, 0));
+            ShaderProgram.SetVec4(_groundRect, terrain.GroundRect);
+            ShaderProgram.SetFloat(_texel, terrain.GroundTexelOffset);
         }
         else
         {
-            ShaderProgram.SetVec4(_groundRect, new Vector4(0, 0, 1e6f, 0));
+            // No ground: sample nothing useful and treat the water as deep.
+            ShaderProgram.SetVec4(_groundRect, new Vector4(0, 0, 0, 0));
+            ShaderProgram.SetFloat(_texel, -1e6f);
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -10,7 +10,7 @@ namespace Kestrova.Engine.Animation;
 /// so at time scale 0 it stands still. A name the controller does not know is ignored with one
 /// log line per name.
 /// </summary>
-public sealed partial class Animator : Behaviour, IAnimationEventSink
+public sealed partial class Animator : Behaviour, IAnimationEventSink, Kestrova.Engine.Rendering.IPoseSource
 {
     /// <summary>The controller asset (shared, set in the scene).</summary>
     public AnimatorController? runtimeAnimatorController;
@@ -43,6 +43,10 @@ public sealed partial class Animator : Behaviour, IAnimationEventSink
     public int parameterCount => Machine?.ParameterCount ?? 0;
 
     public bool hasController => runtimeAnimatorController is not null;
+
+    string? Kestrova.Engine.Rendering.IPoseSource.poseStateName => currentStateName;
+
+    float Kestrova.Engine.Rendering.IPoseSource.poseNormalizedTime => normalizedTime;
 
     public bool IsInState(string stateName) => Machine is { } m && m.CurrentState >= 0 && m.CurrentStateName == stateName;
 

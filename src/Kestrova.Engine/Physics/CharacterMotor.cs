@@ -6,12 +6,14 @@ namespace Kestrova.Engine.Physics;
 /// <summary>
 /// Collide-and-slide for an upright capsule over a <see cref="CollisionWorld"/>, using Jitter2
 /// capsule sweeps. A move is cut into pieces no longer than the radius, so even a failed sweep
-/// cannot carry the capsule through a thin wall. Each piece sweeps, stops a skin short of what it
-/// meets, and slides the rest along the surface (a few times, folding into creases between two
-/// surfaces). Walkable ground stops falling (standing still on a slope does not creep down it)
-/// and turns the walk along its slope. Surfaces steeper than the slope limit act as walls: sliding
-/// along them never gains height, while falling still slides down them. When a grounded piece is stopped by such a wall, it tries again lifted by the step
-/// offset and then set back down, and keeps that only if it lands on walkable ground farther on.
+/// cannot carry the capsule through a thin wall. Each piece sweeps the capsule grown by the skin,
+/// so it stops a skin away from what it meets, and slides the rest along the surface (a few
+/// times, folding into creases between two surfaces). Walkable ground stops falling (standing
+/// still on a slope does not creep down it) and turns the walk along its slope. Surfaces steeper
+/// than the slope limit act as walls: sliding along them never gains height, while falling still
+/// slides down them. When a grounded piece is stopped by such a wall, it tries again lifted by the
+/// step offset and then set back down, and keeps that if it landed higher up or nearer, on
+/// walkable ground (or the rim of it) no more than the step offset above where it stood.
 /// Overlaps (something moved into the capsule) are pushed out before moving on.
 /// </summary>
 internal sealed class CharacterMotor
@@ -19,6 +21,12 @@ internal sealed class CharacterMotor
     private const int MaxSlides = 5;
     private const int MaxPieces = 64;
     private const float Tiny = 1e-5f;
+
+    // How far past a ledge's rim the landing probe looks, world units.
+    private const float Probe = 0.02f;
+
+    // Stopping this much short of the skin (across the surface) keeps the next sweep from starting in contact.
+    private const float Clearance = 2e-3f;
 
     // Contacts with normals tilted more than this up or down are on the caps, not the side.
     private const float CapNormalY = 0.02f;
@@ -64,8 +72,8 @@ internal sealed class CharacterMotor
     private CollisionFlags MovePiece(ref Vector3 centre, Vector3 d, bool grounded)
     {
         var start = centre;
-        var flags = SlideMove(ref centre, d, out bool blocked);
-        if (!blocked || !grounded || !(shape.StepOffset > Tiny))
+        var flags = SlideMove(ref centre, d, out var wall);
+        if (wall == Vector3.Zero || !grounded || !(shape.StepOffset > Tiny))
         {
             return flags;
         }
@@ -78,7 +86,7 @@ internal sealed class CharacterMotor
         }
 
         var raised = start;
-        float rise = SweepStraight(ref raised, new Vector3(0f, shape.StepOffset, 0f), out _, out _);
+        float rise = SweepStraight(ref raised, new Vector3(0f, shape.StepOffset, 0f), out _, out _, out _);
         if (!(rise > Tiny))
         {
             return flags;
@@ -86,28 +94,56 @@ internal sealed class CharacterMotor
 
         var stepFlags = SlideMove(ref raised, horizontal, out _);
         var landing = raised;
-        SweepStraight(ref landing, new Vector3(0f, -(rise + MathF.Max(0f, -d.Y)), 0f), out bool landed, out var ground);
-        if (!landed || ground.Y < shape.SlopeLimitCos)
+        SweepStraight(ref landing, new Vector3(0f, -(rise + MathF.Max(0f, -d.Y)), 0f), out bool landed, out var ground, out var foothold);
+
+        // The ground stepped onto may be at most the step offset above the ground stood on.
+        float standing = start.Y - shape.HalfLength - shape.Radius - shape.Skin;
+        if (!landed || !Walkable(ground, foothold, horizontal / reach, out float top) || top > standing + shape.StepOffset + Clearance)
         {
             return flags;
         }
 
+        // Worth it when it climbed, or got nearer the wall than the plain move could: a capsule's
+        // round bottom meets a kerb's rim well before its face, and only the lifted try gets closer.
         var along = horizontal / reach;
-        float plain = Vector3.Dot(centre - start, along);
-        float stepped = Vector3.Dot(landing - start, along);
-        if (!(stepped > plain + 1e-4f))
+        if (!(landing.Y > start.Y + Tiny) && !(Vector3.Dot(landing - centre, along) > Tiny))
         {
             return flags;
         }
 
         centre = landing;
-        return (stepFlags & ~CollisionFlags.Sides) | CollisionFlags.Below;
+        return stepFlags | CollisionFlags.Below;
     }
 
-    private CollisionFlags SlideMove(ref Vector3 position, Vector3 d, out bool blocked)
+    /// <summary>
+    /// Whether a landing is on walkable ground, and the height of that ground. A contact on the
+    /// rim of a ledge has a tilted normal however flat the ledge is, so the surface just past the
+    /// rim is probed with a short ray.
+    /// </summary>
+    private bool Walkable(Vector3 normal, Vector3 point, Vector3 along, out float top)
+    {
+        top = point.Y;
+        if (normal.Y >= shape.SlopeLimitCos)
+        {
+            return true;
+        }
+
+        float drop = shape.StepOffset + shape.Skin + (2f * Probe);
+        var origin = point + (along * Probe) + new Vector3(0f, shape.StepOffset + Probe, 0f);
+        if (!world.Raycast(JitterMath.ToJ(origin), new JVector(0f, -1f, 0f), drop, filter, out var below)
+            || below.Normal.Y < shape.SlopeLimitCos)
+        {
+            return false;
+        }
+
+        top = MathF.Max(top, below.Point.Y);
+        return true;
+    }
+
+    private CollisionFlags SlideMove(ref Vector3 position, Vector3 d, out Vector3 wall)
     {
         var flags = CollisionFlags.None;
-        blocked = false;
+        wall = Vector3.Zero;
         int planeCount = 0;
         var rest = d;
         var wantedFlat = new Vector3(d.X, 0f, d.Z);
@@ -119,7 +155,7 @@ internal sealed class CharacterMotor
                 break;
             }
 
-            float moved = SweepStraight(ref position, rest, out bool hit, out var n);
+            float moved = SweepStraight(ref position, rest, out bool hit, out var n, out _);
             if (!hit)
             {
                 break;
@@ -129,7 +165,6 @@ internal sealed class CharacterMotor
             if (n == Vector3.Zero)
             {
                 // Stuck in something that could not be pushed out: stay put.
-                blocked = true;
                 break;
             }
 
@@ -164,9 +199,9 @@ internal sealed class CharacterMotor
                 plane = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : n;
                 var h = new Vector3(rest.X, 0f, rest.Z);
                 float into = Vector3.Dot(h, plane);
-                if (into < -Tiny)
+                if (into < -Tiny && wall == Vector3.Zero)
                 {
-                    blocked = true;
+                    wall = plane;
                 }
 
                 h -= plane * MathF.Min(0f, into);
@@ -237,13 +272,16 @@ internal sealed class CharacterMotor
     }
 
     /// <summary>
-    /// Moves straight by <paramref name="delta"/> until a skin short of the first contact; returns
-    /// the distance moved. <paramref name="normal"/> faces the capsule (zero when an overlap could not be undone).
+    /// Moves straight by <paramref name="delta"/> until the skin would be breached: the sweep uses
+    /// the capsule grown by the skin, so what it touches stays a skin away across the surface.
+    /// Returns the distance moved. <paramref name="normal"/> faces the capsule (zero when an
+    /// overlap could not be undone); <paramref name="point"/> is where it touched.
     /// </summary>
-    private float SweepStraight(ref Vector3 position, Vector3 delta, out bool hit, out Vector3 normal)
+    private float SweepStraight(ref Vector3 position, Vector3 delta, out bool hit, out Vector3 normal, out Vector3 point)
     {
         hit = false;
         normal = Vector3.Zero;
+        point = position;
         float len = delta.Length();
         if (!(len > Tiny))
         {
@@ -251,16 +289,17 @@ internal sealed class CharacterMotor
         }
 
         var dir = delta / len;
-        float reach = len + shape.Skin;
+        float grown = shape.Radius + shape.Skin;
         for (int attempt = 0; attempt < 2; attempt++)
         {
-            if (!world.SweepCapsule(JitterMath.ToJ(position), shape.Radius, shape.HalfLength, JitterMath.ToJ(dir * reach), filter, out var sweep))
+            if (!world.SweepCapsule(JitterMath.ToJ(position), grown, shape.HalfLength, JitterMath.ToJ(delta), filter, out var sweep))
             {
                 position += delta;
                 return len;
             }
 
             hit = true;
+            point = sweep.Point;
             if (sweep.Fraction <= 0f)
             {
                 if (attempt == 0 && PushOut(ref position, out var pushed))
@@ -273,21 +312,22 @@ internal sealed class CharacterMotor
                 return 0f;
             }
 
-            float travel = (sweep.Fraction * reach) - shape.Skin;
-            float move = Math.Clamp(travel, 0f, len);
-            position += dir * move;
             normal = sweep.Normal == Vector3.Zero ? -dir : sweep.Normal;
+            float facing = MathF.Max(-Vector3.Dot(dir, normal), Tiny);
+            float move = Math.Clamp((sweep.Fraction * len) - (Clearance / facing), 0f, len);
+            position += dir * move;
             return move;
         }
 
         return 0f;
     }
 
-    /// <summary>Pushes the capsule out of whatever it sinks into by more than half the skin; false when nothing needed it.</summary>
+    /// <summary>Pushes the capsule out to a skin's distance from whatever it is closer to; false when nothing needed it.</summary>
     private bool PushOut(ref Vector3 position, out Vector3 pushedAlong)
     {
         pushedAlong = Vector3.Zero;
-        float extent = shape.Radius + shape.Skin;
+        float reach = shape.Skin + Clearance;
+        float extent = shape.Radius + reach;
         var pad = new JVector(extent, extent + shape.HalfLength, extent);
         var centre = JitterMath.ToJ(position);
         nearby.Clear();
@@ -295,14 +335,15 @@ internal sealed class CharacterMotor
         bool pushed = false;
         for (int round = 0; round < 4; round++)
         {
-            float deepest = -shape.Skin * 0.5f;
+            // Depth is signed: -gap while apart. Anything nearer than the skin (give or take the clearance) counts.
+            float deepest = -(shape.Skin + (0.5f * Clearance));
             var along = Vector3.Zero;
             centre = JitterMath.ToJ(position);
             for (int i = 0; i < nearby.Count; i++)
             {
                 var body = nearby[i];
                 if (!filter.Accepts(body)
-                    || !CollisionWorld.CapsulePenetration(body, centre, shape.Radius, shape.HalfLength, shape.Skin, out var n, out float depth)
+                    || !CollisionWorld.CapsulePenetration(body, centre, shape.Radius, shape.HalfLength, reach, out var n, out float depth)
                     || depth <= deepest)
                 {
                     continue;
@@ -317,7 +358,7 @@ internal sealed class CharacterMotor
                 break;
             }
 
-            position += along * (deepest + shape.Skin);
+            position += along * (deepest + reach);
             pushedAlong = along;
             pushed = true;
         }

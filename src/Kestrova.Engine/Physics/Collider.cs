@@ -144,7 +144,7 @@ public abstract class Collider : Behaviour
     {
         if (!valid)
         {
-            World.Log.Error($"{GetType().Name} on '{name}' ignored {property} = {value}: it must be finite and not negative.");
+            World.Log.Error($"{GetType().Name} on '{name}' ignored {property} = {value}: not finite or out of range.");
         }
 
         return valid;

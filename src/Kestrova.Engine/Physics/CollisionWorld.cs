@@ -21,15 +21,23 @@ internal sealed class CollisionWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    // A cached delegate: sorting with a comparer object would allocate one per call.
+    private static readonly Comparison<CollisionBody> ById = static (a, b) => a.Id.CompareTo(b.Id);
+
     private readonly List<IDynamicTreeProxy> proxies = new(64);
+    // Seeded, so the same run regroups the tree the same way.
+    private readonly Random regroupRandom = new(20240611);
+    private readonly Func<double> regroupDraw;
     private QueryFilter current;
     private int nextId;
+    private int addedSinceRegroup;
 
     public CollisionWorld()
     {
         rayPre = AcceptProxy;
-        rayPost = static r => r.Lambda > 0f;
+        rayPost = r => r.Lambda > 0f && r.Entity is { } e && AcceptProxy(e);
         sweepPre = AcceptProxy;
+        regroupDraw = regroupRandom.NextDouble;
         Motor = new CharacterMotor(this);
     }
 
@@ -86,6 +94,21 @@ internal sealed class CollisionWorld
         }
 
         Count++;
+        addedSinceRegroup++;
+    }
+
+    /// <summary>
+    /// Keeps the tree quick to search: bodies added one by one make a lopsided tree, so after many
+    /// additions (a scene load, a burst of spawns) the whole tree is regrouped once. Moved bodies
+    /// are reinserted where they fit as they move. Called once per physics step.
+    /// </summary>
+    public void Maintain()
+    {
+        if (addedSinceRegroup >= Math.Max(64, Count / 4))
+        {
+            jitter.DynamicTree.Optimize(regroupDraw, 4, 0.5f, false);
+            addedSinceRegroup = 0;
+        }
     }
 
     public void Remove(CollisionBody body)
@@ -160,7 +183,7 @@ internal sealed class CollisionWorld
         hit = default;
         current = filter;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = jitter.DynamicTree.RayCast(origin, direction, limit, rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        bool found = jitter.DynamicTree.RayCast(origin, direction, limit, null, rayPost, out var proxy, out var normal, out float lambda);
         current = default;
         if (!found || proxy is null || BodyOf(proxy) is not { } body)
         {
@@ -196,13 +219,13 @@ internal sealed class CollisionWorld
         return false;
     }
 
-    /// <summary>Adds every accepted body a sphere overlaps to <paramref name="results"/>, in id order.</summary>
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every accepted body a sphere overlaps, in id order.</summary>
     public void OverlapSphere(in JVector centre, float radius, in QueryFilter filter, List<CollisionBody> results)
     {
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, CollisionBody.MinimumSize));
         var pad = new JVector(radius);
         var box = new JBoundingBox(centre - pad, centre + pad);
-        int start = results.Count;
+        results.Clear();
         QueryBox(box);
         for (int i = 0; i < proxies.Count; i++)
         {
@@ -213,13 +236,15 @@ internal sealed class CollisionWorld
         }
 
         proxies.Clear();
-        results.Sort(start, results.Count - start, BodyIdComparer.Instance);
+        if (results.Count > 1)
+        {
+            results.Sort(ById);
+        }
     }
 
-    /// <summary>Bodies whose tree boxes touch <paramref name="box"/> (no exact test, no filter), in id order.</summary>
+    /// <summary>Adds the bodies whose tree boxes touch <paramref name="box"/> (no exact test, no filter, no order).</summary>
     public void Candidates(in JBoundingBox box, List<CollisionBody> results)
     {
-        int start = results.Count;
         QueryBox(box);
         for (int i = 0; i < proxies.Count; i++)
         {
@@ -230,7 +255,6 @@ internal sealed class CollisionWorld
         }
 
         proxies.Clear();
-        results.Sort(start, results.Count - start, BodyIdComparer.Instance);
     }
 
     /// <summary>Exact overlap of two bodies' shapes (two height fields never overlap).</summary>
@@ -275,7 +299,7 @@ internal sealed class CollisionWorld
         hit = default;
         current = filter;
         bool found = jitter.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, centre, translation, 1f,
-            sweepPre, null, out var proxy, out _, out _, out var normal, out float lambda);
+            sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda);
         current = default;
         if (!found || proxy is null || BodyOf(proxy) is not { } body)
         {
@@ -284,6 +308,7 @@ internal sealed class CollisionWorld
 
         hit.Body = body;
         hit.Fraction = MathF.Max(0f, lambda);
+        hit.Point = JitterMath.ToN(pointB);
         var n = -JitterMath.ToN(normal);
         float len = n.Length();
         hit.Normal = len > 1e-6f ? n / len : Vector3.Zero;
@@ -342,12 +367,5 @@ internal sealed class CollisionWorld
     private readonly struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
     {
         public void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
-
-    private sealed class BodyIdComparer : IComparer<CollisionBody>
-    {
-        public static readonly BodyIdComparer Instance = new();
-
-        public int Compare(CollisionBody? x, CollisionBody? y) => (x?.Id ?? -1).CompareTo(y?.Id ?? -1);
     }
 }

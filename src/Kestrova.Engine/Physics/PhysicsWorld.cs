@@ -16,6 +16,9 @@ namespace Kestrova.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : WorldSystem
 {
+    // A cached delegate: sorting with a comparer object would allocate one per call.
+    private static readonly Comparison<TriggerContact> ByIds = CompareIds;
+
     private readonly List<Collider> colliders = new(256);
     private readonly List<TerrainCollider> terrains = new(4);
     private readonly List<Collider> changed = new(64);
@@ -115,7 +118,6 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         SyncTransforms();
-        found.Clear();
         Collision.OverlapSphere(JitterMath.ToJ(position), radius, Filter(layerMask, queryTriggerInteraction), found);
         for (int i = 0; i < found.Count; i++)
         {
@@ -127,6 +129,14 @@ public sealed class PhysicsWorld : WorldSystem
 
         found.Clear();
         return results.Count;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first, owned by the caller) with the colliders in the world, in no set order.</summary>
+    public void GetColliders(List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        results.AddRange(colliders);
     }
 
     /// <summary>Brings every collider up to date with its transform and setup now (queries and steps do this themselves).</summary>
@@ -160,6 +170,7 @@ public sealed class PhysicsWorld : WorldSystem
     public override void Step()
     {
         SyncTransforms();
+        Collision.Maintain();
         FindContacts();
         FindExits();
         Dispatch();
@@ -345,12 +356,12 @@ public sealed class PhysicsWorld : WorldSystem
     {
         if (exits.Count > 1)
         {
-            exits.Sort(ContactOrder.Instance);
+            exits.Sort(ByIds);
         }
 
         if (enters.Count > 1)
         {
-            enters.Sort(ContactOrder.Instance);
+            enters.Sort(ByIds);
         }
 
         // Callbacks may register or remove colliders; that only changes what the next step sees.
@@ -489,14 +500,9 @@ public sealed class PhysicsWorld : WorldSystem
         return true;
     }
 
-    private sealed class ContactOrder : IComparer<TriggerContact>
+    private static int CompareIds(TriggerContact x, TriggerContact y)
     {
-        public static readonly ContactOrder Instance = new();
-
-        public int Compare(TriggerContact x, TriggerContact y)
-        {
-            int c = x.Trigger.Body.Id.CompareTo(y.Trigger.Body.Id);
-            return c != 0 ? c : x.Other.Body.Id.CompareTo(y.Other.Body.Id);
-        }
+        int c = x.Trigger.Body.Id.CompareTo(y.Trigger.Body.Id);
+        return c != 0 ? c : x.Other.Body.Id.CompareTo(y.Other.Body.Id);
     }
 }

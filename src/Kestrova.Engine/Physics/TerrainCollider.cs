@@ -1,5 +1,7 @@
+using System.Numerics;
 using Jitter2.LinearMath;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Navigation;
 
 namespace Kestrova.Engine.Physics;
 
@@ -27,6 +29,33 @@ public sealed class TerrainCollider : Collider
             heights = value;
             MarkShapeChanged();
         }
+    }
+
+    /// <summary>World X and Z of the grid's (0, 0) corner.</summary>
+    public Vector2 Min
+    {
+        get
+        {
+            var p = transform.position;
+            return new Vector2(p.X, p.Z);
+        }
+    }
+
+    /// <summary>Extent of the grid along X and Z, world units (zero without a field).</summary>
+    public Vector2 Size => heights is null ? Vector2.Zero : new Vector2(heights.sizeX, heights.sizeZ);
+
+    /// <summary>World height of the ground at world (x, z); the object's height without a field.</summary>
+    public float SampleHeight(float x, float z)
+    {
+        var p = transform.position;
+        return heights is null ? p.Y : p.Y + heights.SampleHeight(x - p.X, z - p.Z);
+    }
+
+    /// <summary>Up-facing unit normal of the ground at world (x, z).</summary>
+    public Vector3 SampleNormal(float x, float z)
+    {
+        var p = transform.position;
+        return heights is null ? Vector3.UnitY : heights.SampleNormal(x - p.X, z - p.Z);
     }
 
     internal override ShapeKind Kind => ShapeKind.HeightField;

@@ -1,11 +1,4 @@
 namespace Kestrova.Engine.Physics;
 
 /// <summary>Ids of a trigger and the collider overlapping it (see <see cref="TriggerContact"/>).</summary>
-internal readonly record struct TriggerPairKey(int TriggerId, int OtherId) : IComparable<TriggerPairKey>
-{
-    public int CompareTo(TriggerPairKey other)
-    {
-        int c = TriggerId.CompareTo(other.TriggerId);
-        return c != 0 ? c : OtherId.CompareTo(other.OtherId);
-    }
-}
+internal readonly record struct TriggerPairKey(int TriggerId, int OtherId);

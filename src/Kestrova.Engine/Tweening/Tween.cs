@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.UI;
 
 namespace Kestrova.Engine.Tweening;
 
@@ -36,6 +37,11 @@ public static class Tween
         Value(target, TweenKind.ValueColor, from, to, time);
 
     public static TweenHandle value(GameObject? target, Vector4 from, Vector4 to, double time) => value(target, from, to, (float)time);
+
+    /// <summary>Tweens a widget colour; the values go to the update callbacks as RGBA 4-vectors.</summary>
+    public static TweenHandle value(GameObject? target, Color from, Color to, float time) => value(target, from.ToVector4(), to.ToVector4(), time);
+
+    public static TweenHandle value(GameObject? target, Color from, Color to, double time) => value(target, from.ToVector4(), to.ToVector4(), (float)time);
 
     /// <summary>Tweens the local scale to <paramref name="to"/>.</summary>
     public static TweenHandle scale(GameObject target, Vector3 to, float time) => Start(target, TweenKind.Scale, TweenChannels.Scale, new Vector4(to, 0f), time);
@@ -114,6 +120,11 @@ public static class Tween
     public static TweenHandle color(GameObject target, Vector4 to, float time) => Start(target, TweenKind.Color, TweenChannels.ColorRgb | TweenChannels.Alpha, to, time);
 
     public static TweenHandle color(GameObject target, Vector4 to, double time) => color(target, to, (float)time);
+
+    /// <summary>Tweens the whole colour of every colour target (widgets) on the object.</summary>
+    public static TweenHandle color(GameObject target, Color to, float time) => color(target, to.ToVector4(), time);
+
+    public static TweenHandle color(GameObject target, Color to, double time) => color(target, to.ToVector4(), (float)time);
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds.</summary>
     public static TweenHandle delayedCall(GameObject? target, float delay, Action callback) =>

@@ -1,10 +1,12 @@
+using Kestrova.Engine.Hosting;
+
 namespace Kestrova.Engine.UI;
 
 /// <summary>
 /// A pressable widget: a press and a release on the same button, while it is interactable, is a
 /// click and raises <see cref="onClick"/>.
 /// </summary>
-public sealed class Button : Selectable
+public sealed class Button : Selectable, IInspectable
 {
     /// <summary>Handlers of a click: those bound in the scene and those added at run time.</summary>
     public UIEvent onClick = new();
@@ -23,4 +25,17 @@ public sealed class Button : Selectable
     }
 
     internal override void OnPointerClick() => Press();
+
+    void IInspectable.Inspect(Action<string, object?> add)
+    {
+        var bound = new string[onClick.GetPersistentEventCount()];
+        for (int i = 0; i < bound.Length; i++)
+        {
+            var call = onClick.GetPersistentCall(i);
+            bound[i] = call.target is { } t ? $"{t.name}.{call.methodName}" : call.methodName ?? "?";
+        }
+
+        add("onClick", bound);
+        add("runtimeListeners", onClick.runtimeListenerCount);
+    }
 }

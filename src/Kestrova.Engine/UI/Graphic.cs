@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Tweening;
 
 namespace Kestrova.Engine.UI;
@@ -9,7 +10,7 @@ namespace Kestrova.Engine.UI;
 /// Fades reach it through <see cref="color"/> or <see cref="alpha"/>, and the tweening library's
 /// colour and fade tweens through <see cref="IColorTarget"/>.
 /// </summary>
-public abstract class Graphic : Behaviour, IColorTarget
+public abstract class Graphic : Behaviour, IColorTarget, IInspectable
 {
     [SerializeField]
     private Color colorValue;
@@ -57,6 +58,8 @@ public abstract class Graphic : Behaviour, IColorTarget
         get => colorValue.ToVector4();
         set => color = new Color(value.X, value.Y, value.Z, value.W);
     }
+
+    void IInspectable.Inspect(Action<string, object?> add) => add("color", new[] { colorValue.r, colorValue.g, colorValue.b, colorValue.a });
 
     public RectTransform rectTransform => rectTransformCache ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
 
 namespace Kestrova.Engine.UI;
 
@@ -15,7 +16,7 @@ namespace Kestrova.Engine.UI;
 /// its anchored position stays.
 /// </para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IInspectable
 {
     [SerializeField]
     private Vector2 anchorMinValue = new(0.5f, 0.5f);
@@ -178,6 +179,9 @@ public sealed class RectTransform : Component
     public Transform? parent => transform.parent;
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true) => transform.SetParent(newParent, worldPositionStays);
+
+    void IInspectable.Inspect(Action<string, object?> add) =>
+        add("screenRect", new[] { screenBounds.x, screenBounds.y, screenBounds.width, screenBounds.height });
 
     /// <summary>
     /// The four corners on the screen from the last layout pass, in pixels: lower-left, upper-left,

@@ -24,6 +24,9 @@ public abstract class Selectable : Behaviour
     internal int pressCount;
     internal bool pressOver;
     internal bool hovered;
+    private Color tintFrom = Color.white;
+    private Color tintTo = Color.white;
+    private float tintElapsed;
 
     public bool interactable
     {
@@ -50,12 +53,20 @@ public abstract class Selectable : Behaviour
         targetGraphic ??= gameObject.GetComponent<Graphic>();
     }
 
+    /// <summary>A graphic added after the selectable is found here, before the first frame draws.</summary>
+    protected override void Start()
+    {
+        targetGraphic ??= gameObject.GetComponent<Graphic>();
+    }
+
     protected override void OnEnable()
     {
+        targetGraphic ??= gameObject.GetComponent<Graphic>();
         rectTransform.selectableHere = this;
         World.GetSystem<UISystem>().Register(this);
         currentSelectionState = interactableValue ? SelectionState.Normal : SelectionState.Disabled;
-        currentTint = colors.TintFor(currentSelectionState);
+        currentTint = tintFrom = tintTo = colors.TintFor(currentSelectionState);
+        tintElapsed = float.PositiveInfinity;
     }
 
     protected override void OnDisable()
@@ -93,10 +104,20 @@ public abstract class Selectable : Behaviour
             : hovered ? SelectionState.Highlighted
             : SelectionState.Normal;
         currentSelectionState = state;
+
+        // A change of tint runs in a straight line over the fade duration, from wherever it stood.
         var want = colors.TintFor(state);
+        if (want != tintTo)
+        {
+            tintFrom = currentTint;
+            tintTo = want;
+            tintElapsed = 0f;
+        }
+
+        tintElapsed += float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
         float fade = colors.fadeDuration;
-        currentTint = fade > 0f && float.IsFinite(fade) && realDelta < fade
-            ? Color.Lerp(currentTint, want, realDelta / fade)
-            : want;
+        currentTint = fade > 0f && float.IsFinite(fade) && tintElapsed < fade
+            ? Color.Lerp(tintFrom, tintTo, tintElapsed / fade)
+            : tintTo;
     }
 }

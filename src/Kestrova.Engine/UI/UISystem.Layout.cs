@@ -61,7 +61,7 @@ public sealed partial class UISystem
             rt.SyncWithParent(parentSize, parentPivot);
             size = RectLayout.Size(parentSize, rt.anchorMin, rt.anchorMax, rt.sizeDelta);
             pivot = rt.pivot;
-            world = LocalMatrix(t) * parentWorld;
+            world = Compose(t, parentWorld);
             PlaceWith(rt, size, pivot, world);
             Emit(rt, root);
         }
@@ -70,7 +70,7 @@ public sealed partial class UISystem
             // A plain transform passes its children a point-sized parent.
             size = Vector2.Zero;
             pivot = new Vector2(0.5f, 0.5f);
-            world = LocalMatrix(t) * parentWorld;
+            world = Compose(t, parentWorld);
         }
 
         for (int c = 0; c < t.childCount; c++)
@@ -123,24 +123,39 @@ public sealed partial class UISystem
     private static Vector2 Apply(in Matrix4x4 m, float x, float y) =>
         new((x * m.M11) + (y * m.M21) + m.M41, (x * m.M12) + (y * m.M22) + m.M42);
 
-    private static Matrix4x4 LocalMatrix(Transform t)
+    /// <summary>The child's world matrix: its scale, turn and position, then the parent's (row vectors).</summary>
+    private static Matrix4x4 Compose(Transform t, in Matrix4x4 parent)
     {
         var s = t.localScale;
         var q = t.localRotation;
         var p = t.localPosition;
-        Matrix4x4 m;
-        if (q == Quaternion.Identity)
+        if (q != Quaternion.Identity)
         {
-            m = Matrix4x4.CreateScale(s);
-        }
-        else
-        {
-            m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q);
+            var local = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q);
+            local.M41 = p.X;
+            local.M42 = p.Y;
+            local.M43 = p.Z;
+            return local * parent;
         }
 
-        m.M41 = p.X;
-        m.M42 = p.Y;
-        m.M43 = p.Z;
+        // Unturned, the common case: scale the parent's rows and offset its origin.
+        Matrix4x4 m;
+        m.M11 = s.X * parent.M11;
+        m.M12 = s.X * parent.M12;
+        m.M13 = s.X * parent.M13;
+        m.M14 = s.X * parent.M14;
+        m.M21 = s.Y * parent.M21;
+        m.M22 = s.Y * parent.M22;
+        m.M23 = s.Y * parent.M23;
+        m.M24 = s.Y * parent.M24;
+        m.M31 = s.Z * parent.M31;
+        m.M32 = s.Z * parent.M32;
+        m.M33 = s.Z * parent.M33;
+        m.M34 = s.Z * parent.M34;
+        m.M41 = (p.X * parent.M11) + (p.Y * parent.M21) + (p.Z * parent.M31) + parent.M41;
+        m.M42 = (p.X * parent.M12) + (p.Y * parent.M22) + (p.Z * parent.M32) + parent.M42;
+        m.M43 = (p.X * parent.M13) + (p.Y * parent.M23) + (p.Z * parent.M33) + parent.M43;
+        m.M44 = (p.X * parent.M14) + (p.Y * parent.M24) + (p.Z * parent.M34) + parent.M44;
         return m;
     }
 

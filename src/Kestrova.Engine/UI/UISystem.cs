@@ -47,19 +47,26 @@ public sealed partial class UISystem : WorldSystem
     /// </summary>
     public bool Raycast(Vector2 screenPoint, out UIElement hit)
     {
+        var list = elements;
         for (int i = elementCount - 1; i >= 0; i--)
         {
-            var e = elements[i];
-            if (!e.isRaycastTarget || e.rect.IsDestroyed || !e.rect.gameObject.activeInHierarchy)
+            ref readonly var e = ref list[i];
+            var rt = e.rect;
+
+            // Cheapest test first: most elements are nowhere near the point.
+            var b = rt.screenBounds;
+            if (screenPoint.X < b.x || screenPoint.Y < b.y || screenPoint.X > b.x + b.width || screenPoint.Y > b.y + b.height)
             {
                 continue;
             }
 
-            if (e.rect.ContainsScreenPoint(screenPoint))
+            if (!e.isRaycastTarget || rt.IsDestroyed || !rt.gameObject.activeInHierarchy || !rt.ContainsScreenPoint(screenPoint))
             {
-                hit = e;
-                return true;
+                continue;
             }
+
+            hit = e;
+            return true;
         }
 
         hit = default;

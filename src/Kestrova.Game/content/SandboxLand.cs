@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 
 namespace Kestrova.Game.content;
@@ -17,26 +18,25 @@ public static class SandboxLand
     public const float GalleryHeight = 2f;
     public static readonly Vector2 LakeCentre = new(38f, 18f);
 
-    public static TerrainHeights BuildHeights()
-    {
-        var h = new TerrainHeights(Resolution, Size / (Resolution - 1), new Vector2(-Size / 2, -Size / 2));
-        for (int z = 0; z < Resolution; z++)
-        for (int x = 0; x < Resolution; x++)
-        {
-            float wx = h.Origin.X + x * h.CellSize, wz = h.Origin.Y + z * h.CellSize;
-            h[x, z] = HeightAt(wx, wz);
-        }
-        return h;
-    }
+    /// <summary>World position of the field's corner: the land is centred on the origin.</summary>
+    public static readonly Vector3 Corner = new(-Size / 2, 0, -Size / 2);
+
+    /// <summary>The ground as a height field whose corner goes at <see cref="Corner"/>.</summary>
+    public static HeightField BuildHeights() =>
+        HeightField.FromFunction(Resolution, Size, Size, (x, z) => HeightAt(x + Corner.X, z + Corner.Z));
+
+    /// <summary>Ground height at a world position on a field built by <see cref="BuildHeights"/>.</summary>
+    public static float GroundAt(HeightField ground, float x, float z) => ground.SampleHeight(x - Corner.X, z - Corner.Z);
 
     public static float HeightAt(float x, float z)
     {
         float hills = Fbm(x * 0.018f, z * 0.018f, 4) * 9f - 2.5f;
         float h = GalleryHeight + hills;
-        // Mountains along the north edge and in the north-west corner.
-        float north = Smooth(35f, 110f, z + Fbm(x * 0.03f + 9, 3, 3) * 25f);
+        // Mountains along the north edge, highest in the north-west, low enough to leave sky over them.
+        float north = Smooth(45f, 115f, z + Fbm(x * 0.03f + 9, 3, 3) * 25f);
         float ridge = Fbm(x * 0.035f + 4, z * 0.035f + 2, 5);
-        h += north * (ridge * ridge * 60f + 8f);
+        float west = 0.55f + 0.45f * Smooth(60f, -80f, x);
+        h += north * (ridge * ridge * 48f + 6f) * west;
         // The lake basin.
         float lake = 1 - Smooth(10f, 34f, Vector2.Distance(new Vector2(x, z), LakeCentre) + Fbm(x * 0.08f, z * 0.08f, 2) * 8f);
         h = h * (1 - lake) + (-3.5f) * lake;
@@ -47,19 +47,19 @@ public static class SandboxLand
     }
 
     /// <summary>Plants and stones: <paramref name="trees"/> trees and about a third as many rocks and bushes.</summary>
-    public static List<FoliageInstance> Scatter(TerrainHeights ground, int seed, int trees, int rocks, int bushes)
+    public static List<FoliageInstance> Scatter(HeightField ground, int seed, int trees, int rocks, int bushes)
     {
         var rnd = new Random(seed);
         var list = new List<FoliageInstance>(trees + rocks + bushes);
-        float half = ground.Size / 2 - 4;
+        float half = Size / 2 - 4;
         int Place(int count, Func<float, float, float, float, FoliageKind?> pick)
         {
             int placed = 0, tries = 0;
             while (placed < count && tries++ < count * 30)
             {
                 float x = ((float)rnd.NextDouble() * 2 - 1) * half, z = ((float)rnd.NextDouble() * 2 - 1) * half;
-                float y = ground.SampleHeight(x, z);
-                float slope = 1 - ground.SampleNormal(x, z).Y;
+                float y = GroundAt(ground, x, z);
+                float slope = 1 - ground.SampleNormal(x - Corner.X, z - Corner.Z).Y;
                 if (y < WaterLevel + 0.6f) continue;
                 if (MathF.Abs(x) < 34 && MathF.Abs(z - 2) < 12) continue;
                 var kind = pick(x, z, y, slope);

@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Tweening;
+using Kestrova.Engine.UI;
 
 namespace Kestrova.Engine.Tests.Tweening;
 
@@ -176,6 +177,22 @@ public class TweenTests
         Assert.Equal(0.4f, widget.TweenColor.Y);
         host.RunFrames(10);
         Assert.Equal(0f, widget.TweenColor.W);
+    }
+
+    [Fact]
+    public void Fades_and_colour_tweens_reach_the_widgets_on_the_object()
+    {
+        var go = Make();
+        var image = go.AddComponent<Image>();
+        image.color = new Color(1f, 0.5f, 0f, 1f);
+        Tween.alpha(go, 0, 1);
+        var other = Make("label");
+        var label = other.AddComponent<Image>();
+        Tween.color(other, new Color(0f, 0f, 1f, 0.5f), 0.5);
+
+        host.RunFrames(5);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.5f), image.color);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), label.color);
     }
 
     [Fact]

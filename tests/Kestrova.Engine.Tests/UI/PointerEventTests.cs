@@ -186,6 +186,29 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_button_tints_its_face_by_state_even_when_the_face_was_added_after_it()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var go = new GameObject("Play", f.World);
+        UiFixture.Rect(go, canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f));
+        var b = go.AddComponent<Button>();
+        var face = go.AddComponent<Image>();
+        f.Host.Step();
+        Assert.Same(face, b.targetGraphic);
+
+        f.MouseDown(Left);
+        f.Host.RunFrames(10); // the tint fades in over a tenth of a second
+        Assert.Equal(b.colors.pressedColor, b.currentTint);
+        f.MouseUp(new Vector2(5f, 5f));
+        f.Host.RunFrames(10);
+        Assert.Equal(b.colors.normalColor, b.currentTint);
+        b.interactable = false;
+        f.Host.RunFrames(10);
+        Assert.Equal(b.colors.disabledColor, b.currentTint);
+    }
+
+    [Fact]
     public void Presses_go_through_while_time_stands_still()
     {
         var f = new UiFixture();

@@ -221,6 +221,36 @@ public class WidgetTests
         Assert.Equal(0f, rt.anchoredPosition.X, 2);
     }
 
+    [Fact]
+    public void A_dump_shows_the_widgets_text_value_fill_colour_and_bindings()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var label = new GameObject("KillText", f.World);
+        label.transform.SetParent(canvas.transform, false);
+        label.AddComponent<Text>().text = "3";
+        var bar = new GameObject("Power", f.World).AddComponent<Image>();
+        bar.fillAmount = 0.85f;
+        new GameObject("Loading", f.World).AddComponent<Slider>().value = 0.5f;
+        var b = f.Button("OKButton", canvas.transform, Vector2.Zero, new Vector2(100f, 50f));
+        b.onClick.AddPersistentListener(label.GetComponent<Text>()!, "okBtn");
+        f.Host.Step();
+
+        using var stream = new MemoryStream();
+        Kestrova.Engine.Hosting.WorldDump.Write(stream, f.World, []);
+        using var doc = System.Text.Json.JsonDocument.Parse(stream.ToArray());
+        System.Text.Json.JsonElement Of(string objectName, string type) => doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("name").GetString() == objectName)
+            .GetProperty("components").EnumerateArray()
+            .Single(c => c.GetProperty("type").GetString() == type).GetProperty("fields");
+
+        Assert.Equal("3", Of("KillText", "Text").GetProperty("text").GetString());
+        Assert.Equal(0.85, Of("Power", "Image").GetProperty("fillAmount").GetDouble(), 3);
+        Assert.Equal(0.5, Of("Loading", "Slider").GetProperty("value").GetDouble(), 3);
+        Assert.Equal(4, Of("KillText", "Text").GetProperty("color").GetArrayLength());
+        Assert.Equal("KillText.okBtn", Of("OKButton", "Button").GetProperty("onClick")[0].GetString());
+    }
+
     private sealed class Receiver : Behaviour
     {
         public int clicks;

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Desktop.Render;
+
+/// <summary>
+/// Gathers what a world shows into a <see cref="RenderScene"/>: the main camera, the
+/// environment and sun, terrain, grass, water, plants and stones, shapes and animals, and the
+/// grass's global shader values. Reuses everything between frames; bad values (non-finite
+/// transforms, missing builds) are skipped, not drawn.
+/// </summary>
+public sealed class WorldRenderCollector
+{
+    private readonly Dictionary<FoliageSet, (int Version, FoliageBatch Batch)> _batches = new();
+    private readonly List<FoliageSet> _stale = new();
+    private readonly SkySettings _sky = SkySettings.Day();
+    private Camera? _camera;
+
+    public RenderScene Scene { get; } = new();
+
+    /// <summary>The camera the last frame was seen through, or null when the world has none.</summary>
+    public Camera? Camera => _camera;
+
+    public void Collect(GameWorld world)
+    {
+        var scene = Scene;
+        scene.Clear();
+        if (!world.TryGetSystem<RenderRegistry>(out var reg)) reg = world.GetSystem<RenderRegistry>();
+
+        if (!_camera.Alive() || !_camera!.isActiveAndEnabled || !_camera.CompareTag("MainCamera"))
+            _camera = Camera.MainOf(world);
+        if (_camera != null)
+        {
+            var t = _camera.transform;
+            Vector3 p = t.position;
+            Quaternion q = t.rotation;
+            if (IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W) && q.LengthSquared() > 1e-6f)
+            {
+                scene.CameraPosition = p;
+                scene.CameraRotation = Quaternion.Normalize(q);
+            }
+            scene.FieldOfView = float.IsFinite(_camera.fieldOfView) ? _camera.fieldOfView : 60f;
+            scene.NearClip = float.IsFinite(_camera.nearClipPlane) && _camera.nearClipPlane > 0 ? _camera.nearClipPlane : 0.3f;
+            scene.FarClip = float.IsFinite(_camera.farClipPlane) && _camera.farClipPlane > scene.NearClip ? _camera.farClipPlane : 1000f;
+        }
+
+        var env = reg.ActiveEnvironment;
+        _sky.CopyFrom(env?.sky ?? SkySettings.Day());
+        if (reg.lights.Count > 0)
+        {
+            var light = reg.lights[^1];
+            Vector3 dir = light.towardsLight;
+            if (IsFinite(dir)) _sky.sunDirection = dir;
+            _sky.sunColor = new Vector3(light.color.r, light.color.g, light.color.b);
+            _sky.sunIntensity = float.IsFinite(light.intensity) ? light.intensity : 1f;
+            if (!light.shadows) _sky.shadowStrength = 0;
+        }
+        scene.Sky = _sky;
+
+        if (reg.terrains.Count > 0 && reg.terrains[0].heights != null)
+        {
+            scene.Terrain = reg.terrains[0].heights;
+            Vector3 corner = reg.terrains[0].transform.position;
+            scene.TerrainOrigin = IsFinite(corner) ? corner : Vector3.Zero;
+            scene.TerrainPalette = reg.terrains[0].palette;
+            if (reg.grass.Count > 0)
+            {
+                var g = reg.grass[0];
+                scene.Grass = true;
+                scene.GrassBase = g.baseColor;
+                scene.GrassTip = g.tipColor;
+                scene.WaterLevelForGrass = g.minimumHeight;
+            }
+        }
+
+        var globals = world.GetSystem<ShaderGlobals>();
+        if (globals.TryGetGlobalVector(ShaderGlobals.ActorPosition, out var actor))
+            scene.ActorPosition = new Vector3(actor.X, actor.Y, actor.Z);
+        scene.InteractionRadius = globals.GetGlobalFloat(ShaderGlobals.InteractionRadius, 2f);
+        scene.InteractionStrength = globals.GetGlobalFloat(ShaderGlobals.InteractionStrength, 10f);
+
+        for (int i = 0; i < reg.waters.Count; i++)
+        {
+            var w = reg.waters[i];
+            Vector3 p = w.transform.position;
+            if (!IsFinite(p) || !(w.size > 0) || !float.IsFinite(w.size)) continue;
+            scene.Water.Add(new WaterDraw
+            {
+                Centre = new Vector2(p.X, p.Z), Size = w.size, Level = p.Y,
+                WaveHeight = float.IsFinite(w.waveHeight) ? w.waveHeight : 0f,
+                WaveSpeed = float.IsFinite(w.waveSpeed) ? w.waveSpeed : 1f,
+                DeepColor = w.deepColor, ShallowColor = w.shallowColor,
+            });
+        }
+
+        CollectFoliage(reg, scene);
+
+        for (int i = 0; i < reg.shapes.Count; i++)
+        {
+            var s = reg.shapes[i];
+            var m = s.transform.localToWorldMatrix;
+            if (!IsFinite(m)) continue;
+            scene.Shapes.Add(new RenderScene.Shape { Kind = s.shape, World = m, Colour = new Vector4(s.color.r, s.color.g, s.color.b, 1) });
+        }
+
+        for (int i = 0; i < reg.animals.Count; i++)
+        {
+            var a = reg.animals[i];
+            if (a.build == null) continue;
+            var m = a.transform.localToWorldMatrix;
+            if (!IsFinite(m)) continue;
+            var b = a.build;
+            float scale = new Vector3(m.M11, m.M12, m.M13).Length();
+            float radius = (b.bodyLength + b.neckLength + b.headSize * 2 + b.snoutLength + b.tailLength) * 0.6f * scale + b.shoulderHeight * scale;
+            scene.Animals.Add(new RenderScene.Animal
+            {
+                Build = b, World = m, Position = m.Translation + new Vector3(0, b.shoulderHeight * 0.5f * scale, 0),
+                Radius = radius, Motion = a.currentMotion, Phase = a.currentPhase,
+            });
+        }
+    }
+
+    private void CollectFoliage(RenderRegistry reg, RenderScene scene)
+    {
+        for (int i = 0; i < reg.foliage.Count; i++)
+        {
+            var set = reg.foliage[i];
+            if (!_batches.TryGetValue(set, out var entry) || entry.Version != set.version)
+            {
+                entry = (set.version, new FoliageBatch(set.items));
+                _batches[set] = entry;
+            }
+            scene.Foliage.Add(entry.Batch);
+        }
+        if (_batches.Count > reg.foliage.Count)
+        {
+            // Forget the sets that left, so their batches can be collected.
+            _stale.Clear();
+            foreach (var key in _batches.Keys)
+                if (!reg.foliage.Contains(key)) _stale.Add(key);
+            foreach (var key in _stale) _batches.Remove(key);
+        }
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(in Matrix4x4 m) =>
+        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43);
+}

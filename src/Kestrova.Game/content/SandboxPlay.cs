@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.UI;
+using Kestrova.Game.frontend;
+
+namespace Kestrova.Game.content;
+
+/// <summary>
+/// Makes the sandbox playable: solid ground, trees and rocks, a few stone walls, a boar to face,
+/// and the chosen animal under the follow camera in front of the gallery.
+/// </summary>
+public static class SandboxPlay
+{
+    /// <summary>Where the player's animal starts (feet), in front of the line-up.</summary>
+    public static readonly Vector3 Start = new(0f, SandboxLand.GalleryHeight, -6f);
+
+    public static PlayerRig.Parts Add(GameWorld world, HeightField heights, IReadOnlyList<FoliageInstance> foliage)
+    {
+        var ground = new GameObject("Ground", world) { layer = Layers.Ground };
+        ground.transform.position = SandboxLand.Corner;
+        ground.AddComponent<TerrainCollider>().terrainData = heights;
+        FoliageColliders.Add(world, foliage, Start, 80f);
+
+        // Stone walls to the west of the start: something to slide along and hide the camera behind.
+        for (int i = 0; i < 3; i++)
+        {
+            Wall(world, "Stone Wall " + (i + 1), new Vector3(-9f - (i * 4.5f), SandboxLand.GalleryHeight, -7f + (i * 2f)), new Vector3(3.5f, 1.4f, 0.5f), 20f * i);
+        }
+
+        Wall(world, "Kerb", new Vector3(6f, SandboxLand.GalleryHeight, -9f), new Vector3(4f, 0.25f, 2f), 0f);
+
+        // A boar that the bite and lookAi can find: tagged "Enemy", solid, standing east of the start.
+        var species = Species.Boar;
+        var boar = new GameObject("Boar (Enemy)", world) { tag = "Enemy", layer = Layers.Enemy };
+        boar.transform.position = new Vector3(4f, SandboxLand.GalleryHeight, -3.5f);
+        boar.transform.rotation = Quat.Euler(0, 250f, 0);
+        var body = boar.AddComponent<CapsuleCollider>();
+        body.radius = 0.4f;
+        body.height = 1.2f;
+        body.center = new Vector3(0, 0.5f, 0);
+        var look = boar.AddComponent<AnimalRenderer>();
+        look.species = species.id;
+        look.build = species.build;
+
+        var canvas = UiBuilder.Canvas(world, "Player Controls");
+        UiBuilder.Label(world, "Controls Hint", canvas.transform, UiBuilder.TopLeft, new Vector2(30, -24), new Vector2(1100, 60),
+            "WASD move   Shift run   Space jump   Click bite   V howl   Drag to look", 30, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleLeft);
+        var chosen = PlayerRig.SpeciesFor(CharacterSelection.currentModel);
+        return PlayerRig.Build(world, chosen, Start, 0f, canvas.transform);
+    }
+
+    private static void Wall(GameWorld world, string name, Vector3 foot, Vector3 size, float yaw)
+    {
+        var wall = new GameObject(name, world) { layer = Layers.Obstacle };
+        wall.transform.position = foot + new Vector3(0, size.Y * 0.5f, 0);
+        wall.transform.rotation = Quat.Euler(0, yaw, 0);
+        wall.transform.localScale = size;
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = Vector3.One;
+        var shape = wall.AddComponent<ShapeRenderer>();
+        shape.shape = PrimitiveShape.Box;
+        shape.color = new Color(0.52f, 0.5f, 0.46f);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Physics;
+using Kestrova.Game.player;
+
+namespace Kestrova.Game.Tests.player;
+
+public class CameraTests
+{
+    private static (HeadlessHost Host, Transform Pivot, CameraCollision Collision) Rig(float? wallAt)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var pivot = new GameObject("Pivot", w).transform;
+        pivot.position = new Vector3(0, 1, 0);
+        var cam = new GameObject("Camera", w).transform;
+        cam.SetParent(pivot, false);
+        cam.localPosition = new Vector3(0, 0, -2.5f); // its distance in the scene does not matter
+        if (wallAt is { } d)
+        {
+            var wall = new GameObject("Wall", w) { layer = Layers.Obstacle };
+            wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.2f);
+            wall.transform.position = new Vector3(0, 1, -d - 0.1f); // near face d units behind the pivot
+        }
+
+        var collision = cam.gameObject.AddComponent<CameraCollision>();
+        collision.layerMask = 1 << Layers.Obstacle;
+        return (host, pivot, collision);
+    }
+
+    [Theory]
+    [InlineData(2f, 1.74f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(null, 4f)]
+    public void The_camera_settles_short_of_a_wall_or_at_its_full_distance(float? wall, float expected)
+    {
+        var (host, pivot, collision) = Rig(wall);
+        host.RunSeconds(3f);
+        Assert.Equal(expected, collision.distance, 3);
+        Assert.Equal(expected, Vector3.Distance(pivot.position, collision.transform.position), 3);
+    }
+
+    [Fact]
+    public void A_long_frame_with_smooth_10_lands_on_the_wanted_position_at_once()
+    {
+        var (host, _, collision) = Rig(null);
+        host.FixedDelta = 0.1f;
+        host.Step();
+        Assert.Equal(new Vector3(0, 0, -4f), collision.transform.localPosition);
+    }
+
+    [Fact]
+    public void The_orbit_starts_level_whatever_the_pivot_had_and_clamps_pitch()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var pivot = new GameObject("Pivot", w).transform;
+        pivot.eulerAngles = new Vector3(30, 45, 10);
+        var cam = new GameObject("Camera", w);
+        cam.transform.position = new Vector3(0, 0, -4);
+        var orbit = cam.AddComponent<TPPCamera>();
+        orbit.target = pivot;
+        host.Step();
+        var e = pivot.eulerAngles;
+        Assert.Equal(0f, e.X, 3);
+        Assert.Equal(0f, e.Y, 3);
+        Assert.Equal(0f, e.Z, 3);
+
+        w.Input.SetAxis("Mouse Y", -1f); // looking down
+        host.RunFrames(100);
+        Assert.Equal(60f, pivot.eulerAngles.X, 3);
+        w.Input.SetAxis("Mouse Y", 1f);
+        host.RunFrames(100);
+        Assert.Equal(340f, pivot.eulerAngles.X, 3); // -20
+        w.Input.SetAxis("Mouse Y", 0f);
+        w.Input.SetAxis("Mouse X", 1f);
+        host.Step();
+        Assert.Equal(3f, pivot.eulerAngles.Y, 3);
+        Assert.True(Vector3.Dot(cam.transform.forward, Vector3.Normalize(pivot.position - cam.transform.position)) > 0.9999f);
+    }
+
+    [Fact]
+    public void The_touch_orbit_turns_1_9_degrees_for_a_20_pixel_drag_then_dies_away()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var rig = new GameObject("Rig", w).transform;
+        rig.eulerAngles = new Vector3(60, 0, 0);
+        rig.gameObject.AddComponent<CameraTouchMovementControl>();
+        host.Step(); // Start reads the screen band
+        float yaw0 = rig.eulerAngles.Y;
+
+        w.Input.SetTouches([new Touch(0, new Vector2(500, 400), TouchPhase.Began)]);
+        w.Input.SetPointer(new Vector2(500, 400));
+        host.Step();
+        w.Input.SetTouches([new Touch(0, new Vector2(520, 400), TouchPhase.Moved)]);
+        w.Input.SetPointer(new Vector2(520, 400));
+        host.Step();
+        float turn1 = Mathf.DeltaAngle(yaw0, rig.eulerAngles.Y);
+        Assert.Equal(1.9f, turn1, 3);
+
+        w.Input.SetTouches([new Touch(0, new Vector2(520, 400), TouchPhase.Ended)]);
+        host.Step();
+        float turn2 = Mathf.DeltaAngle(yaw0, rig.eulerAngles.Y) - turn1;
+        Assert.Equal(1.9f * 0.95f, turn2, 3);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1920f)]
+    public void A_finger_on_the_very_edge_does_not_start_a_drag(float x)
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var rig = new GameObject("Rig", w).transform;
+        rig.eulerAngles = new Vector3(60, 0, 0);
+        rig.gameObject.AddComponent<CameraTouchMovementControl>();
+        host.Step();
+        w.Input.SetTouches([new Touch(0, new Vector2(x, 400), TouchPhase.Began)]);
+        w.Input.SetPointer(new Vector2(x, 400));
+        host.Step();
+        w.Input.SetTouches([new Touch(0, new Vector2(x - 20, 400), TouchPhase.Moved)]);
+        w.Input.SetPointer(new Vector2(x - 20, 400));
+        host.Step();
+        Assert.Equal(0f, rig.eulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void A_rig_placed_level_is_tilted_to_50_degrees_in_its_first_frame()
+    {
+        var host = new HeadlessHost();
+        var rig = new GameObject("Rig", host.World).transform;
+        rig.gameObject.AddComponent<CameraTouchMovementControl>();
+        host.Step();
+        Assert.Equal(50f, rig.eulerAngles.X, 3);
+    }
+
+    [Fact]
+    public void The_weather_switch_shows_rain_or_snow_and_ignores_other_values()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var ui = new GameObject("Weather", w).AddComponent<UIController>();
+        ui.rainObject = new GameObject("Rain", w);
+        ui.snowObject = new GameObject("Snow", w);
+        ui.rainSliders = new GameObject("RainSliders", w);
+        ui.snowSliders = new GameObject("SnowSliders", w);
+        ui.settingsBar = new GameObject("Bar", w);
+        host.Step();
+        Assert.True(ui.rainObject.activeSelf);
+        Assert.False(ui.snowObject.activeSelf);
+
+        ui.ChangeType(1);
+        Assert.False(ui.rainSliders.activeSelf);
+        Assert.True(ui.snowSliders.activeSelf);
+        ui.ChangeType(2);
+        Assert.Equal(2, ui.type);
+        Assert.True(ui.snowObject.activeSelf);
+
+        w.Input.QueueKey(KeyCode.H, true);
+        host.Step();
+        Assert.False(ui.settingsBar.activeSelf);
+    }
+}

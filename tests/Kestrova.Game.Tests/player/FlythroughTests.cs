@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Rendering;
+using Kestrova.Game.player;
+
+namespace Kestrova.Game.Tests.player;
+
+public class FlythroughTests
+{
+    private static (HeadlessHost Host, Flythrough Fly, GameObject Sun) Make()
+    {
+        var host = new HeadlessHost();
+        var cam = new GameObject("Camera", host.World);
+        var fly = cam.AddComponent<Flythrough>();
+        fly.mycamera = cam.AddComponent<Camera>();
+        fly.defaultFov = 50f;
+        fly.sun = new GameObject("Sun", host.World);
+        fly.sunX = 50f;
+        fly.sunY = 30f;
+        host.Step();
+        return (host, fly, fly.sun);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0.07f)]
+    [InlineData(true, false, 0.3f)]
+    [InlineData(false, true, 2f)]
+    [InlineData(true, true, 0.3f)] // Shift wins over Alt
+    public void The_speed_follows_the_held_keys(bool shift, bool alt, float expected)
+    {
+        var (host, fly, _) = Make();
+        if (shift)
+        {
+            host.World.Input.QueueKey(KeyCode.LeftShift, true);
+        }
+
+        if (alt)
+        {
+            host.World.Input.QueueKey(KeyCode.LeftAlt, true);
+        }
+
+        host.Step();
+        Assert.Equal(expected, fly.moveSpeed);
+    }
+
+    [Fact]
+    public void Moving_on_both_axes_divides_each_step_by_one_and_a_half_per_frame()
+    {
+        var (host, fly, _) = Make();
+        host.World.Input.SetAxis("Vertical", 1f);
+        host.World.Input.SetAxis("Horizontal", 1f);
+        host.RunFrames(10);
+        float each = 10 * 0.07f / 1.5f;
+        Assert.True(Vector3.Distance(new Vector3(each, 0, each), fly.transform.position) < 1e-4f, $"at {fly.transform.position}");
+    }
+
+    [Fact]
+    public void Field_of_view_starts_at_its_default_changes_by_keys_and_resets_on_N()
+    {
+        var (host, fly, sun) = Make();
+        Assert.Equal(50f, fly.mycamera!.fieldOfView);
+        host.World.Input.QueueKey(KeyCode.V, true);
+        host.RunFrames(10);
+        Assert.Equal(47f, fly.mycamera.fieldOfView, 3);
+        host.World.Input.QueueKey(KeyCode.V, false);
+        host.World.Input.QueueKey(KeyCode.N, true);
+        host.World.Input.QueueKey(KeyCode.T, true);
+        host.Step();
+        Assert.Equal(50f, fly.mycamera.fieldOfView);
+        Assert.Equal(50f, sun.transform.eulerAngles.X, 3);
+        Assert.Equal(30f, sun.transform.eulerAngles.Y, 3);
+        Assert.False(host.World.Input.cursorVisible);
+    }
+}
