@@ -93,6 +93,12 @@ public sealed class LaunchScene : SceneDefinition
         var music = go.AddComponent<BGMUSICScript>();
         music.MuteBG = false;
         music.GameplayeMusic = SoundLibrary.Shared.GetMusic();
+
+        // The first track plays on the first frame: synthesise the tracks on a worker now, not in the mixer then.
+        foreach (var track in music.GameplayeMusic)
+        {
+            track.PrepareInBackground();
+        }
         music.gameplaySceneName = "Missions";
         music.menuSceneName = "MainMenu";
     }
