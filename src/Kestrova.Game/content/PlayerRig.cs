@@ -55,7 +55,7 @@ public static class PlayerRig
         check.transform.localPosition = new Vector3(0, -bodyY, 0);
 
         var animator = animal.AddComponent<Animator>();
-        animator.runtimeAnimatorController = StandardControllers.CreatePlayer();
+        animator.runtimeAnimatorController = AnimalControllers.CreatePlayer();
         var audio = animal.AddComponent<AudioSource>();
 
         // The camera orbits a pivot above the animal and pulls in before scenery.
