@@ -18,7 +18,8 @@ namespace Kestrova.Bench.Render;
 public static unsafe class RenderBenchmarks
 {
     private const int Width = 1280, Height = 720;
-    private const int WarmUpFrames = 60;
+    // Long enough for the runtime to finish tiering up the hot methods (its instrumentation allocates).
+    private const int WarmUpFrames = 240;
     private const int GameFrames = 600;
     private const int PlainFrames = 120;
 

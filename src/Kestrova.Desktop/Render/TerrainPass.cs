@@ -164,6 +164,9 @@ public sealed unsafe class TerrainPass : IDisposable
         c = Vector3.Lerp(c, p.snowColor, snowT);
         float sandT = 1 - Smooth(p.shoreHeight + 0.3f, p.shoreHeight + 1.1f, h);
         c = Vector3.Lerp(c, p.sandColor, sandT * (1 - rockT));
+        // Fine mottling so flat meadow does not read as one flat colour.
+        float fine = Noise(wx * 0.31f + 3.7f, wz * 0.31f - 1.3f) * 0.6f + Noise(wx * 0.9f, wz * 0.9f) * 0.4f;
+        c *= 0.9f + 0.2f * fine;
         float grass = (1 - earthT) * (1 - rockT) * (1 - snowT) * (1 - sandT) * p.grassDensity;
         grass *= Smooth(0.15f, 0.5f, Noise(wx * 0.11f + 7, wz * 0.11f + 3)) * 0.6f + 0.4f;
         return (new Vector4(c, 1), Math.Clamp(grass, 0, 1));

@@ -26,7 +26,7 @@ public class SandboxWindowTests : IDisposable
         return (process.ExitCode, output.Result + error.Result);
     }
 
-    /// <summary>Where a world point lands on the screen of the sandbox's starting camera (pixels from the top-left).</summary>
+    /// <summary>Where a world point lands on the screen of the sandbox's free camera at its start (pixels from the top-left).</summary>
     private static Vector2 Project(Vector3 world)
     {
         var rotation = Quat.Euler(SandboxScene.CameraPitch, 0, 0);
@@ -38,7 +38,7 @@ public class SandboxWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_sandbox_shows_sky_above_ground_below_and_every_large_animal_in_its_place()
+    public void The_sandbox_gallery_shows_sky_above_ground_below_and_every_large_animal_in_its_place()
     {
         string shot = Path.Combine(dir, "sandbox.png");
         string script = Path.Combine(dir, "gallery.txt");
