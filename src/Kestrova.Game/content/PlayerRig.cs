@@ -5,6 +5,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
+using Kestrova.Game.audio;
 using Kestrova.Game.creatures;
 using Kestrova.Game.player;
 
@@ -94,6 +95,13 @@ public static class PlayerRig
         controller.barkSound = SoundLibrary.Shared.Get("Howl");
         controller.animator = animator;
         controller.attackBtn = attack.gameObject;
+
+        var sounds = animal.AddComponent<AnimalSounds>();
+        sounds.animator = animator;
+        sounds.source = audio;
+        sounds.footsteps = [SoundLibrary.Shared.Get("Footstep")!, SoundLibrary.Shared.Get("Footstep2")!, SoundLibrary.Shared.Get("Footstep3")!];
+        sounds.bite = SoundLibrary.Shared.Get("Bite");
+        sounds.biteAt = AnimalControllers.BiteAt / AnimalControllers.AttackLength;
 
         var look = animal.AddComponent<lookEnemy>();
         look.targetTags = ["Enemy", "cat"];
