@@ -18,8 +18,8 @@ namespace Kestrova.Game.content;
 /// </summary>
 public static class PlayerRig
 {
-    /// <summary>Distance the follow camera keeps when nothing is in the way.</summary>
-    public const float CameraDistance = 4.5f;
+    /// <summary>Distance the follow camera keeps behind an animal of this size when nothing is in the way.</summary>
+    public static float CameraDistanceFor(AnimalBuild build) => Math.Clamp(build.shoulderHeight * 5.2f, 2.6f, 5f);
 
     public sealed record Parts(GameObject Animal, AnimalController Controller, Transform Pivot, Camera Camera, Button AttackButton);
 
@@ -62,10 +62,11 @@ public static class PlayerRig
         // The camera orbits a pivot above the animal and pulls in before scenery.
         var pivot = new GameObject("CameraPivot", world);
         pivot.transform.SetParent(animal.transform, false);
-        pivot.transform.localPosition = new Vector3(0, 0.8f, 0);
+        float distance = CameraDistanceFor(build);
+        pivot.transform.localPosition = new Vector3(0, MathF.Max(0.45f, build.shoulderHeight), 0);
         var camObject = new GameObject("Main Camera", world) { tag = "MainCamera" };
         camObject.transform.SetParent(pivot.transform, false);
-        camObject.transform.localPosition = Vector3.Normalize(new Vector3(0, 0.35f, -1f)) * CameraDistance;
+        camObject.transform.localPosition = Vector3.Normalize(new Vector3(0, 0.35f, -1f)) * distance;
         var camera = camObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 600f;
@@ -73,7 +74,7 @@ public static class PlayerRig
         orbit.target = pivot.transform;
         var collision = camObject.AddComponent<CameraCollision>();
         collision.layerMask = (1 << Layers.Default) | (1 << Layers.Ground) | (1 << Layers.Obstacle);
-        collision.maxDistance = CameraDistance;
+        collision.maxDistance = distance;
         collision.minDistance = 1f;
 
         // The on-screen attack button, bottom right.
