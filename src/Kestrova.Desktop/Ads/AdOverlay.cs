@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kestrova.Desktop.Ui;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform.Ads;
 using Kestrova.Engine.UI;
@@ -39,7 +38,7 @@ public sealed class AdOverlay : IDisposable
     private readonly AdLabel continueToGame = new("Continue to the game  >");
     private readonly AdLabel[] numbers = new AdLabel[NumberLabels];
     private readonly AdLabel[] rewardIn = new AdLabel[NumberLabels];
-    private bool capturing;
+    private readonly AdInput input = new();
 
     /// <param name="fonts">The window's widget fonts; when null they are loaded now (the window must exist) and owned here.</param>
     public AdOverlay(UiFonts? fonts, LogService log)
@@ -54,7 +53,7 @@ public sealed class AdOverlay : IDisposable
     }
 
     /// <summary>True while a full-screen ad has the input (as of the last <see cref="HandleInput"/>).</summary>
-    public bool IsCapturingInput => capturing;
+    public bool IsCapturingInput => input.IsCapturing;
 
     /// <summary>Screen pixels per dp for a window of this size: the canvases' scale times <see cref="ReferencePixelsPerDp"/>.</summary>
     public static float PixelsPerDp(float screenWidth, float screenHeight) =>
@@ -68,64 +67,15 @@ public sealed class AdOverlay : IDisposable
     }
 
     /// <summary>
-    /// Gives this frame's pointer and keys to the ads. Returns true when they took them: a
-    /// full-screen ad is showing (the game must see no input this frame; held input is let go
-    /// when the ad takes over), or a press landed on a banner.
+    /// Gives this frame's pointer and keys to the ads (see <see cref="AdInput.Route"/>). Returns true
+    /// when they took them: a full-screen ad is showing (the game must see no input this frame) or
+    /// a press landed on a banner.
     /// </summary>
     public bool HandleInput(GameWorld world)
     {
-        if (world.Platform.Ads is not SimulatedAdsSdk sdk)
-        {
-            capturing = false;
-            return false;
-        }
-
-        float w = Raylib.GetScreenWidth();
-        float h = Raylib.GetScreenHeight();
-        var mouse = Raylib.GetMousePosition();
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        if (sdk.CurrentFullScreenAd is { } ad)
-        {
-            if (!capturing)
-            {
-                capturing = true;
-                world.GetSystem<OnScreenControls>().ReleaseAll();
-            }
-
-            var layout = FullScreenAdLayout.For(w, h, ad.Format);
-            bool closeAsked = (pressed && (layout.HitsClose(mouse) || layout.HitsContinue(mouse)))
-                || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
-            if (closeAsked)
-            {
-                // Close refuses until the ad may close; the press is still the ad's.
-                ad.Close();
-            }
-            else if (pressed && layout.HitsAction(mouse))
-            {
-                ad.Click();
-            }
-
-            return true;
-        }
-
-        capturing = false;
-        if (!pressed)
-        {
-            return false;
-        }
-
-        var banners = sdk.Banners;
-        for (int i = banners.Count - 1; i >= 0; i--)
-        {
-            var view = banners[i];
-            if (view.IsVisible && Raylib.CheckCollisionPointRec(mouse, BannerRect(view, w, h)))
-            {
-                view.Click();
-                return true;
-            }
-        }
-
-        return false;
+        var (w, h) = ScreenSize(world);
+        bool back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
+        return input.Route(world, w, h, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), back);
     }
 
     /// <summary>Draws the banners, then the full-screen ad above everything. Call inside BeginDrawing, after the canvases.</summary>
@@ -136,8 +86,7 @@ public sealed class AdOverlay : IDisposable
             return;
         }
 
-        float w = Raylib.GetScreenWidth();
-        float h = Raylib.GetScreenHeight();
+        var (w, h) = ScreenSize(world);
         var banners = sdk.Banners;
         for (int i = 0; i < banners.Count; i++)
         {
@@ -164,6 +113,12 @@ public sealed class AdOverlay : IDisposable
             DrawFullScreen(ad, FullScreenAdLayout.For(w, h, ad.Format));
         }
     }
+
+    /// <summary>The world's screen as the host keeps it, or the window's when the host has not said.</summary>
+    private static (float Width, float Height) ScreenSize(GameWorld world) =>
+        world.Screen.width > 0 && world.Screen.height > 0
+            ? (world.Screen.width, world.Screen.height)
+            : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void Dispose()
     {
@@ -205,8 +160,9 @@ public sealed class AdOverlay : IDisposable
         float h = r.Height;
         float w = r.Width;
         AdPaint.VerticalGradient(r, c.Top, c.Bottom);
-        Raylib.DrawCircleV(new Vector2(r.X + (w * 0.86f), r.Y + (h * 0.12f)), h * 0.32f, AdPaint.Fade(AdPaint.White, 0.06f));
-        Raylib.DrawCircleV(new Vector2(r.X + (w * 0.08f), r.Y + (h * 0.72f)), h * 0.26f, AdPaint.Fade(AdPaint.White, 0.05f));
+        // Decoration stays inside the rectangle: the game shows through everywhere else.
+        Raylib.DrawCircleV(new Vector2(r.X + (w * 0.85f), r.Y + (h * 0.17f)), h * 0.13f, AdPaint.Fade(AdPaint.White, 0.07f));
+        Raylib.DrawCircleV(new Vector2(r.X + (w * 0.13f), r.Y + (h * 0.40f)), h * 0.09f, AdPaint.Fade(AdPaint.White, 0.05f));
         Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, h * 0.006f), AdPaint.Fade(AdPaint.Ink, 0.35f));
 
         var iconCentre = new Vector2(r.X + (w * 0.5f), r.Y + (h * 0.29f));

@@ -35,6 +35,7 @@ public sealed class WindowHost : IScriptHost
     private WorldRenderCollector? collector;
     private CanvasRenderer? canvases;
     private AdOverlay? ads;
+    private ShareSheetOverlay? shareOverlay;
     private RaylibAudioBackend? sound;
     private readonly ClipboardShareSheet shareSheet;
     private string? pendingScreenshot;
@@ -100,6 +101,7 @@ public sealed class WindowHost : IScriptHost
             collector = new WorldRenderCollector();
             canvases = new CanvasRenderer(null, log);
             ads = new AdOverlay(canvases.Fonts, log);
+            shareOverlay = new ShareSheetOverlay(canvases.Fonts);
 
             // Displays without vsync (Xvfb) would otherwise spin frames far faster than real time.
             Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
@@ -168,6 +170,7 @@ public sealed class WindowHost : IScriptHost
         collector!.Collect(w);
         renderer!.Render(collector.Scene, width, height, time);
         canvases!.Draw(w);
+        shareOverlay!.Draw(shareSheet);
         ads!.Draw(w);
         ApplyCursor(w);
         if (pendingScreenshot is { } path)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
@@ -43,6 +44,17 @@ public static class SandboxPlay
         var look = boar.AddComponent<AnimalRenderer>();
         look.species = species.id;
         look.build = species.build;
+
+        // The meadow's own sound: wind in the grass and birds in the trees.
+        var ambience = new GameObject("Ambience", world);
+        foreach (var (clipName, volume) in new[] { ("Wind", 0.25f), ("Birds", 0.35f) })
+        {
+            var bed = ambience.AddComponent<AudioSource>();
+            bed.clip = SoundLibrary.Shared.Get(clipName);
+            bed.loop = true;
+            bed.volume = volume;
+            bed.playOnAwake = true;
+        }
 
         var canvas = UiBuilder.Canvas(world, "Player Controls");
         UiBuilder.Label(world, "Controls Hint", canvas.transform, UiBuilder.TopLeft, new Vector2(30, -24), new Vector2(1100, 60),

@@ -159,7 +159,13 @@ public class RenderComponentTests
         var host = new HeadlessHost();
         var go = new GameObject("boar", host.World);
         var animator = go.AddComponent<Animator>();
-        animator.runtimeAnimatorController = StandardControllers.CreateCreature(null, null);
+        var controller = new AnimatorController("walker");
+        controller.AddParameter("Walk", AnimatorControllerParameterType.Bool);
+        var idle = controller.AddState("Idle", new AnimationClip("breathe", 2f, loop: true));
+        controller.AddState("Walk", new AnimationClip("walk", 1f, loop: true));
+        controller.defaultState = "Idle";
+        idle.AddTransition("Walk").AddCondition(AnimatorConditionMode.If, "Walk");
+        animator.runtimeAnimatorController = controller;
         var body = go.AddComponent<AnimalRenderer>();
         body.build = new AnimalBuild();
         body.motion = AnimalMotion.Gallop;
