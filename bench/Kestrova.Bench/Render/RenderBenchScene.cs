@@ -28,7 +28,7 @@ public sealed class RenderBenchScene : SceneDefinition
         const int columns = 21;
         for (int i = 0; have < Animals; i++, have++)
         {
-            var species = Species.All[i % Species.All.Count];
+            var species = AnimalKind.All[i % AnimalKind.All.Count];
             float x = (i % columns - (columns - 1) * 0.5f) * 2.6f;
             float z = 6f + i / columns * 3.2f;
             var animal = new GameObject("Herd " + i, world);

@@ -4,7 +4,7 @@ namespace Kestrova.Engine.Rendering;
 
 /// <summary>
 /// The body plan of a four-legged animal built from parts: sizes in metres (the animal stands on
-/// the origin facing +Z), angles in degrees, colours linear RGB 0..1. Species tables fill one per
+/// the origin facing +Z), angles in degrees, colours linear RGB 0..1. AnimalKind tables fill one per
 /// species; the renderer shapes and poses the parts from it every frame.
 /// </summary>
 public sealed class AnimalBuild

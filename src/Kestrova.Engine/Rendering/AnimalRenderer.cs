@@ -10,7 +10,7 @@ namespace Kestrova.Engine.Rendering;
 /// </summary>
 public sealed class AnimalRenderer : Behaviour
 {
-    /// <summary>Species id the build came from (for dumps and tools).</summary>
+    /// <summary>AnimalKind id the build came from (for dumps and tools).</summary>
     public string species = "";
     public AnimalBuild? build;
     /// <summary>The motion played when no pose source is present.</summary>

@@ -24,9 +24,9 @@ public static class PlayerRig
     public sealed record Parts(GameObject Animal, AnimalController Controller, Transform Pivot, Camera Camera, Button AttackButton);
 
     /// <summary>The animal index a scene should place: the chosen one, or 0 when out of range.</summary>
-    public static Species SpeciesFor(int index) => (uint)index < (uint)Species.Players.Count ? Species.Players[index] : Species.Players[0];
+    public static AnimalKind SpeciesFor(int index) => (uint)index < (uint)AnimalKind.Players.Count ? AnimalKind.Players[index] : AnimalKind.Players[0];
 
-    public static Parts Build(GameWorld world, Species species, Vector3 feet, float yaw, Transform? canvas = null)
+    public static Parts Build(GameWorld world, AnimalKind species, Vector3 feet, float yaw, Transform? canvas = null)
     {
         var build = species.build;
         float bodyY = MathF.Max(0.25f, build.shoulderHeight * 0.6f);

@@ -33,7 +33,7 @@ public static class SandboxPlay
         Wall(world, "Kerb", new Vector3(6f, SandboxLand.GalleryHeight, -9f), new Vector3(4f, 0.25f, 2f), 0f);
 
         // A boar that the bite and lookAi can find: tagged "Enemy", solid, standing east of the start.
-        var species = Species.Boar;
+        var species = AnimalKind.Boar;
         var boar = new GameObject("Boar (Enemy)", world) { tag = "Enemy", layer = Layers.Enemy };
         boar.transform.position = new Vector3(4f, SandboxLand.GalleryHeight, -3.5f);
         boar.transform.rotation = Quat.Euler(0, 250f, 0);

@@ -59,15 +59,15 @@ public class SandboxWindowTests : IDisposable
         Assert.True(image.Share(0.0f, 0.8f, 1.0f, 1.0f, Screenshot.IsSky) < 0.01f, "Sky shows at the bottom of the picture.");
 
         // Every animal at least as big as a fox stands where the line-up puts it.
-        for (int i = 0; i < Species.All.Count; i++)
+        for (int i = 0; i < AnimalKind.All.Count; i++)
         {
-            var b = Species.All[i].build;
+            var b = AnimalKind.All[i].build;
             if (b.shoulderHeight < 0.4f) continue;
             var at = Project(new Vector3(SandboxScene.LineX(i), SandboxLand.GalleryHeight + b.shoulderHeight * 0.6f, SandboxScene.LineZ));
             int radius = 6;
             int seen = image.NotGrassAround((int)at.X, (int)at.Y, radius);
             Assert.True(seen > (2 * radius + 1) * (2 * radius + 1) / 5,
-                $"{Species.All[i].displayName} is not at ({at.X:F0}, {at.Y:F0}): only {seen} non-grass pixels there.");
+                $"{AnimalKind.All[i].displayName} is not at ({at.X:F0}, {at.Y:F0}): only {seen} non-grass pixels there.");
         }
 
         // And between two neighbours there is ground, not a smear.

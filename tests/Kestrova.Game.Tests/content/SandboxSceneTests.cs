@@ -34,7 +34,7 @@ public class SandboxSceneTests
         Assert.NotNull(Camera.MainOf(host.World));
 
         var gallery = Gallery(host);
-        Assert.Equal(Species.All.Select(s => s.id), gallery.Select(a => a.species));
+        Assert.Equal(AnimalKind.All.Select(s => s.id), gallery.Select(a => a.species));
         for (int i = 1; i < gallery.Count; i++)
             Assert.True(gallery[i].transform.position.X > gallery[i - 1].transform.position.X, "The line-up runs west to east.");
         Assert.DoesNotContain(host.World.Log.Memory.ToList(), e => e.Level == Engine.Logging.LogLevel.Error);
