@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrova.Engine.Animation;
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.UI;
@@ -20,6 +22,9 @@ public class AnimalControllerTests
         f.Press(KeyCode.V);
         f.Host.RunFrames(30);
         Assert.Equal(before, f.Position);
+        Assert.True(f.Animator.GetBool("Idle"));
+        Assert.False(f.Animator.GetBool("Walk"));
+        Assert.Equal(0, f.LogCount("Walk!"));
 
         f.World.Time.timeScale = 1f;
         f.Stick(0, 0);
@@ -75,6 +80,9 @@ public class AnimalControllerTests
         Assert.Equal(2f, f.Controller.speed);
         Assert.False(f.Controller.CatIsRuning);
         Assert.Equal(2, f.LogCount("Cat Is running"));
+        start = f.Position;
+        f.Host.RunSeconds(1f);
+        Assert.Equal(2f, f.Position.Z - start.Z, 1);
     }
 
     [Fact]
@@ -91,6 +99,41 @@ public class AnimalControllerTests
         Assert.False(f.Controller.isGrounded);
         Assert.Equal(6f, f.Controller.speed);
         Assert.True(f.Controller.CatIsRuning);
+
+        f.Host.RunSeconds(3f); // lands and stays in running mode
+        Assert.True(f.Controller.isGrounded);
+        Assert.Equal(6f, f.Controller.speed);
+        Assert.True(f.Controller.CatIsRuning);
+        f.Press(KeyCode.LeftShift);
+        f.Host.Step();
+        f.Release(KeyCode.LeftShift);
+        f.Host.Step();
+        Assert.Equal(2f, f.Controller.speed);
+        Assert.False(f.Controller.CatIsRuning);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Space, true, true)]
+    [InlineData(KeyCode.Space, false, true)] // the attack hold starts in the air too
+    [InlineData(KeyCode.LeftShift, true, true)]
+    [InlineData(KeyCode.LeftShift, false, false)]
+    [InlineData(KeyCode.V, true, true)]
+    [InlineData(KeyCode.V, false, false)]
+    public void A_key_press_takes_effect_on_the_ground_and_only_Space_works_in_the_air(KeyCode key, bool onGround, bool takesEffect)
+    {
+        var f = onGround ? new PlayerFixture() : new PlayerFixture(ground: false, start: new Vector3(0, 30, 0));
+        f.Host.RunFrames(5);
+        Assert.Equal(onGround, f.Controller.isGrounded);
+        f.Press(key);
+        f.Host.Step();
+        bool flag = key switch
+        {
+            KeyCode.Space => f.Controller.CatIsJumping,
+            KeyCode.LeftShift => f.Controller.CatIsRuning,
+            _ => f.Controller.CatIsMeowing,
+        };
+        Assert.Equal(takesEffect, flag);
+        Assert.Equal(takesEffect && key == KeyCode.LeftShift ? 6f : 1f, f.Controller.speed);
     }
 
     [Fact]
@@ -123,6 +166,24 @@ public class AnimalControllerTests
         float dropStill = 50 - still.Position.Y;
         float dropMoving = 50 - moving.Position.Y;
         Assert.Equal(2f * dropStill, dropMoving, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(1f, 4f)] // the -2 velocity is applied twice while the stick is deflected
+    public void On_the_ground_the_downward_push_per_frame_is_2_dt_standing_and_2_x_2_dt_moving(float stick, float perSecond)
+    {
+        // A wide ground test counts the animal as grounded while it is still well above the floor,
+        // so the whole push shows as movement.
+        var f = new PlayerFixture(start: new Vector3(0, 3, 0));
+        f.Controller.groundDistance = 3f;
+        f.Stick(0, stick);
+        f.Host.RunFrames(5);
+        float y = f.Position.Y;
+        f.Host.RunFrames(10);
+        Assert.True(f.Controller.isGrounded);
+        Assert.Equal(-2f, f.Controller.Velocity.Y);
+        Assert.Equal(perSecond * 10 * f.Host.FixedDelta, y - f.Position.Y, 4);
     }
 
     [Fact]
@@ -174,6 +235,86 @@ public class AnimalControllerTests
         Assert.True(f.Controller.CatIsJumping);
         f.Host.RunSeconds(0.15f);
         Assert.False(f.Controller.CatIsJumping);
+    }
+
+    [Fact]
+    public void The_end_of_a_jump_re_enables_the_attack_button_and_plays_the_click_even_without_an_attack()
+    {
+        var f = new PlayerFixture();
+        f.Controller.clickSound = new AudioClip("click", 1000, new float[5000]);
+        var button = f.Button.GetComponent<Button>()!;
+        button.enabled = false;
+        f.Host.RunFrames(2);
+        f.Press(KeyCode.Space);
+        f.Host.Step();
+        f.Release(KeyCode.Space);
+        f.Host.Step();
+        f.Host.RunSeconds(0.9f);
+        Assert.False(button.enabled);
+        Assert.False(f.Audio.isPlaying);
+
+        f.Host.RunSeconds(0.15f);
+        Assert.True(button.enabled);
+        Assert.True(f.Audio.isPlaying);
+        Assert.Equal(0, f.LogCount("attack"));
+    }
+
+    [Fact]
+    public void die_holds_the_death_state_for_a_second_over_the_attack_hold()
+    {
+        var f = new PlayerFixture();
+        // Plain states, so only the order of the requests decides what shows.
+        var plain = new AnimatorController("plain");
+        foreach (var p in new[] { "Idle", "Walk", "Run", "Attack", "die" })
+        {
+            plain.AddParameter(p, AnimatorControllerParameterType.Bool);
+        }
+
+        foreach (var state in new[] { "Idle", "Walk", "Run", "Attack", "Die" })
+        {
+            plain.AddState(state, new AnimationClip(state, 1f, loop: true));
+        }
+
+        plain.defaultState = "Idle";
+        f.Animator.runtimeAnimatorController = plain;
+        f.Host.RunFrames(2);
+        f.Press(KeyCode.Space);
+        f.Host.Step();
+
+        f.Controller.die();
+        Assert.True(f.Controller.CatIsDie);
+        Assert.Equal("Die", f.Animator.currentStateName);
+        f.Host.RunSeconds(0.9f);
+        Assert.True(f.Controller.CatIsDie);
+        Assert.Equal("Die", f.Animator.currentStateName); // requested after the attack state every frame
+
+        f.Host.RunSeconds(0.15f);
+        Assert.False(f.Controller.CatIsDie);
+        f.Host.Step();
+        Assert.Equal("Attack", f.Animator.currentStateName);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_attack_or_a_death_stops_a_recorded_playback(bool attack)
+    {
+        var f = new PlayerFixture();
+        f.Animator.StartRecording(100);
+        f.Host.RunFrames(10);
+        f.Animator.StartPlayback();
+        Assert.Equal(AnimatorRecorderMode.Playback, f.Animator.recorderMode);
+
+        if (attack)
+        {
+            f.Controller.attckBtn();
+        }
+        else
+        {
+            f.Controller.die();
+        }
+
+        Assert.NotEqual(AnimatorRecorderMode.Playback, f.Animator.recorderMode);
     }
 
     [Fact]

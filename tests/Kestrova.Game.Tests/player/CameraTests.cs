@@ -107,6 +107,72 @@ public class CameraTests
         Assert.Equal(1.9f * 0.95f, turn2, 3);
     }
 
+    [Fact]
+    public void A_second_finger_ends_the_drag_at_once_and_the_turn_dies_away()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var rig = new GameObject("Rig", w).transform;
+        rig.eulerAngles = new Vector3(60, 0, 0);
+        rig.gameObject.AddComponent<CameraTouchMovementControl>();
+        host.Step();
+        var turns = new List<float>();
+
+        void Frame(Vector2 pointer, params Touch[] touches)
+        {
+            w.Input.SetTouches(touches);
+            w.Input.SetPointer(pointer);
+            float before = rig.eulerAngles.Y;
+            host.Step();
+            turns.Add(Mathf.DeltaAngle(before, rig.eulerAngles.Y));
+        }
+
+        Frame(new(500, 400), new Touch(0, new Vector2(500, 400), TouchPhase.Began));
+        Frame(new(520, 400), new Touch(0, new Vector2(520, 400), TouchPhase.Moved));
+        Frame(new(560, 400), new Touch(0, new Vector2(560, 400), TouchPhase.Moved), new Touch(1, new Vector2(1500, 300), TouchPhase.Began));
+        Frame(new(600, 400), new Touch(0, new Vector2(600, 400), TouchPhase.Moved));
+        Frame(new(640, 400), new Touch(0, new Vector2(640, 400), TouchPhase.Moved));
+
+        // The first finger alone again does not resume the drag: only a new touch starts one.
+        float[] expected = [0f, 1.9f, 1.9f * 0.95f, 1.9f * 0.95f * 0.95f, 1.9f * 0.95f * 0.95f * 0.95f];
+        Assert.Equal(expected.Length, turns.Count);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], turns[i], 3);
+        }
+    }
+
+    [Fact]
+    public void Yaw_is_not_limited_so_a_long_drag_turns_the_rig_all_the_way_round()
+    {
+        var host = new HeadlessHost();
+        var w = host.World;
+        var rig = new GameObject("Rig", w).transform;
+        rig.eulerAngles = new Vector3(60, 0, 0);
+        rig.gameObject.AddComponent<CameraTouchMovementControl>().response = 0.3f;
+        host.Step();
+        w.Input.SetTouches([new Touch(0, new Vector2(100, 400), TouchPhase.Began)]);
+        w.Input.SetPointer(new Vector2(100, 400));
+        host.Step();
+
+        float turned = 0f;
+        for (int i = 1; i <= 100; i++)
+        {
+            var at = new Vector2(100 + (i * 15), 400);
+            w.Input.SetTouches([new Touch(0, at, TouchPhase.Moved)]);
+            w.Input.SetPointer(at);
+            float before = rig.eulerAngles.Y;
+            host.Step();
+            float turn = Mathf.DeltaAngle(before, rig.eulerAngles.Y);
+            Assert.Equal(15f * 0.3f * 0.95f, turn, 3);
+            turned += turn;
+        }
+
+        Assert.Equal(427.5f, turned, 1);
+        Assert.Equal(67.5f, rig.eulerAngles.Y, 1);
+        Assert.Equal(60f, rig.eulerAngles.X, 3);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1920f)]
@@ -151,16 +217,29 @@ public class CameraTests
         host.Step();
         Assert.True(ui.rainObject.activeSelf);
         Assert.False(ui.snowObject.activeSelf);
+        Assert.True(ui.rainSliders.activeSelf);
+        Assert.False(ui.snowSliders.activeSelf);
 
         ui.ChangeType(1);
         Assert.False(ui.rainSliders.activeSelf);
         Assert.True(ui.snowSliders.activeSelf);
+        Assert.False(ui.rainObject.activeSelf);
+        Assert.True(ui.snowObject.activeSelf);
         ui.ChangeType(2);
         Assert.Equal(2, ui.type);
         Assert.True(ui.snowObject.activeSelf);
+        Assert.True(ui.snowSliders.activeSelf);
+        Assert.False(ui.rainObject.activeSelf);
+        Assert.False(ui.rainSliders.activeSelf);
 
         w.Input.QueueKey(KeyCode.H, true);
         host.Step();
         Assert.False(ui.settingsBar.activeSelf);
+        host.Step(); // held, not pressed again
+        Assert.False(ui.settingsBar.activeSelf);
+        w.Input.QueueKey(KeyCode.H, false);
+        w.Input.QueueKey(KeyCode.H, true);
+        host.Step();
+        Assert.True(ui.settingsBar.activeSelf);
     }
 }

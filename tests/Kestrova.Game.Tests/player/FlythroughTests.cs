@@ -45,6 +45,25 @@ public class FlythroughTests
         Assert.Equal(expected, fly.moveSpeed);
     }
 
+    [Theory]
+    [InlineData(KeyCode.E, 0f, 1f, 0f, 50f)] // the sun turns 0.1 degrees a frame about the world's vertical
+    [InlineData(KeyCode.Q, 0f, 359f, 0f, 50f)]
+    [InlineData(KeyCode.Z, 359f, 0f, 0f, 50f)] // and about the world's x axis
+    [InlineData(KeyCode.X, 1f, 0f, 0f, 50f)]
+    [InlineData(KeyCode.Space, 0f, 0f, 10 * 0.07f * 0.07f, 50f)]
+    [InlineData(KeyCode.LeftControl, 0f, 0f, -10 * 0.07f * 0.06f, 50f)]
+    [InlineData(KeyCode.B, 0f, 0f, 0f, 53f)]
+    public void Held_keys_turn_the_sun_lift_the_camera_or_widen_the_view_by_a_step_per_frame(KeyCode key, float sunX, float sunY, float height, float fov)
+    {
+        var (host, fly, sun) = Make();
+        host.World.Input.QueueKey(key, true);
+        host.RunFrames(10);
+        Assert.Equal(sunX, sun.transform.eulerAngles.X, 2);
+        Assert.Equal(sunY, sun.transform.eulerAngles.Y, 2);
+        Assert.Equal(height, fly.transform.position.Y, 4);
+        Assert.Equal(fov, fly.mycamera!.fieldOfView, 3);
+    }
+
     [Fact]
     public void Moving_on_both_axes_divides_each_step_by_one_and_a_half_per_frame()
     {
