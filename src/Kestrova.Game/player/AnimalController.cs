@@ -31,13 +31,13 @@ public class AnimalController : Behaviour
     public bool CatIsDie;
     public GameObject? attackBtn;
 
-    /// <summary>Sound of a bark (a howl); the bark shows for as long as it is true.</summary>
+    /// <summary>Played once when the animal barks (a howl).</summary>
     public AudioClip? barkSound;
 
     private bool isBarking;
     private bool reportedMissing;
 
-    /// <summary>True from a bark until "WaitAfterBarkFunction" a second later; the renderer raises the head for it.</summary>
+    /// <summary>True from a bark until "WaitAfterBarkFunction" a second later; no body pose reads it yet, so a bark is only heard.</summary>
     public bool IsBarking => isBarking;
 
     public Vector3 Velocity => velocity;

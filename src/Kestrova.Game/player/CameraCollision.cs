@@ -13,6 +13,7 @@ public class CameraCollision : Behaviour
     public float smooth = 10f;
     private Vector3 dollyDir;
     public float distance;
+    private bool reportedMissing;
 
     protected override void Awake()
     {
@@ -26,6 +27,12 @@ public class CameraCollision : Behaviour
         var pivot = transform.parent;
         if (pivot is null)
         {
+            if (!reportedMissing)
+            {
+                reportedMissing = true;
+                Log.Error($"CameraCollision on '{name}' must sit on a camera that is a child of its pivot; the camera stays put.");
+            }
+
             return;
         }
 

@@ -9,11 +9,18 @@ public class NewCamers : Behaviour
     public Transform? player;
     public float lookAtSpeed = 2f;
     private Quaternion desiredRotation = Quaternion.Identity;
+    private bool reportedMissing;
 
     protected override void LateUpdate()
     {
         if (!player.Alive())
         {
+            if (!reportedMissing)
+            {
+                reportedMissing = true;
+                Log.Error($"NewCamers on '{name}' needs player set in the scene; the camera does not turn.");
+            }
+
             return;
         }
 

@@ -9,11 +9,18 @@ public class TPPCamera : Behaviour
     public Transform? target;
     private float mouseX;
     private float mouseY;
+    private bool reportedMissing;
 
     protected override void LateUpdate()
     {
         if (!target.Alive())
         {
+            if (!reportedMissing)
+            {
+                reportedMissing = true;
+                Log.Error($"TPPCamera on '{name}' needs its target pivot set in the scene; the orbit stands still.");
+            }
+
             return;
         }
 

@@ -12,12 +12,18 @@ public class cameraa : Behaviour
     public float touchSensitivity = 0.1f;
     private Vector2 touchStartPos;
     private Vector2 touchDelta;
+    private bool reportedMissing;
 
     protected override void Update()
     {
         if (target.Alive())
         {
             transform.position = Vector3.Lerp(transform.position, target.position, Mathf.Clamp01(followSpeed * Time.deltaTime));
+        }
+        else if (!reportedMissing)
+        {
+            reportedMissing = true;
+            Log.Error($"cameraa on '{name}' needs target set in the scene; it follows nothing and only the drag moves it.");
         }
 
         if (Input.touchCount != 1)

@@ -11,11 +11,18 @@ public class lookEnemy : Behaviour
     public Transform? playerTransform;
 
     private readonly List<GameObject> found = [];
+    private bool reportedMissing;
 
     public void lookAi()
     {
         if (!playerTransform.Alive())
         {
+            if (!reportedMissing)
+            {
+                reportedMissing = true;
+                Log.Error($"lookEnemy on '{name}' needs playerTransform set in the scene; the animal faces no foe.");
+            }
+
             return;
         }
 
