@@ -172,49 +172,6 @@ internal sealed partial class CollisionWorld
     /// <summary>World box of a body in the world.</summary>
     public static JBoundingBox BoundsOf(CollisionBody body) => body.Proxy?.WorldBoundingBox ?? default;
 
-    /// <summary>Whether a sphere overlaps any accepted body.</summary>
-    public bool CheckSphere(in JVector centre, float radius, in QueryFilter filter)
-    {
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, CollisionBody.MinimumSize));
-        var pad = new JVector(radius);
-        var box = new JBoundingBox(centre - pad, centre + pad);
-        QueryBox(box);
-        for (int i = 0; i < proxies.Count; i++)
-        {
-            if (BodyOf(proxies[i]) is { } body && filter.Accepts(body) && Overlaps(body, sphere, JQuaternion.Identity, centre))
-            {
-                proxies.Clear();
-                return true;
-            }
-        }
-
-        proxies.Clear();
-        return false;
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with every accepted body a sphere overlaps, in id order.</summary>
-    public void OverlapSphere(in JVector centre, float radius, in QueryFilter filter, List<CollisionBody> results)
-    {
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, CollisionBody.MinimumSize));
-        var pad = new JVector(radius);
-        var box = new JBoundingBox(centre - pad, centre + pad);
-        results.Clear();
-        QueryBox(box);
-        for (int i = 0; i < proxies.Count; i++)
-        {
-            if (BodyOf(proxies[i]) is { } body && filter.Accepts(body) && Overlaps(body, sphere, JQuaternion.Identity, centre))
-            {
-                results.Add(body);
-            }
-        }
-
-        proxies.Clear();
-        if (results.Count > 1)
-        {
-            results.Sort(ById);
-        }
-    }
-
     /// <summary>Adds the bodies whose tree boxes touch <paramref name="box"/> (no exact test, no filter, no order).</summary>
     public void Candidates(in JBoundingBox box, List<CollisionBody> results)
     {

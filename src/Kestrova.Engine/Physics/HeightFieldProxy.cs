@@ -60,8 +60,8 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
         RayCast(origin, direction, float.PositiveInfinity, out normal, out lambda);
 
     /// <summary>
-    /// First up-facing triangle along the ray within <paramref name="maxLambda"/>: the cell walk
-    /// stops there, so a short ray over a large terrain looks at a few cells only.
+    /// First up-facing triangle along the ray within <paramref name="maxLambda"/> (inclusive): the
+    /// cell walk stops there, so a short ray over a large terrain looks at a few cells only.
     /// </summary>
     public bool RayCast(in JVector origin, in JVector direction, float maxLambda, out JVector normal, out float lambda)
     {
@@ -104,6 +104,12 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
         {
             if (RayCell(field, ix, iz, localOrigin, dir, out var n, out float t))
             {
+                // Cells come in ray order: a first hit past the end means none before it.
+                if (t > maxLambda)
+                {
+                    return false;
+                }
+
                 normal = JitterMath.ToJ(n);
                 lambda = t;
                 return true;
