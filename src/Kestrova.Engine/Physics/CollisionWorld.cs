@@ -12,8 +12,10 @@ namespace Kestrova.Engine.Physics;
 /// The Jitter2 side of physics: a Jitter2 world used for collision only (never stepped), holding
 /// one static body per box, sphere or capsule and one <see cref="HeightFieldProxy"/> per terrain
 /// in its dynamic tree, and the queries the game needs over them. Knows nothing of components;
-/// <see cref="PhysicsWorld"/> feeds it. Queries allocate nothing: filters are cached delegates
-/// reading the current filter, scratch lists are reused. One thread at a time.
+/// <see cref="PhysicsWorld"/> feeds it. Ray casts and sphere checks walk Jitter2's tree here
+/// (see the RayCast and SphereQueries parts); sweeps and box queries go through Jitter2's own. Queries
+/// allocate nothing: filters are cached delegates reading the current filter, scratch lists and
+/// walk stacks are reused. One thread at a time.
 /// </summary>
 internal sealed partial class CollisionWorld
 {
