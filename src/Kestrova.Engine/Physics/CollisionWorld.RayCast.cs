@@ -8,8 +8,8 @@ namespace Kestrova.Engine.Physics;
 /// Ray casts over the Jitter2 dynamic tree, walked here rather than through Jitter2's own tree ray
 /// cast: the tree's boxes are tested with a branch-light slab test against the part of the ray
 /// that is still open (it shrinks to the nearest hit so far, so farther subtrees are skipped),
-/// nearer children first, the filter runs before any shape test, and the leaves use the closed-form
-/// tests of <see cref="ShapeRay"/> (Jitter2's shape cast only for shapes without one).
+/// nearer children first; leaves use the closed-form tests of <see cref="ShapeRay"/> (Jitter2's
+/// shape cast only for shapes without one) and the filter only judges bodies the ray does hit.
 /// </summary>
 internal sealed partial class CollisionWorld
 {

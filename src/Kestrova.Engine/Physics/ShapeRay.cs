@@ -5,7 +5,8 @@ namespace Kestrova.Engine.Physics;
 
 /// <summary>
 /// Closed-form ray tests for the collider shapes, in world space, giving the same answers as
-/// Jitter2's shape ray casts (whose general support-mapping cast is far slower for capsules).
+/// Jitter2's shape ray casts: the same slab arithmetic for boxes, and for capsules an exact answer
+/// where Jitter2's general support-mapping cast iterates to within 1e-4 (and costs far more).
 /// A ray is <c>origin + lambda * direction</c>; <c>lambda</c> is in units of the direction (which
 /// need not be unit). Only entries in front of the origin count: a ray starting inside or on the
 /// surface of a shape does not hit it. Normals are unit, facing out of the shape.
