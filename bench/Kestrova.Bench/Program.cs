@@ -1,5 +1,6 @@
 using Kestrova.Bench.Animation;
 using Kestrova.Bench.Core;
+using Kestrova.Bench.Render;
 
 namespace Kestrova.Bench;
 
@@ -9,6 +10,7 @@ public static class Program
     private static readonly Dictionary<string, Action<TextWriter>> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = CoreBenchmarks.Run,
+        ["render"] = RenderBenchmarks.Run,
         ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
         ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
         ["physics"] = Kestrova.Bench.Physics.PhysicsBenchmarks.Run,

@@ -1,3 +1,4 @@
+using Kestrova.Game.content;
 using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
@@ -25,8 +26,8 @@ public static class AnimationBenchmarks
     private static void AnimatorsWithEvents(TextWriter output)
     {
         var host = new HeadlessHost();
-        var player = StandardControllers.CreatePlayer();
-        var creature = StandardControllers.CreateCreature();
+        var player = AnimalControllers.CreatePlayer();
+        var creature = AnimalControllers.CreateCreature();
         var receivers = new List<BiteCounter>();
         for (int i = 0; i < Animators; i++)
         {

@@ -98,6 +98,18 @@ public static class CoreBenchmarks
         double perCall = seconds / (rounds * calls);
         int fired = target.hits;
 
+        // Where the time goes: asking for the calls alone, then firing them.
+        long s0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < calls; i++)
+        {
+            target.Invoke(nameof(Target.Hit), (i % 50) * 0.001f);
+        }
+
+        double scheduleSeconds = (Stopwatch.GetTimestamp() - s0) / (double)Stopwatch.Frequency;
+        long f0 = Stopwatch.GetTimestamp();
+        host.RunFrames(4);
+        double fireSeconds = (Stopwatch.GetTimestamp() - f0) / (double)Stopwatch.Frequency;
+
         // The same number of direct calls, for scale.
         double direct = Measure.SecondsPerCall(target.Hit, calls * 10);
         output.WriteLine(Json.Line(
@@ -105,6 +117,8 @@ public static class CoreBenchmarks
             ("per_call_ns", perCall * 1e9),
             ("direct_call_ns", direct * 1e9),
             ("ratio", perCall / direct),
+            ("schedule_ns", scheduleSeconds / calls * 1e9),
+            ("fire_ns", fireSeconds / calls * 1e9),
             ("bytes_per_call", bytes / (double)(rounds * calls)),
             ("fired", fired)));
     }

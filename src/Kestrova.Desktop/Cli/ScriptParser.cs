@@ -24,6 +24,7 @@ public static class ScriptParser
         ["timescale"] = [1],
         ["quit"] = [0],
         ["log"] = [1],
+        ["share"] = [1],
     };
 
     /// <summary>The commands in time order (stable for equal times), or an error naming the line.</summary>

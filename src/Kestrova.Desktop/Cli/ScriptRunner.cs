@@ -76,6 +76,9 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands)
                 ScriptParser.TryParseFloat(a[0], out float scale);
                 world.Time.timeScale = scale;
                 break;
+            case "share":
+                world.Platform.ShareSheet.ShareText(new Engine.Platform.ShareRequest(a[0], string.Empty, string.Empty, "Share Via"));
+                break;
             case "log":
                 world.Log.Info("script: " + a[0]);
                 break;

@@ -5,6 +5,7 @@ using Kestrova.Desktop.Ui;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
+using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Platform;
 using Kestrova.Desktop.Sound;
 using Kestrova.Engine.Audio;
@@ -33,10 +34,13 @@ public sealed class WindowHost : IScriptHost
     private SceneRenderer? renderer;
     private WorldRenderCollector? collector;
     private CanvasRenderer? canvases;
+    private AdOverlay? ads;
+    private ShareSheetOverlay? shareOverlay;
     private RaylibAudioBackend? sound;
     private readonly ClipboardShareSheet shareSheet;
     private string? pendingScreenshot;
     private bool quit;
+    private bool cursorHidden;
     private bool endShotTaken;
     private bool hadFocus;
     private bool foreground = true;
@@ -78,7 +82,8 @@ public sealed class WindowHost : IScriptHost
         world = new GameWorld(log, options.Seed);
         world.Platform = DesktopPlatform.Create(log, appState, shareSheet, HeadlessRun.ParseAdsMode(options.Ads), options.Seed);
         session = new GameSession(options, world);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
         if (!Raylib.IsWindowReady())
@@ -96,6 +101,11 @@ public sealed class WindowHost : IScriptHost
             renderer = new SceneRenderer();
             collector = new WorldRenderCollector();
             canvases = new CanvasRenderer(null, log);
+            ads = new AdOverlay(canvases.Fonts, log);
+            shareOverlay = new ShareSheetOverlay(canvases.Fonts);
+
+            // Displays without vsync (Xvfb) would otherwise spin frames far faster than real time.
+            Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
             var input = new DesktopInput();
             world.Render = DrawFrame;
             session.LoadStartScene();
@@ -113,7 +123,13 @@ public sealed class WindowHost : IScriptHost
                     pendingScreenshot = shotAtEnd;
                 float dt = Raylib.GetFrameTime();
                 shareSheet.Tick(dt);
-                input.Update(world, dt);
+
+                // A full-screen ad takes the input while it shows: the game sees none of it.
+                if (!ads.HandleInput(world))
+                {
+                    input.Update(world, dt);
+                }
+
                 world.Screen.width = Raylib.GetScreenWidth();
                 world.Screen.height = Raylib.GetScreenHeight();
                 world.Step(dt);
@@ -133,6 +149,7 @@ public sealed class WindowHost : IScriptHost
         {
             world.Render = null;
             sound?.Dispose();
+            ads?.Dispose();
             canvases?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
@@ -154,6 +171,9 @@ public sealed class WindowHost : IScriptHost
         collector!.Collect(w);
         renderer!.Render(collector.Scene, width, height, time);
         canvases!.Draw(w);
+        shareOverlay!.Draw(shareSheet);
+        ads!.Draw(w);
+        ApplyCursor(w);
         if (pendingScreenshot is { } path)
         {
             pendingScreenshot = null;
@@ -183,9 +203,19 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
+    private void ApplyCursor(GameWorld w)
+    {
+        bool hide = !w.Input.cursorVisible;
+        if (hide == cursorHidden) return;
+        cursorHidden = hide;
+        if (hide) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
     private void HandleWindowKeys()
     {
-        if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
+        // Esc over a full-screen ad closes the ad (the overlay handles it), not the game.
+        if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape) && world?.Platform.Ads is not Engine.Platform.Ads.SimulatedAdsSdk { CurrentFullScreenAd: not null }) quit = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot(ScreenshotPaths.NewFile(options.DataDir));
     }

@@ -10,10 +10,10 @@ public sealed class AnimalParts : IDisposable
     {
         Sphere = new GpuMesh(coarse ? MeshFactory.Sphere(3, 5) : MeshFactory.Sphere(6, 10), 1024);
         SphereLow = new GpuMesh(coarse ? MeshFactory.Sphere(3, 5) : MeshFactory.Sphere(4, 7), 1024);
-        SphereTiny = new GpuMesh(MeshFactory.Sphere(3, 5), 1024);
+        SphereTiny = new GpuMesh(MeshFactory.Sphere(3, 4), 1024);
         // Limb: radius 1 at the joint (y = 0) tapering to 0.7 at y = -1; the ends hide in joints.
         var limb = new MeshData();
-        MeshFactory.AddFrustum(limb, 0.7f, 1f, -1f, 0f, coarse ? 4 : 6, System.Numerics.Vector4.One, !coarse);
+        MeshFactory.AddFrustum(limb, 0.7f, 1f, -1f, 0f, coarse ? 4 : 6, System.Numerics.Vector4.One, false);
         Limb = new GpuMesh(limb, 1024);
         var limbLow = new MeshData();
         MeshFactory.AddFrustum(limbLow, 0.7f, 1f, -1f, 0f, 4, System.Numerics.Vector4.One, false);
@@ -36,6 +36,16 @@ public sealed class AnimalParts : IDisposable
 
     public GpuMesh Round(int detail) => detail == 0 ? Sphere : detail == 1 ? SphereLow : SphereTiny;
     public GpuMesh Small(int detail) => detail == 0 ? SphereLow : SphereTiny;
+
+    internal IEnumerable<GpuMesh> Meshes()
+    {
+        yield return Sphere;
+        yield return SphereLow;
+        yield return SphereTiny;
+        yield return Limb;
+        yield return LimbLow;
+        yield return Cone;
+    }
 
     public void Clear()
     {
@@ -66,6 +76,9 @@ public sealed class AnimalParts : IDisposable
         LimbLow.Draw();
         Cone.Draw();
     }
+
+    public int Triangles => Sphere.TrianglesDrawn + SphereLow.TrianglesDrawn + SphereTiny.TrianglesDrawn
+        + Limb.TrianglesDrawn + LimbLow.TrianglesDrawn + Cone.TrianglesDrawn;
 
     public int InstanceCount => Sphere.Instances.Count + SphereLow.Instances.Count + SphereTiny.Instances.Count + Limb.Instances.Count + LimbLow.Instances.Count + Cone.Instances.Count;
 

@@ -83,8 +83,9 @@ public sealed class AnimalPoser
                 tailSwing = MathF.Sin(w) * 6 * Deg;
                 break;
             case AnimalMotion.Bite:
-                lunge = MathF.Sin(MathF.PI * Math.Clamp(cyc * 1.25f, 0, 1));
-                jawOpen = cyc < 0.45f ? Smooth(0.05f, 0.45f, cyc) : 1 - Smooth(0.45f, 0.58f, cyc);
+                // The jaws snap shut as the lunge peaks, a third of the way in: when the bite lands.
+                lunge = MathF.Sin(MathF.PI * Math.Clamp(cyc * 1.4f, 0, 1));
+                jawOpen = cyc < 0.3f ? Smooth(0.02f, 0.3f, cyc) : 1 - Smooth(0.3f, 0.42f, cyc);
                 headNod = lunge * 18 * Deg;
                 pitch = lunge * 5 * Deg;
                 tailSwing = MathF.Sin(w) * 6 * Deg;
@@ -103,8 +104,9 @@ public sealed class AnimalPoser
         float torsoY = S - chestR;
         // Lying on its side: the trunk's half width becomes its height above the ground.
         float restY = MathF.Max(W * 0.5f, 0.05f);
-        var body = Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(-roll)
-            * Matrix4x4.CreateTranslation(0, bob - sink * (torsoY - restY), 0);
+        // Pitch and roll turn the body about the middle of its trunk, so a fall lays it on its side.
+        var body = Matrix4x4.CreateTranslation(0, -torsoY, 0) * Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(-roll)
+            * Matrix4x4.CreateTranslation(0, torsoY + bob - sink * (torsoY - restY), 0);
         if (detail >= 3)
         {
             PoseSketch(b, world, body, motion, cyc, legAmp, offsets, jointY, headNod);
@@ -167,8 +169,11 @@ public sealed class AnimalPoser
                 continue;
             }
             // Shoulder or thigh: a muscle mass that ties the leg into the trunk.
-            Vector3 mass = joint + d1 * (l1 * 0.22f) + new Vector3(0, thick * 0.6f, front ? 0 : -thick * 0.4f);
-            Segment(small, mass, d1, l1 * (front ? 0.95f : 1.1f), thick * (front ? 1.7f : 2.1f), b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 1.25f);
+            if (full)
+            {
+                Vector3 mass = joint + d1 * (l1 * 0.22f) + new Vector3(0, thick * 0.6f, front ? 0 : -thick * 0.4f);
+                Segment(small, mass, d1, l1 * (front ? 0.95f : 1.1f), thick * (front ? 1.7f : 2.1f), b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 1.25f);
+            }
             Segment(_parts.Limb, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor, toWorld);
             Segment(_parts.Limb, knee, d2, l2, thick, b.legColor, toWorld);
             if (full)

@@ -148,7 +148,7 @@ public static class FoliageMeshes
             var side = new Vector3(-dir.Z, 0, dir.X);
             Vector3 root = dir * (0.05f + 0.12f * (float)rnd.NextDouble());
             float h = 0.55f + 0.45f * (float)rnd.NextDouble();
-            float w = 0.045f;
+            float w = 0.032f;
             float lean = 0.12f + 0.15f * (float)rnd.NextDouble();
             float shade = 0.85f + 0.3f * (float)rnd.NextDouble();
             var c = new Vector4(shade, shade, shade, 1);

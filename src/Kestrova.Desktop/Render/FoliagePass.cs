@@ -55,6 +55,32 @@ public sealed class FoliagePass : IDisposable
         }
     }
 
+    /// <summary>The meshes the camera's view draws (not the shadow casters).</summary>
+    internal IEnumerable<GpuMesh> ViewMeshes()
+    {
+        for (int i = 0; i < 3 * _kinds; i++) yield return _meshes[i];
+    }
+
+    public int ViewTriangles
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < 3 * _kinds; i++) n += _meshes[i].TrianglesDrawn;
+            return n;
+        }
+    }
+
+    public int ShadowTriangles
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 3 * _kinds; i < 4 * _kinds; i++) n += _meshes[i].TrianglesDrawn;
+            return n;
+        }
+    }
+
     public void Clear()
     {
         foreach (var m in _meshes) m.Instances.Clear();

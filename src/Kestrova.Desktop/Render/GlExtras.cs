@@ -16,6 +16,7 @@ internal static unsafe class GlExtras
     private const int Texture2D = 0x0DE1;
 
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static delegate* unmanaged<void> _flush;
     private static bool _loaded;
 
     private static void Load()
@@ -25,6 +26,18 @@ internal static unsafe class GlExtras
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out IntPtr slot) && slot != IntPtr.Zero)
             _texParameteri = (delegate* unmanaged<int, int, int, void>)*(IntPtr*)slot;
+        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush) && flush != IntPtr.Zero)
+            _flush = (delegate* unmanaged<void>)*(IntPtr*)flush;
+    }
+
+    /// <summary>
+    /// Hands the commands so far to the GPU. On a software rasterizer this lets its worker
+    /// threads draw the first part of a frame while the main thread prepares the rest.
+    /// </summary>
+    public static void Flush()
+    {
+        Load();
+        if (_flush != null) _flush();
     }
 
     /// <summary>Turns a depth texture into a comparing one, so a shadow sampler filters four depth tests in one fetch.</summary>

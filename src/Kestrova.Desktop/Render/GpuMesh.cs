@@ -23,6 +23,7 @@ public sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(MeshData data, int instanceCapacity = 64, bool instanced = true)
     {
         if (data.IndexCount == 0) throw new ArgumentException("A mesh needs at least one triangle.", nameof(data));
+        Source = data;
         IndexCount = data.IndexCount;
         VertexCount = data.VertexCount;
         (BoundsMin, BoundsMax) = data.Bounds();
@@ -57,6 +58,9 @@ public sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
         Instances = new InstanceBuffer(Math.Max(1, instanceCapacity));
     }
+
+    /// <summary>The geometry this mesh was made from (kept for the benchmark's plain loop).</summary>
+    internal MeshData Source { get; }
 
     public int IndexCount { get; }
     public int VertexCount { get; }
@@ -97,6 +101,9 @@ public sealed unsafe class GpuMesh : IDisposable
         fixed (float* d = Instances.Data)
             Rlgl.UpdateVertexBuffer(_instanceVbo, d, count * InstanceBuffer.FloatsPerInstance * sizeof(float), 0);
     }
+
+    /// <summary>Triangles one <see cref="Draw"/> issues with this frame's instances.</summary>
+    public int TrianglesDrawn => Instances.Count * (IndexCount / 3);
 
     /// <summary>Draws every uploaded instance with the shader that is currently enabled.</summary>
     public void Draw()

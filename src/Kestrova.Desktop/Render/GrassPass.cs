@@ -37,6 +37,7 @@ public sealed class GrassPass : IDisposable
     }
 
     public int GridSize { get; set; }
+    internal GpuMesh Clump => _clump;
     public float Spacing { get; set; }
 
     public void Draw(FrameState frame, TerrainPass terrain, float waterLevel, Vector3 actor, float radius, float strength, Vector3 baseColour, Vector3 tipColour)

@@ -37,6 +37,13 @@ public sealed class InstanceBuffer
         Count++;
     }
 
+    /// <summary>The model matrix of instance <paramref name="index"/>.</summary>
+    public Matrix4x4 MatrixAt(int index)
+    {
+        var d = _data.AsSpan(index * FloatsPerInstance, 16);
+        return new Matrix4x4(d[0], d[1], d[2], d[3], d[4], d[5], d[6], d[7], d[8], d[9], d[10], d[11], d[12], d[13], d[14], d[15]);
+    }
+
     /// <summary>Copies instance <paramref name="index"/> of another buffer (used to split culled sets).</summary>
     public void AddFrom(InstanceBuffer other, int index)
     {

@@ -9,4 +9,20 @@ public struct RenderStats
     public int Shapes;
     public int TerrainChunks;
     public int GrassClumps;
+    /// <summary>Triangles issued this frame for the camera (animals, objects, grass; ground excluded) and for the shadow map.</summary>
+    public int AnimalTriangles;
+    public int ObjectTriangles;
+    public int GrassTriangles;
+    public int ShadowTriangles;
+    /// <summary>Milliseconds spent culling, posing and filling instance buffers.</summary>
+    public double PrepareMilliseconds;
+    /// <summary>Milliseconds spent issuing the shadow pass (the GL driver shades vertices as they are issued).</summary>
+    public double ShadowMilliseconds;
+    /// <summary>Milliseconds spent issuing the main passes, and within them the animals, plants and shapes, ground, grass, sky and water.</summary>
+    public double MainMilliseconds;
+    public double AnimalMilliseconds;
+    public double ObjectMilliseconds;
+    public double GroundMilliseconds;
+    public double GrassMilliseconds;
+    public double SkyWaterMilliseconds;
 }

@@ -53,21 +53,23 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw sun shadows (on by default; off when the GPU could not make the depth target).</summary>
     public bool Shadows { get; set; } = true;
     /// <summary>Animals farther than this (metres) are drawn without their small parts.</summary>
-    public float AnimalDetailDistance { get; set; } = 14f;
+    public float AnimalDetailDistance { get; set; } = 9f;
     /// <summary>Animals farther than this (metres) are drawn as outlines only.</summary>
-    public float AnimalOutlineDistance { get; set; } = 40f;
+    public float AnimalOutlineDistance { get; set; } = 18f;
     /// <summary>Animals farther than this (metres) are drawn as sketches of a few parts.</summary>
-    public float AnimalSketchDistance { get; set; } = 65f;
+    public float AnimalSketchDistance { get; set; } = 32f;
     /// <summary>Animals farther than this (metres) cast no shadow.</summary>
-    public float AnimalShadowDistance { get; set; } = 30f;
+    public float AnimalShadowDistance { get; set; } = 18f;
     /// <summary>Animals farther than this (metres) are not drawn; the fog has them by then.</summary>
     public float AnimalDistance { get; set; } = 160f;
     /// <summary>Plants and stones farther than this (metres) are not drawn.</summary>
     public float FoliageDistance { get; set; } = 260f;
     /// <summary>Plants and stones farther than this (metres) are drawn with their coarse meshes.</summary>
-    public float FoliageDetailDistance { get; set; } = 40f;
+    public float FoliageDetailDistance { get; set; } = 28f;
     /// <summary>Plants and stones farther than this (metres) are drawn as sketches of a few triangles.</summary>
-    public float FoliageDistantDistance { get; set; } = 95f;
+    public float FoliageDistantDistance { get; set; } = 75f;
+    /// <summary>Flush after the shadow map and after the objects, so a software GPU can overlap its work.</summary>
+    public bool FlushBetweenPasses { get; set; } = true;
     public GrassPass Grass => _grass;
     public TerrainPass? Terrain => _terrain;
     public RenderStats Stats { get; private set; }
@@ -94,16 +96,23 @@ public sealed class SceneRenderer : IDisposable
         frame.ShadowsEnabled = shadows;
         frame.ShadowTexture = _shadow.Texture;
         frame.ShadowTexel = 1f / _shadow.Size;
-        Vector3 focus = scene.CameraPosition + frame.CameraForward * _shadow.HalfExtent * 0.55f;
+        // The shadowed box lies on the ground ahead of the camera, wherever the camera looks.
+        var ahead = new Vector3(frame.CameraForward.X, 0, frame.CameraForward.Z);
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        Vector3 focus = scene.CameraPosition + ahead * _shadow.HalfExtent * 0.55f;
         frame.LightViewProjection = _shadow.LightViewProjection(focus, scene.Sky.sunDirection);
         _lightFrustum = Frustum.FromViewProjection(frame.LightViewProjection);
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureTerrain(scene);
         Collect(scene, shadows);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         if (shadows) DrawShadowMap(width, height);
+        if (FlushBetweenPasses) GlExtras.Flush();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.ClearColor((byte)(scene.Sky.fogColor.X * 255), (byte)(scene.Sky.fogColor.Y * 255), (byte)(scene.Sky.fogColor.Z * 255), 255);
@@ -114,9 +123,12 @@ public sealed class SceneRenderer : IDisposable
         _objects.Begin(frame);
         ShaderProgram.SetFloat(_rim, 0.35f);
         _parts.Draw();
+        long ta = System.Diagnostics.Stopwatch.GetTimestamp();
         ShaderProgram.SetFloat(_rim, 0f);
         _shapes.Draw();
         _foliage.Draw();
+        if (FlushBetweenPasses) GlExtras.Flush();
+        long tb = System.Diagnostics.Stopwatch.GetTimestamp(), tc = tb, td = tb;
 
         int chunks = 0;
         if (_terrain != null)
@@ -124,8 +136,10 @@ public sealed class SceneRenderer : IDisposable
             _ground.Begin(frame);
             _terrain.Draw(frame);
             chunks = _terrain.VisibleChunks;
+            tc = System.Diagnostics.Stopwatch.GetTimestamp();
             if (scene.Grass)
                 _grass.Draw(frame, _terrain, scene.WaterLevelForGrass, scene.ActorPosition, scene.InteractionRadius, scene.InteractionStrength, scene.GrassBase, scene.GrassTip);
+            td = System.Diagnostics.Stopwatch.GetTimestamp();
         }
 
         _sky.Draw(frame);
@@ -138,15 +152,63 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.ActiveTextureSlot(0);
 
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double tick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Stats = new RenderStats
         {
+            PrepareMilliseconds = (t1 - t0) * tick,
+            ShadowMilliseconds = (t2 - t1) * tick,
+            MainMilliseconds = (t3 - t2) * tick,
+            AnimalMilliseconds = (ta - t2) * tick,
+            ObjectMilliseconds = (tb - ta) * tick,
+            GroundMilliseconds = (tc - tb) * tick,
+            GrassMilliseconds = (td - tc) * tick,
+            SkyWaterMilliseconds = (t3 - td) * tick,
             Animals = scene.Animals.Count,
             AnimalParts = _parts.InstanceCount,
             Foliage = _foliage.VisibleCount,
             Shapes = _shapes.InstanceCount,
             TerrainChunks = chunks,
             GrassClumps = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize : 0,
+            AnimalTriangles = _parts.Triangles,
+            ObjectTriangles = _foliage.ViewTriangles + _shapes.Triangles,
+            GrassTriangles = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize * (_grass.Clump.IndexCount / 3) : 0,
+            ShadowTriangles = shadows ? _shadowParts.Triangles + _shapes.Triangles + _foliage.ShadowTriangles : 0,
         };
+    }
+
+    /// <summary>
+    /// What the last frame drew in the camera's view, as (geometry, row-vector model matrix)
+    /// pairs, plus the ground at full detail and a grass clump per grid cell: the input of the
+    /// benchmark's plain one-draw-per-object loop. Allocates; not for frames.
+    /// </summary>
+    internal List<(MeshData Mesh, Matrix4x4 World)> DrawnObjects(Func<float, float, float>? groundHeight)
+    {
+        var list = new List<(MeshData, Matrix4x4)>();
+        void AddAll(GpuMesh m)
+        {
+            for (int i = 0; i < m.Instances.Count; i++) list.Add((m.Source, m.Instances.MatrixAt(i)));
+        }
+        foreach (var m in _parts.Meshes()) AddAll(m);
+        foreach (var m in _shapes.Meshes) AddAll(m);
+        foreach (var m in _foliage.ViewMeshes()) AddAll(m);
+        if (_terrain != null)
+        {
+            foreach (var chunk in _terrain.FullDetailChunks()) list.Add((chunk.Source, Matrix4x4.Identity));
+            if (groundHeight != null)
+            {
+                float span = _grass.GridSize * _grass.Spacing;
+                var c = _frame.CameraPosition;
+                for (int z = 0; z < _grass.GridSize; z++)
+                for (int x = 0; x < _grass.GridSize; x++)
+                {
+                    float wx = c.X - span * 0.5f + x * _grass.Spacing, wz = c.Z + z * _grass.Spacing;
+                    var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(wx, groundHeight(wx, wz), wz);
+                    list.Add((_grass.Clump.Source, m));
+                }
+            }
+        }
+        return list;
     }
 
     private void EnsureTerrain(RenderScene scene)

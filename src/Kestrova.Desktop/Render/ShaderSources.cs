@@ -271,8 +271,8 @@ internal static class ShaderSources
             vec3 body = mix(uShallow, uDeep, clamp(depth / 2.5, 0.0, 1.0));
             vec3 c = lit(body, n, vWorld, 0.6);
             c = mix(c, skyCol, fres * 0.8);
-            float spec = pow(max(dot(r, uSunDir), 0.0), 180.0);
-            c += uSunColor * spec * 2.5 * sunShadow(vWorld, vec3(0.0, 1.0, 0.0), 1.0);
+            float glint = pow(max(dot(r, uSunDir), 0.0), 180.0);
+            c += uSunColor * glint * 2.5 * sunShadow(vWorld, vec3(0.0, 1.0, 0.0), 1.0);
             float foam = smoothstep(0.25, 0.0, depth) * (0.6 + 0.4 * sin(uTime * 2.0 + vWorld.x * 3.0 + vWorld.z * 2.0));
             c = mix(c, vec3(0.9, 0.95, 1.0) * (uSkyAmbient + uSunColor), foam * 0.5);
             float alpha = clamp(0.55 + depth * 0.35 + fres * 0.3, 0.0, 0.95);

@@ -42,6 +42,18 @@ public sealed class ShapePass : IDisposable
         }
     }
 
+    internal IReadOnlyList<GpuMesh> Meshes => _meshes;
+
+    public int Triangles
+    {
+        get
+        {
+            int n = 0;
+            foreach (var m in _meshes) n += m.TrianglesDrawn;
+            return n;
+        }
+    }
+
     public void Clear()
     {
         foreach (var m in _meshes) m.Instances.Clear();

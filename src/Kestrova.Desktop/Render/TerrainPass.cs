@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Numerics;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
@@ -154,7 +155,7 @@ public sealed unsafe class TerrainPass : IDisposable
     {
         var p = Palette;
         float slope = 1 - n.Y;
-        float patch = Noise(wx * 0.045f, wz * 0.045f);
+        float patch = ValueNoise.Sample(wx * 0.045f, wz * 0.045f);
         Vector3 grassC = Vector3.Lerp(p.grassColor, p.dryGrassColor, Smooth(0.45f, 0.8f, patch));
         float earthT = Smooth(p.earthSlope, p.earthSlope + 0.1f, slope + (patch - 0.5f) * 0.06f);
         Vector3 c = Vector3.Lerp(grassC, p.earthColor, earthT);
@@ -164,8 +165,11 @@ public sealed unsafe class TerrainPass : IDisposable
         c = Vector3.Lerp(c, p.snowColor, snowT);
         float sandT = 1 - Smooth(p.shoreHeight + 0.3f, p.shoreHeight + 1.1f, h);
         c = Vector3.Lerp(c, p.sandColor, sandT * (1 - rockT));
+        // Fine mottling so flat meadow does not read as one flat colour.
+        float fine = ValueNoise.Sample(wx * 0.31f + 3.7f, wz * 0.31f - 1.3f) * 0.6f + ValueNoise.Sample(wx * 0.9f, wz * 0.9f) * 0.4f;
+        c *= 0.9f + 0.2f * fine;
         float grass = (1 - earthT) * (1 - rockT) * (1 - snowT) * (1 - sandT) * p.grassDensity;
-        grass *= Smooth(0.15f, 0.5f, Noise(wx * 0.11f + 7, wz * 0.11f + 3)) * 0.6f + 0.4f;
+        grass *= Smooth(0.15f, 0.5f, ValueNoise.Sample(wx * 0.11f + 7, wz * 0.11f + 3)) * 0.6f + 0.4f;
         return (new Vector4(c, 1), Math.Clamp(grass, 0, 1));
     }
 
@@ -175,25 +179,12 @@ public sealed unsafe class TerrainPass : IDisposable
         return t * t * (3 - 2 * t);
     }
 
-    /// <summary>Smooth value noise in 0..1.</summary>
-    internal static float Noise(float x, float z)
-    {
-        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
-        float fx = x - ix, fz = z - iz;
-        fx = fx * fx * (3 - 2 * fx);
-        fz = fz * fz * (3 - 2 * fz);
-        float a = Hash(ix, iz), b = Hash(ix + 1, iz), c = Hash(ix, iz + 1), d = Hash(ix + 1, iz + 1);
-        return (a * (1 - fx) + b * fx) * (1 - fz) + (c * (1 - fx) + d * fx) * fz;
-    }
 
-    private static float Hash(int x, int z)
+
+    /// <summary>The full-detail mesh of every chunk (the benchmark's plain loop draws these).</summary>
+    internal IEnumerable<GpuMesh> FullDetailChunks()
     {
-        unchecked
-        {
-            uint h = (uint)(x * 374761393 + z * 668265263);
-            h = (h ^ (h >> 13)) * 1274126177u;
-            return ((h ^ (h >> 16)) & 0xffffff) / (float)0xffffff;
-        }
+        for (int i = 0; i < _bounds.Count; i++) yield return _chunks[i * LodCount];
     }
 
     /// <summary>Metres to the camera beyond which a chunk is drawn at its second and third steps.</summary>

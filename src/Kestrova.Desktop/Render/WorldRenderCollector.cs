@@ -14,6 +14,7 @@ public sealed class WorldRenderCollector
 {
     private readonly Dictionary<FoliageSet, (int Version, FoliageBatch Batch)> _batches = new();
     private readonly List<FoliageSet> _stale = new();
+    private readonly HashSet<AnimalRenderer> _reported = new();
     private readonly SkySettings _sky = SkySettings.Day();
     private Camera? _camera;
 
@@ -108,6 +109,11 @@ public sealed class WorldRenderCollector
         {
             var a = reg.animals[i];
             if (a.build == null) continue;
+            if (!a.build.IsUsable())
+            {
+                if (_reported.Add(a)) world.Log.Error($"{a.gameObject.name}: its body plan has sizes that are not positive numbers; it is not drawn.");
+                continue;
+            }
             var m = a.transform.localToWorldMatrix;
             if (!IsFinite(m)) continue;
             var b = a.build;

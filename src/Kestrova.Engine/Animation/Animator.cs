@@ -10,7 +10,7 @@ namespace Kestrova.Engine.Animation;
 /// so at time scale 0 it stands still. A name the controller does not know is ignored with one
 /// log line per name.
 /// </summary>
-public sealed partial class Animator : Behaviour, IAnimationEventSink, Kestrova.Engine.Rendering.IPoseSource
+public sealed partial class Animator : Behaviour, IAnimationEventSink, Kestrova.Engine.Rendering.IPoseSource, Kestrova.Engine.Hosting.IDumpable
 {
     /// <summary>The controller asset (shared, set in the scene).</summary>
     public AnimatorController? runtimeAnimatorController;
@@ -45,6 +45,15 @@ public sealed partial class Animator : Behaviour, IAnimationEventSink, Kestrova.
     public bool hasController => runtimeAnimatorController is not null;
 
     string? Kestrova.Engine.Rendering.IPoseSource.poseStateName => currentStateName;
+
+    /// <summary>Dumps show every parameter beside the current state.</summary>
+    void Kestrova.Engine.Hosting.IDumpable.Inspect(Action<string, object?> add)
+    {
+        for (int i = 0; i < parameterCount; i++)
+        {
+            add("parameter " + GetParameter(i).name, GetParameterValue(i));
+        }
+    }
 
     float Kestrova.Engine.Rendering.IPoseSource.poseNormalizedTime => normalizedTime;
 

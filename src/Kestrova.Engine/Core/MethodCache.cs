@@ -25,12 +25,12 @@ internal static class MethodCache
                     continue;
                 }
 
-                int n = m.GetParameters().Length;
-                if (n == 0)
+                var parameters = m.GetParameters();
+                if (parameters.Length == 0)
                 {
                     noArg ??= m;
                 }
-                else if (n == 1)
+                else if (parameters.Length == 1 && !parameters[0].ParameterType.IsByRef && !parameters[0].ParameterType.IsPointer)
                 {
                     oneArg ??= m;
                 }

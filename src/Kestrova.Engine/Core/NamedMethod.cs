@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Kestrova.Engine.Core;
@@ -5,21 +6,27 @@ namespace Kestrova.Engine.Core;
 /// <summary>A cached operation found by name: its no-argument and one-argument forms.</summary>
 internal sealed class NamedMethod
 {
-    private readonly MethodInvoker? noArg;
-    private readonly MethodInvoker? oneArg;
+    private readonly Action<object>? noArg;
+    private readonly Action<object, object?>? oneArg;
     private readonly Type? argType;
 
     public NamedMethod(MethodInfo? noArgMethod, MethodInfo? oneArgMethod)
     {
+        // Compiled once per operation: timed calls and messages then cost about a virtual call.
         if (noArgMethod is not null)
         {
-            noArg = MethodInvoker.Create(noArgMethod);
+            var target = Expression.Parameter(typeof(object), "target");
+            var call = Expression.Call(Expression.Convert(target, noArgMethod.DeclaringType!), noArgMethod);
+            noArg = Expression.Lambda<Action<object>>(call, target).Compile();
         }
 
         if (oneArgMethod is not null)
         {
-            oneArg = MethodInvoker.Create(oneArgMethod);
             argType = oneArgMethod.GetParameters()[0].ParameterType;
+            var target = Expression.Parameter(typeof(object), "target");
+            var arg = Expression.Parameter(typeof(object), "arg");
+            var call = Expression.Call(Expression.Convert(target, oneArgMethod.DeclaringType!), oneArgMethod, Expression.Convert(arg, argType));
+            oneArg = Expression.Lambda<Action<object, object?>>(call, target, arg).Compile();
         }
     }
 
@@ -30,11 +37,11 @@ internal sealed class NamedMethod
     {
         if (noArg is not null)
         {
-            noArg.Invoke(target);
+            noArg(target);
         }
         else
         {
-            oneArg!.Invoke(target, DefaultOf(argType!));
+            oneArg!(target, DefaultOf(argType!));
         }
     }
 
@@ -43,13 +50,13 @@ internal sealed class NamedMethod
     {
         if (oneArg is not null && Accepts(arg))
         {
-            oneArg.Invoke(target, Convert(arg));
+            oneArg(target, Convert(arg));
             return true;
         }
 
         if (noArg is not null)
         {
-            noArg.Invoke(target);
+            noArg(target);
             return true;
         }
 

@@ -124,7 +124,7 @@ public static class WorldDump
                 WriteValue(w, CleanName(m.Name), value);
             }
 
-            if (c is IInspectable inspectable)
+            if (c is IDumpable inspectable)
             {
                 inspectable.Inspect((name, value) => WriteValue(w, name, value));
             }

@@ -4,7 +4,7 @@ namespace Kestrova.Engine.Rendering;
 
 /// <summary>
 /// The body plan of a four-legged animal built from parts: sizes in metres (the animal stands on
-/// the origin facing +Z), angles in degrees, colours linear RGB 0..1. Species tables fill one per
+/// the origin facing +Z), angles in degrees, colours linear RGB 0..1. AnimalKind tables fill one per
 /// species; the renderer shapes and poses the parts from it every frame.
 /// </summary>
 public sealed class AnimalBuild
@@ -79,6 +79,16 @@ public sealed class AnimalBuild
     public Vector3 spotColor = new(0.15f, 0.12f, 0.1f);
     public Vector3 maneColor = new(0.2f, 0.18f, 0.15f);
     public Vector3 hornColor = new(0.9f, 0.88f, 0.8f);
+
+    /// <summary>True when every size is a finite number and the main ones are above zero, so the body can be shaped.</summary>
+    public bool IsUsable()
+    {
+        float sum = shoulderHeight + bodyLength + bodyWidth + bodyDepth + chestScale + hipDrop + hump + legThickness + pawSize
+            + neckLength + neckThickness + neckRaise + headSize + snoutLength + snoutWidth + snoutDrop + earLength + earWidth
+            + tailLength + tailThickness + tailRaise + tuskLength + antlerSize + maneSize;
+        return float.IsFinite(sum) && shoulderHeight > 0 && bodyLength > 0 && bodyWidth > 0 && bodyDepth > 0
+            && bodyDepth * chestScale < shoulderHeight * 1.5f && headSize > 0 && legThickness > 0 && spotCount is >= 0 and <= 200;
+    }
 
     /// <summary>A copy that can be changed without touching this one.</summary>
     public AnimalBuild Clone() => (AnimalBuild)MemberwiseClone();

@@ -1,15 +1,16 @@
+using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 
 namespace Kestrova.Engine.Rendering;
 
 /// <summary>
 /// Draws an animal built from parts by <see cref="build"/>, posed every frame. The pose comes
-/// from an <see cref="IPoseSource"/> on the same object (its animator) when there is one;
-/// otherwise the renderer plays <see cref="motion"/> on its own clock.
+/// from an <see cref="IPoseSource"/> (its <see cref="Animator"/>) on the object or a parent
+/// when there is one; otherwise the renderer plays <see cref="motion"/> on its own clock.
 /// </summary>
 public sealed class AnimalRenderer : Behaviour
 {
-    /// <summary>Species id the build came from (for dumps and tools).</summary>
+    /// <summary>AnimalKind id the build came from (for dumps and tools).</summary>
     public string species = "";
     public AnimalBuild? build;
     /// <summary>The motion played when no pose source is present.</summary>
@@ -66,6 +67,12 @@ public sealed class AnimalRenderer : Behaviour
         phase = 0;
     }
 
+    private void Show(string? state, float normalizedTime)
+    {
+        shownMotion = MotionForState(state);
+        phase = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+    }
+
     protected override void OnEnable()
     {
         shownMotion = motion;
@@ -83,9 +90,7 @@ public sealed class AnimalRenderer : Behaviour
         }
         if (source != null)
         {
-            shownMotion = MotionForState(source.poseStateName);
-            float t = source.poseNormalizedTime;
-            phase = float.IsFinite(t) ? t : 0f;
+            Show(source.poseStateName, source.poseNormalizedTime);
             return;
         }
         if (motion != shownMotion)

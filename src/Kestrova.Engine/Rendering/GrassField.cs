@@ -13,7 +13,7 @@ public sealed class GrassField : Behaviour
     /// <summary>Colour at the root of a blade.</summary>
     public Vector3 baseColor = new(0.20f, 0.34f, 0.10f);
     /// <summary>Colour at the tip of a blade.</summary>
-    public Vector3 tipColor = new(0.55f, 0.70f, 0.30f);
+    public Vector3 tipColor = new(0.47f, 0.64f, 0.26f);
     /// <summary>Grass below this height (metres) is not drawn: the water line.</summary>
     public float minimumHeight = float.MinValue;
 

@@ -6,7 +6,7 @@ namespace Kestrova.Engine.UI;
 /// A pressable widget: a press and a release on the same button, while it is interactable, is a
 /// click and raises <see cref="onClick"/>.
 /// </summary>
-public sealed class Button : Selectable, IInspectable
+public sealed class Button : Selectable, IDumpable
 {
     /// <summary>Handlers of a click: those bound in the scene and those added at run time.</summary>
     public UIEvent onClick = new();
@@ -26,7 +26,7 @@ public sealed class Button : Selectable, IInspectable
 
     internal override void OnPointerClick() => Press();
 
-    void IInspectable.Inspect(Action<string, object?> add)
+    void IDumpable.Inspect(Action<string, object?> add)
     {
         var bound = new string[onClick.GetPersistentEventCount()];
         for (int i = 0; i < bound.Length; i++)

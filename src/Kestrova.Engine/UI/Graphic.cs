@@ -10,7 +10,7 @@ namespace Kestrova.Engine.UI;
 /// Fades reach it through <see cref="color"/> or <see cref="alpha"/>, and the tweening library's
 /// colour and fade tweens through <see cref="IColorTarget"/>.
 /// </summary>
-public abstract class Graphic : Behaviour, IColorTarget, IInspectable
+public abstract class Graphic : Behaviour, IColorTarget, IDumpable
 {
     [SerializeField]
     private Color colorValue;
@@ -59,7 +59,7 @@ public abstract class Graphic : Behaviour, IColorTarget, IInspectable
         set => color = new Color(value.X, value.Y, value.Z, value.W);
     }
 
-    void IInspectable.Inspect(Action<string, object?> add) => add("color", new[] { colorValue.r, colorValue.g, colorValue.b, colorValue.a });
+    void IDumpable.Inspect(Action<string, object?> add) => add("color", new[] { colorValue.r, colorValue.g, colorValue.b, colorValue.a });
 
     public RectTransform rectTransform => rectTransformCache ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 

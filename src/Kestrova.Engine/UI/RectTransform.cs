@@ -16,7 +16,7 @@ namespace Kestrova.Engine.UI;
 /// its anchored position stays.
 /// </para>
 /// </summary>
-public sealed class RectTransform : Component, IInspectable
+public sealed class RectTransform : Component, IDumpable
 {
     [SerializeField]
     private Vector2 anchorMinValue = new(0.5f, 0.5f);
@@ -180,7 +180,7 @@ public sealed class RectTransform : Component, IInspectable
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true) => transform.SetParent(newParent, worldPositionStays);
 
-    void IInspectable.Inspect(Action<string, object?> add) =>
+    void IDumpable.Inspect(Action<string, object?> add) =>
         add("screenRect", new[] { screenBounds.x, screenBounds.y, screenBounds.width, screenBounds.height });
 
     /// <summary>

@@ -22,8 +22,14 @@ public class AudioManager : Behaviour
 
         instance = this;
         DontDestroyOnLoad(gameObject);
+        sounds ??= [];
         foreach (var s in sounds)
         {
+            if (s is null)
+            {
+                continue;
+            }
+
             var source = gameObject.AddComponent<AudioSource>();
             s.source = source;
             source.clip = s.clip;
@@ -40,6 +46,7 @@ public class AudioManager : Behaviour
 
     public void SoundMuteUnmute() => SoundVolume = MuteUI ? 1f : 0.5f;
 
+    /// <summary>Applies <see cref="SoundVolume"/> to the effect named like this object, if there is one.</summary>
     public void SoundVol()
     {
         var own = Find(gameObject.name);
@@ -49,8 +56,15 @@ public class AudioManager : Behaviour
         }
     }
 
+    /// <summary>The effects slider: sets the effect volume, applies it to this object's first player and stores it.</summary>
     public void SoundUIVolumeChange(float Volume)
     {
+        if (!float.IsFinite(Volume))
+        {
+            Log.Error($"AudioManager: the effect volume must be a finite number; {Volume} ignored.");
+            return;
+        }
+
         SoundVolume = Volume;
         if (GetComponent<AudioSource>() is { } source)
         {
@@ -64,7 +78,10 @@ public class AudioManager : Behaviour
 
     public float GetSoundValue() => ProgressStore.GetFloat(World, ProgressStore.SoundVolume);
 
-    /// <summary>Plays the first effect of that name from its start; an unknown name does nothing.</summary>
+    /// <summary>
+    /// Plays the first effect of that name from its start, at its own volume times
+    /// <see cref="SoundVolume"/> so the effects slider reaches every effect; an unknown name does nothing.
+    /// </summary>
     public void play(string name)
     {
         var s = Find(name);
@@ -74,14 +91,23 @@ public class AudioManager : Behaviour
         }
 
         SoundVol();
-        s.source?.Play();
+        if (s.source is { } source)
+        {
+            source.volume = s.volume * SoundVolume;
+            source.Play();
+        }
     }
 
-    private Sound? Find(string soundName)
+    private Sound? Find(string? soundName)
     {
+        if (sounds is null)
+        {
+            return null;
+        }
+
         foreach (var s in sounds)
         {
-            if (string.Equals(s.name, soundName, StringComparison.Ordinal))
+            if (s is not null && string.Equals(s.name, soundName, StringComparison.Ordinal))
             {
                 return s;
             }

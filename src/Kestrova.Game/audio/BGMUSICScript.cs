@@ -18,7 +18,22 @@ public class BGMUSICScript : Behaviour
     public string menuSceneName = string.Empty;
     public int check = 1;
 
-    private AudioSource? Player => GetComponent<AudioSource>();
+    private bool reportedNoPlayer;
+
+    private AudioSource? Player
+    {
+        get
+        {
+            var player = GetComponent<AudioSource>();
+            if (player is null && !reportedNoPlayer)
+            {
+                reportedNoPlayer = true;
+                Log.Error($"BGMUSICScript on '{name}' needs an AudioSource on its object; the music stays silent.");
+            }
+
+            return player;
+        }
+    }
 
     protected override void OnEnable() => Shuffle();
 
@@ -31,7 +46,7 @@ public class BGMUSICScript : Behaviour
         }
 
         var player = Player;
-        if (player is null || GameplayeMusic.Length == 0)
+        if (player is null || GameplayeMusic is not { Length: > 0 })
         {
             return;
         }
@@ -42,7 +57,7 @@ public class BGMUSICScript : Behaviour
 
     public void Shuffle()
     {
-        if (GameplayeMusic.Length == 0)
+        if (GameplayeMusic is not { Length: > 0 })
         {
             Log.Error($"BGMUSICScript on '{name}' has no music tracks; the scene must give it at least one.");
             return;
@@ -57,6 +72,12 @@ public class BGMUSICScript : Behaviour
 
     public void SoundBGVolumeChange(float Volume)
     {
+        if (!float.IsFinite(Volume))
+        {
+            Log.Error($"BGMUSICScript: the music volume must be a finite number; {Volume} ignored.");
+            return;
+        }
+
         BGVolume = Volume;
         if (Player is { } player)
         {

@@ -43,6 +43,9 @@ public sealed class LaunchScene : SceneDefinition
 
     private static readonly Color Gold = new(0.97f, 0.79f, 0.37f);
 
+    /// <summary>Height of the splash's horizon, in canvas units from the centre.</summary>
+    private const float Horizon = -160f;
+
     public override string Name => SceneName;
 
     public override void Build(GameWorld world)
@@ -90,52 +93,61 @@ public sealed class LaunchScene : SceneDefinition
         var music = go.AddComponent<BGMUSICScript>();
         music.MuteBG = false;
         music.GameplayeMusic = SoundLibrary.Shared.GetMusic();
+
+        // The first track plays on the first frame: synthesise the tracks on a worker now, not in the mixer then.
+        foreach (var track in music.GameplayeMusic)
+        {
+            track.PrepareInBackground();
+        }
         music.gameplaySceneName = "Missions";
         music.menuSceneName = "MainMenu";
     }
 
     private static void BuildSplash(GameWorld world)
     {
-        var canvas = CanvasKit.Canvas(world, SplashCanvasName);
+        var canvas = UiBuilder.Canvas(world, SplashCanvasName);
         var root = canvas.transform;
 
         var sky = new GameObject("Sky", world);
-        CanvasKit.Stretch(sky, root);
+        UiBuilder.Stretch(sky, root);
         var skyImage = sky.AddComponent<Image>();
         skyImage.color = new Color(0.09f, 0.20f, 0.23f);
         skyImage.raycastTarget = false;
 
-        CanvasKit.Panel(root, "Glow", new Vector2(0f, -120f), new Vector2(1920f, 260f), new Color(0.93f, 0.58f, 0.30f, 0.10f));
-        CanvasKit.Panel(root, "GlowCore", new Vector2(0f, -145f), new Vector2(1920f, 110f), new Color(0.96f, 0.66f, 0.34f, 0.12f));
-        CanvasKit.Disc(root, "MoonHalo", new Vector2(-640f, 290f), 300f, new Color(0.99f, 0.93f, 0.76f, 0.07f));
-        CanvasKit.Disc(root, "Moon", new Vector2(-640f, 290f), 150f, new Color(0.99f, 0.94f, 0.80f));
-        CanvasKit.Disc(root, "MoonShade", new Vector2(-600f, 312f), 128f, new Color(0.09f, 0.20f, 0.23f));
+        // A soft glow over the horizon: faint bands stacked from it, so the light thins upwards.
+        for (int i = 1; i <= 8; i++)
+        {
+            Shape(world, root, "Glow" + i, new Vector2(0f, Horizon + (i * 20f)), new Vector2(2400f, i * 40f), new Color(0.95f, 0.62f, 0.32f, 0.022f));
+        }
 
-        // Peaks: squares turned a quarter of a right angle, their lower halves under the ground.
-        Peak(root, "PeakFarLeft", -860f, 560f, new Color(0.10f, 0.22f, 0.24f));
-        Peak(root, "PeakLeft", -420f, 470f, new Color(0.07f, 0.17f, 0.19f));
-        Peak(root, "PeakRight", 520f, 600f, new Color(0.10f, 0.22f, 0.24f));
-        Peak(root, "PeakFarRight", 930f, 420f, new Color(0.07f, 0.17f, 0.19f));
+        Disc(world, root, "MoonHalo", new Vector2(-640f, 290f), 300f, new Color(0.99f, 0.93f, 0.76f, 0.07f));
+        Disc(world, root, "Moon", new Vector2(-640f, 290f), 150f, new Color(0.99f, 0.94f, 0.80f));
 
-        var ground = new GameObject("Ground", world);
-        CanvasKit.Rect(ground, root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(2400f, 380f));
-        var groundImage = ground.AddComponent<Image>();
-        groundImage.color = new Color(0.045f, 0.11f, 0.12f);
-        groundImage.raycastTarget = false;
+        // The sky as seen through the halo, so the shade that makes the crescent does not show.
+        Disc(world, root, "MoonShade", new Vector2(-600f, 312f), 128f, new Color(0.153f, 0.251f, 0.267f));
 
-        Paw(root, new Vector2(0f, 265f), Gold);
-        CanvasKit.Label(root, "TitleShadow", "KESTROVA", new Vector2(6f, 84f), new Vector2(1600f, 200f), 168, new Color(0f, 0f, 0f, 0.35f), bold: true);
-        CanvasKit.Label(root, "Title", "KESTROVA", new Vector2(0f, 90f), new Vector2(1600f, 200f), 168, Gold, bold: true);
-        CanvasKit.Label(root, "Subtitle", "WILD ANIMAL ADVENTURE", new Vector2(0f, -20f), new Vector2(1400f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.9f));
+        // Peaks: squares turned half a right angle, their lower halves under the ground.
+        Peak(world, root, "PeakFarLeft", -860f, 560f, new Color(0.10f, 0.22f, 0.24f));
+        Peak(world, root, "PeakLeft", -420f, 470f, new Color(0.07f, 0.17f, 0.19f));
+        Peak(world, root, "PeakRight", 520f, 600f, new Color(0.10f, 0.22f, 0.24f));
+        Peak(world, root, "PeakFarRight", 930f, 420f, new Color(0.07f, 0.17f, 0.19f));
 
-        var track = CanvasKit.Panel(root, "LoadingTrack", new Vector2(0f, -330f), new Vector2(912f, 34f), new Color(0f, 0f, 0f, 0.45f), 17f);
+        // The ground reaches well past the bottom edge, whatever the window's shape.
+        Shape(world, root, "Ground", new Vector2(0f, Horizon - 600f), new Vector2(2400f, 1200f), new Color(0.045f, 0.11f, 0.12f));
+
+        Paw(world, root, new Vector2(0f, 265f), Gold);
+        Words(world, root, "TitleShadow", "KESTROVA", new Vector2(6f, 84f), new Vector2(1600f, 200f), 168, new Color(0f, 0f, 0f, 0.35f), bold: true);
+        Words(world, root, "Title", "KESTROVA", new Vector2(0f, 90f), new Vector2(1600f, 200f), 168, Gold, bold: true);
+        Words(world, root, "Subtitle", "WILD ANIMAL ADVENTURE", new Vector2(0f, -20f), new Vector2(1400f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.9f));
+
+        var track = Shape(world, root, "LoadingTrack", new Vector2(0f, -330f), new Vector2(912f, 34f), new Color(1f, 1f, 1f, 0.12f), 17f);
         var fillGo = new GameObject("LoadingFill", world);
-        var fill = CanvasKit.Rect(fillGo, track.transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(22f, 22f));
+        var fill = UiBuilder.Rect(fillGo, track.transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(22f, 22f));
         var fillImage = fillGo.AddComponent<Image>();
         fillImage.color = Gold;
         fillImage.cornerRadius = 11f;
         fillImage.raycastTarget = false;
-        CanvasKit.Label(root, "LoadingLabel", "Loading", new Vector2(0f, -385f), new Vector2(600f, 50f), 30, new Color(0.86f, 0.93f, 0.91f, 0.75f));
+        Words(world, root, "LoadingLabel", "Loading", new Vector2(0f, -385f), new Vector2(600f, 50f), 30, new Color(0.86f, 0.93f, 0.91f, 0.75f));
 
         var bar = canvas.gameObject.AddComponent<LaunchLoadingBar>();
         bar.fill = fill;
@@ -143,19 +155,38 @@ public sealed class LaunchScene : SceneDefinition
         bar.duration = AdsManager.MenuDelaySeconds;
     }
 
-    private static void Peak(Transform root, string name, float x, float size, Color color)
+    /// <summary>A flat shape centred at <paramref name="position"/> that lets presses through.</summary>
+    private static Image Shape(GameWorld world, Transform root, string name, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
     {
-        var peak = CanvasKit.Panel(root, name, new Vector2(x, -160f), new Vector2(size, size), color, size * 0.04f);
+        var image = UiBuilder.Panel(world, name, root, UiBuilder.Centre, position, size, color);
+        image.cornerRadius = cornerRadius;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Image Disc(GameWorld world, Transform root, string name, Vector2 position, float diameter, Color color) =>
+        Shape(world, root, name, position, new Vector2(diameter, diameter), color, diameter * 0.5f);
+
+    private static void Words(GameWorld world, Transform root, string name, string text, Vector2 position, Vector2 size, int fontSize, Color color, bool bold = false)
+    {
+        var label = UiBuilder.Label(world, name, root, UiBuilder.Centre, position, size, text, fontSize, color);
+        label.bold = bold;
+        label.raycastTarget = false;
+    }
+
+    private static void Peak(GameWorld world, Transform root, string name, float x, float size, Color color)
+    {
+        var peak = Shape(world, root, name, new Vector2(x, Horizon), new Vector2(size, size), color, size * 0.04f);
         peak.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
     }
 
     /// <summary>A paw print: the pad and four toes.</summary>
-    private static void Paw(Transform root, Vector2 at, Color color)
+    private static void Paw(GameWorld world, Transform root, Vector2 at, Color color)
     {
-        CanvasKit.Panel(root, "PawPad", at + new Vector2(0f, -22f), new Vector2(112f, 90f), color, 44f);
-        CanvasKit.Disc(root, "PawToe1", at + new Vector2(-70f, 38f), 42f, color);
-        CanvasKit.Disc(root, "PawToe2", at + new Vector2(-26f, 72f), 44f, color);
-        CanvasKit.Disc(root, "PawToe3", at + new Vector2(26f, 72f), 44f, color);
-        CanvasKit.Disc(root, "PawToe4", at + new Vector2(70f, 38f), 42f, color);
+        Shape(world, root, "PawPad", at + new Vector2(0f, -22f), new Vector2(112f, 90f), color, 44f);
+        Disc(world, root, "PawToe1", at + new Vector2(-70f, 38f), 42f, color);
+        Disc(world, root, "PawToe2", at + new Vector2(-26f, 72f), 44f, color);
+        Disc(world, root, "PawToe3", at + new Vector2(26f, 72f), 44f, color);
+        Disc(world, root, "PawToe4", at + new Vector2(70f, 38f), 42f, color);
     }
 }

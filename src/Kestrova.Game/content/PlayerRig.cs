@@ -5,6 +5,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
+using Kestrova.Game.audio;
 using Kestrova.Game.creatures;
 using Kestrova.Game.player;
 
@@ -17,15 +18,15 @@ namespace Kestrova.Game.content;
 /// </summary>
 public static class PlayerRig
 {
-    /// <summary>Distance the follow camera keeps when nothing is in the way.</summary>
-    public const float CameraDistance = 4.5f;
+    /// <summary>Distance the follow camera keeps behind an animal of this size when nothing is in the way.</summary>
+    public static float CameraDistanceFor(AnimalBuild build) => Math.Clamp(build.shoulderHeight * 5.2f, 2.6f, 5f);
 
     public sealed record Parts(GameObject Animal, AnimalController Controller, Transform Pivot, Camera Camera, Button AttackButton);
 
     /// <summary>The animal index a scene should place: the chosen one, or 0 when out of range.</summary>
-    public static Species SpeciesFor(int index) => (uint)index < (uint)Species.Players.Count ? Species.Players[index] : Species.Players[0];
+    public static AnimalKind SpeciesFor(int index) => (uint)index < (uint)AnimalKind.Players.Count ? AnimalKind.Players[index] : AnimalKind.Players[0];
 
-    public static Parts Build(GameWorld world, Species species, Vector3 feet, float yaw, Transform? canvas = null)
+    public static Parts Build(GameWorld world, AnimalKind species, Vector3 feet, float yaw, Transform? canvas = null)
     {
         var build = species.build;
         float bodyY = MathF.Max(0.25f, build.shoulderHeight * 0.6f);
@@ -55,16 +56,17 @@ public static class PlayerRig
         check.transform.localPosition = new Vector3(0, -bodyY, 0);
 
         var animator = animal.AddComponent<Animator>();
-        animator.runtimeAnimatorController = StandardControllers.CreatePlayer();
+        animator.runtimeAnimatorController = AnimalControllers.CreatePlayer();
         var audio = animal.AddComponent<AudioSource>();
 
         // The camera orbits a pivot above the animal and pulls in before scenery.
         var pivot = new GameObject("CameraPivot", world);
         pivot.transform.SetParent(animal.transform, false);
-        pivot.transform.localPosition = new Vector3(0, 0.8f, 0);
+        float distance = CameraDistanceFor(build);
+        pivot.transform.localPosition = new Vector3(0, MathF.Max(0.45f, build.shoulderHeight), 0);
         var camObject = new GameObject("Main Camera", world) { tag = "MainCamera" };
         camObject.transform.SetParent(pivot.transform, false);
-        camObject.transform.localPosition = Vector3.Normalize(new Vector3(0, 0.35f, -1f)) * CameraDistance;
+        camObject.transform.localPosition = Vector3.Normalize(new Vector3(0, 0.35f, -1f)) * distance;
         var camera = camObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 600f;
@@ -72,7 +74,7 @@ public static class PlayerRig
         orbit.target = pivot.transform;
         var collision = camObject.AddComponent<CameraCollision>();
         collision.layerMask = (1 << Layers.Default) | (1 << Layers.Ground) | (1 << Layers.Obstacle);
-        collision.maxDistance = CameraDistance;
+        collision.maxDistance = distance;
         collision.minDistance = 1f;
 
         // The on-screen attack button, bottom right.
@@ -94,6 +96,13 @@ public static class PlayerRig
         controller.barkSound = SoundLibrary.Shared.Get("Howl");
         controller.animator = animator;
         controller.attackBtn = attack.gameObject;
+
+        var sounds = animal.AddComponent<AnimalSounds>();
+        sounds.animator = animator;
+        sounds.source = audio;
+        sounds.footsteps = [SoundLibrary.Shared.Get("Footstep")!, SoundLibrary.Shared.Get("Footstep2")!, SoundLibrary.Shared.Get("Footstep3")!];
+        sounds.bite = SoundLibrary.Shared.Get("Bite");
+        sounds.biteAt = AnimalControllers.BiteAt / AnimalControllers.AttackLength;
 
         var look = animal.AddComponent<lookEnemy>();
         look.targetTags = ["Enemy", "cat"];

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Numerics;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
@@ -101,7 +102,7 @@ public static class SandboxLand
         float sum = 0, amp = 0.5f, norm = 0;
         for (int i = 0; i < octaves; i++)
         {
-            sum += Noise(x, z) * amp;
+            sum += ValueNoise.Sample(x, z) * amp;
             norm += amp;
             x = x * 2.03f + 17.1f;
             z = z * 2.03f - 9.4f;
@@ -110,23 +111,5 @@ public static class SandboxLand
         return sum / norm;
     }
 
-    private static float Noise(float x, float z)
-    {
-        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
-        float fx = x - ix, fz = z - iz;
-        fx = fx * fx * (3 - 2 * fx);
-        fz = fz * fz * (3 - 2 * fz);
-        float a = Hash(ix, iz), b = Hash(ix + 1, iz), c = Hash(ix, iz + 1), d = Hash(ix + 1, iz + 1);
-        return (a * (1 - fx) + b * fx) * (1 - fz) + (c * (1 - fx) + d * fx) * fz;
-    }
 
-    private static float Hash(int x, int z)
-    {
-        unchecked
-        {
-            uint h = (uint)(x * 374761393 + z * 668265263);
-            h = (h ^ (h >> 13)) * 1274126177u;
-            return ((h ^ (h >> 16)) & 0xffffff) / (float)0xffffff;
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
@@ -32,7 +33,7 @@ public static class SandboxPlay
         Wall(world, "Kerb", new Vector3(6f, SandboxLand.GalleryHeight, -9f), new Vector3(4f, 0.25f, 2f), 0f);
 
         // A boar that the bite and lookAi can find: tagged "Enemy", solid, standing east of the start.
-        var species = Species.Boar;
+        var species = AnimalKind.Boar;
         var boar = new GameObject("Boar (Enemy)", world) { tag = "Enemy", layer = Layers.Enemy };
         boar.transform.position = new Vector3(4f, SandboxLand.GalleryHeight, -3.5f);
         boar.transform.rotation = Quat.Euler(0, 250f, 0);
@@ -43,6 +44,17 @@ public static class SandboxPlay
         var look = boar.AddComponent<AnimalRenderer>();
         look.species = species.id;
         look.build = species.build;
+
+        // The meadow's own sound: wind in the grass and birds in the trees.
+        var ambience = new GameObject("Ambience", world);
+        foreach (var (clipName, volume) in new[] { ("Wind", 0.25f), ("Birds", 0.35f) })
+        {
+            var bed = ambience.AddComponent<AudioSource>();
+            bed.clip = SoundLibrary.Shared.Get(clipName);
+            bed.loop = true;
+            bed.volume = volume;
+            bed.playOnAwake = true;
+        }
 
         var canvas = UiBuilder.Canvas(world, "Player Controls");
         UiBuilder.Label(world, "Controls Hint", canvas.transform, UiBuilder.TopLeft, new Vector2(30, -24), new Vector2(1100, 60),

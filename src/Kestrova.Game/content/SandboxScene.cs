@@ -26,7 +26,7 @@ public sealed class SandboxScene : SceneDefinition
     public override string Name => SceneName;
 
     /// <summary>X of the animal at a place in the line-up.</summary>
-    public static float LineX(int index) => (index - (Species.All.Count - 1) * 0.5f) * Spacing;
+    public static float LineX(int index) => (index - (AnimalKind.All.Count - 1) * 0.5f) * Spacing;
 
     public override void Build(GameWorld world)
     {
@@ -68,7 +68,7 @@ public sealed class SandboxScene : SceneDefinition
         // Posts at both ends of the line-up, so plain shapes are in the gallery too.
         for (int end = -1; end <= 1; end += 2)
         {
-            float x = end * (LineX(Species.All.Count - 1) + Spacing);
+            float x = end * (LineX(AnimalKind.All.Count - 1) + Spacing);
             var post = new GameObject(end < 0 ? "West Post" : "East Post", world);
             post.transform.position = new Vector3(x, SandboxLand.GalleryHeight + 0.6f, LineZ);
             post.transform.localScale = new Vector3(0.18f, 0.6f, 0.18f);
@@ -83,9 +83,9 @@ public sealed class SandboxScene : SceneDefinition
             capShape.color = new Color(0.85f, 0.2f, 0.15f);
         }
 
-        for (int i = 0; i < Species.All.Count; i++)
+        for (int i = 0; i < AnimalKind.All.Count; i++)
         {
-            var species = Species.All[i];
+            var species = AnimalKind.All[i];
             var animal = new GameObject(species.displayName, world);
             animal.transform.position = new Vector3(LineX(i), SandboxLand.GalleryHeight, LineZ);
             // Three-quarter view towards the camera reads best.
@@ -103,6 +103,6 @@ public sealed class SandboxScene : SceneDefinition
         views.followCamera = player.Camera.gameObject;
         views.freeCamera = camera;
         views.player = player.Controller;
-        world.Log.Info("Sandbox: " + Species.All.Count + " animals on show.");
+        world.Log.Info("Sandbox: " + AnimalKind.All.Count + " animals on show.");
     }
 }

@@ -17,6 +17,23 @@ public class SandboxRunTests : IDisposable
         return new Vector3(p[0], p[1], p[2]);
     }
 
+    [Fact]
+    public void Two_runs_with_the_same_script_and_seed_end_the_same()
+    {
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, "0.0 axis Vertical 1\n0.5 axis Horizontal 0.7\n1.0 key press Space\n1.2 click AttackButton\n1.5 key down LeftShift\n2.0 quit\n");
+        string Run(string name)
+        {
+            var dump = Path.Combine(dir, name);
+            int code = Program.Run(["--headless", "--scene", "sandbox", "--seed", "7", "--script", script, "--dump", dump, "--data-dir", dir], new StringWriter(), new StringWriter());
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+            return doc.RootElement.GetProperty("objects").GetRawText() + doc.RootElement.GetProperty("log").GetRawText();
+        }
+
+        Assert.Equal(Run("first.json"), Run("second.json"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

@@ -26,7 +26,7 @@ public class SandboxWindowTests : IDisposable
         return (process.ExitCode, output.Result + error.Result);
     }
 
-    /// <summary>Where a world point lands on the screen of the sandbox's starting camera (pixels from the top-left).</summary>
+    /// <summary>Where a world point lands on the screen of the sandbox's free camera at its start (pixels from the top-left).</summary>
     private static Vector2 Project(Vector3 world)
     {
         var rotation = Quat.Euler(SandboxScene.CameraPitch, 0, 0);
@@ -38,7 +38,7 @@ public class SandboxWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_sandbox_shows_sky_above_ground_below_and_every_large_animal_in_its_place()
+    public void The_sandbox_gallery_shows_sky_above_ground_below_and_every_large_animal_in_its_place()
     {
         string shot = Path.Combine(dir, "sandbox.png");
         string script = Path.Combine(dir, "gallery.txt");
@@ -59,15 +59,15 @@ public class SandboxWindowTests : IDisposable
         Assert.True(image.Share(0.0f, 0.8f, 1.0f, 1.0f, Screenshot.IsSky) < 0.01f, "Sky shows at the bottom of the picture.");
 
         // Every animal at least as big as a fox stands where the line-up puts it.
-        for (int i = 0; i < Species.All.Count; i++)
+        for (int i = 0; i < AnimalKind.All.Count; i++)
         {
-            var b = Species.All[i].build;
+            var b = AnimalKind.All[i].build;
             if (b.shoulderHeight < 0.4f) continue;
             var at = Project(new Vector3(SandboxScene.LineX(i), SandboxLand.GalleryHeight + b.shoulderHeight * 0.6f, SandboxScene.LineZ));
             int radius = 6;
             int seen = image.NotGrassAround((int)at.X, (int)at.Y, radius);
             Assert.True(seen > (2 * radius + 1) * (2 * radius + 1) / 5,
-                $"{Species.All[i].displayName} is not at ({at.X:F0}, {at.Y:F0}): only {seen} non-grass pixels there.");
+                $"{AnimalKind.All[i].displayName} is not at ({at.X:F0}, {at.Y:F0}): only {seen} non-grass pixels there.");
         }
 
         // And between two neighbours there is ground, not a smear.

@@ -43,6 +43,32 @@ public class WorldDumpTests
         Assert.True(fields.GetProperty("flag").GetBoolean());
     }
 
+    [Fact]
+    public void Animators_show_their_parameters_and_state()
+    {
+        var host = new HeadlessHost();
+        var controller = new Kestrova.Engine.Animation.AnimatorController("walker");
+        controller.AddParameter("Walk", Kestrova.Engine.Animation.AnimatorControllerParameterType.Bool);
+        controller.AddParameter("Idle", Kestrova.Engine.Animation.AnimatorControllerParameterType.Bool);
+        var idle = controller.AddState("Idle", new Kestrova.Engine.Animation.AnimationClip("breathe", 2f, loop: true));
+        controller.AddState("Walk", new Kestrova.Engine.Animation.AnimationClip("walk", 1f, loop: true));
+        controller.defaultState = "Idle";
+        idle.AddTransition("Walk").AddCondition(Kestrova.Engine.Animation.AnimatorConditionMode.If, "Walk");
+        var animator = new GameObject("Deer", host.World).AddComponent<Kestrova.Engine.Animation.Animator>();
+        animator.runtimeAnimatorController = controller;
+        host.Step();
+        animator.SetBool("Walk", true);
+        host.RunFrames(3);
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, []);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        var fields = doc.RootElement.GetProperty("objects")[0].GetProperty("components")[0].GetProperty("fields");
+        Assert.True(fields.GetProperty("parameter Walk").GetBoolean());
+        Assert.False(fields.GetProperty("parameter Idle").GetBoolean());
+        Assert.Equal("Walk", fields.GetProperty("currentStateName").GetString());
+    }
+
     private sealed class Probe : Behaviour
     {
         public Transform? target;

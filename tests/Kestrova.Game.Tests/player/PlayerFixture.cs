@@ -1,3 +1,4 @@
+using Kestrova.Game.content;
 using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Audio;
@@ -34,7 +35,7 @@ internal sealed class PlayerFixture
         mover.height = 1f;
         mover.radius = 0.3f;
         Animator = Animal.AddComponent<Animator>();
-        Animator.runtimeAnimatorController = StandardControllers.CreatePlayer(biteEvent: null);
+        Animator.runtimeAnimatorController = AnimalControllers.CreatePlayer(biteEvent: null);
         Audio = Animal.AddComponent<AudioSource>();
         Button = new GameObject("AttackButton", w);
         Button.AddComponent<RectTransform>();

@@ -1,4 +1,6 @@
-namespace Kestrova.Engine.Animation;
+using Kestrova.Engine.Animation;
+
+namespace Kestrova.Game.content;
 
 /// <summary>
 /// Builders of the two controllers the game's animals use. Each call makes a new asset; build
@@ -12,7 +14,7 @@ namespace Kestrova.Engine.Animation;
 /// only hands over to another state at the end of a pass, so every bite that starts lands.
 /// </para>
 /// </summary>
-public static class StandardControllers
+public static class AnimalControllers
 {
     public const string Idle = "Idle";
     public const string Walk = "Walk";

@@ -1,7 +1,7 @@
 namespace Kestrova.Game.content;
 
 /// <summary>What part an animal of a species plays.</summary>
-public enum SpeciesRole
+public enum AnimalRole
 {
     Player = 0,
     Hostile = 1,

@@ -3,13 +3,14 @@ using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
+using Kestrova.Game.content;
 
-namespace Kestrova.Engine.Tests.Animation;
+namespace Kestrova.Game.Tests.content;
 
-public class AnimatorTests
+public class AnimalAnimatorTests
 {
-    private static readonly AnimatorController Player = StandardControllers.CreatePlayer();
-    private static readonly AnimatorController Creature = StandardControllers.CreateCreature();
+    private static readonly AnimatorController Player = AnimalControllers.CreatePlayer();
+    private static readonly AnimatorController Creature = AnimalControllers.CreateCreature();
 
     private readonly HeadlessHost host = new() { FixedDelta = 0.05f };
 
@@ -139,7 +140,7 @@ public class AnimatorTests
             host.Step();
         }
 
-        Assert.Equal(0.5f / StandardControllers.AttackLength, animator.normalizedTime, 3);
+        Assert.Equal(0.5f / AnimalControllers.AttackLength, animator.normalizedTime, 3);
         Assert.Equal(1, striker.bites);
 
         animator.Play("Attack", 0f);

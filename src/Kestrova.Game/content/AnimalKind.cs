@@ -8,9 +8,9 @@ namespace Kestrova.Game.content;
 /// so the walk cycle keeps pace with its speed. <see cref="All"/> is the table; look a species
 /// up by <see cref="id"/> with <see cref="Find"/>.
 /// </summary>
-public sealed class Species
+public sealed class AnimalKind
 {
-    private Species(string id, string displayName, SpeciesRole role, float stride, AnimalBuild build)
+    private AnimalKind(string id, string displayName, AnimalRole role, float stride, AnimalBuild build)
     {
         this.id = id;
         this.displayName = displayName;
@@ -21,7 +21,7 @@ public sealed class Species
 
     public string id { get; }
     public string displayName { get; }
-    public SpeciesRole role { get; }
+    public AnimalRole role { get; }
     /// <summary>Ground covered by one walk cycle, metres (a trot covers 1.6 times, a gallop 2.6 times).</summary>
     public float stride { get; }
     /// <summary>The shared body plan; copy it with <see cref="AnimalBuild.Clone"/> before changing it.</summary>
@@ -29,7 +29,7 @@ public sealed class Species
 
     private static Vector3 C(float r, float g, float b) => new(r, g, b);
 
-    public static readonly Species GreyWolf = new("grey_wolf", "Grey Wolf", SpeciesRole.Player, 1.1f, new AnimalBuild
+    public static readonly AnimalKind GreyWolf = new("grey_wolf", "Grey Wolf", AnimalRole.Player, 1.1f, new AnimalBuild
     {
         shoulderHeight = 0.8f, bodyLength = 0.85f, bodyWidth = 0.3f, bodyDepth = 0.34f, chestScale = 1.2f,
         legThickness = 0.06f, pawSize = 0.07f,
@@ -42,7 +42,7 @@ public sealed class Species
         tailTipColor = C(0.14f, 0.13f, 0.12f), eyeColor = C(0.90f, 0.65f, 0.15f),
     });
 
-    public static readonly Species RedFox = new("red_fox", "Red Fox", SpeciesRole.Player, 0.7f, new AnimalBuild
+    public static readonly AnimalKind RedFox = new("red_fox", "Red Fox", AnimalRole.Player, 0.7f, new AnimalBuild
     {
         shoulderHeight = 0.45f, bodyLength = 0.55f, bodyWidth = 0.19f, bodyDepth = 0.2f, chestScale = 1.1f,
         legThickness = 0.035f, pawSize = 0.045f,
@@ -55,7 +55,7 @@ public sealed class Species
         tailTipColor = C(0.98f, 0.97f, 0.95f), eyeColor = C(0.95f, 0.70f, 0.10f),
     });
 
-    public static readonly Species SnowWolf = new("snow_wolf", "Snow Wolf", SpeciesRole.Player, 1.2f, new AnimalBuild
+    public static readonly AnimalKind SnowWolf = new("snow_wolf", "Snow Wolf", AnimalRole.Player, 1.2f, new AnimalBuild
     {
         shoulderHeight = 0.86f, bodyLength = 0.9f, bodyWidth = 0.33f, bodyDepth = 0.37f, chestScale = 1.22f,
         legThickness = 0.065f, pawSize = 0.08f,
@@ -69,7 +69,7 @@ public sealed class Species
         tailTipColor = C(0.84f, 0.86f, 0.89f), eyeColor = C(0.45f, 0.75f, 0.98f),
     });
 
-    public static readonly Species BlackPanther = new("black_panther", "Black Panther", SpeciesRole.Player, 1.1f, new AnimalBuild
+    public static readonly AnimalKind BlackPanther = new("black_panther", "Black Panther", AnimalRole.Player, 1.1f, new AnimalBuild
     {
         shoulderHeight = 0.68f, bodyLength = 1.0f, bodyWidth = 0.3f, bodyDepth = 0.32f, chestScale = 1.05f, hipDrop = 0.02f,
         legThickness = 0.065f, pawSize = 0.085f,
@@ -82,7 +82,7 @@ public sealed class Species
         tailTipColor = C(0.06f, 0.06f, 0.07f), noseColor = C(0.03f, 0.03f, 0.03f), eyeColor = C(0.95f, 0.85f, 0.15f),
     });
 
-    public static readonly Species Boar = new("boar", "Wild Boar", SpeciesRole.Hostile, 0.8f, new AnimalBuild
+    public static readonly AnimalKind Boar = new("boar", "Wild Boar", AnimalRole.Hostile, 0.8f, new AnimalBuild
     {
         shoulderHeight = 0.78f, bodyLength = 0.9f, bodyWidth = 0.4f, bodyDepth = 0.52f, chestScale = 1.2f, hipDrop = -0.06f,
         legThickness = 0.06f, pawSize = 0.06f,
@@ -97,7 +97,7 @@ public sealed class Species
         maneColor = C(0.12f, 0.10f, 0.08f), hornColor = C(0.95f, 0.92f, 0.82f),
     });
 
-    public static readonly Species Bear = new("bear", "Brown Bear", SpeciesRole.Hostile, 1.2f, new AnimalBuild
+    public static readonly AnimalKind Bear = new("bear", "Brown Bear", AnimalRole.Hostile, 1.2f, new AnimalBuild
     {
         shoulderHeight = 1.1f, bodyLength = 1.15f, bodyWidth = 0.58f, bodyDepth = 0.62f, chestScale = 1.12f, hump = 0.09f, hipDrop = -0.04f,
         legThickness = 0.12f, pawSize = 0.14f,
@@ -110,7 +110,7 @@ public sealed class Species
         tailTipColor = C(0.3f, 0.2f, 0.12f), eyeColor = C(0.12f, 0.07f, 0.03f),
     });
 
-    public static readonly Species Hyena = new("hyena", "Spotted Hyena", SpeciesRole.Hostile, 1.0f, new AnimalBuild
+    public static readonly AnimalKind Hyena = new("hyena", "Spotted Hyena", AnimalRole.Hostile, 1.0f, new AnimalBuild
     {
         shoulderHeight = 0.82f, bodyLength = 0.8f, bodyWidth = 0.3f, bodyDepth = 0.38f, chestScale = 1.3f, hipDrop = -0.17f,
         legThickness = 0.06f, pawSize = 0.07f,
@@ -125,7 +125,7 @@ public sealed class Species
         spotColor = C(0.24f, 0.17f, 0.11f), maneColor = C(0.28f, 0.21f, 0.14f),
     });
 
-    public static readonly Species Deer = new("deer", "Red Deer", SpeciesRole.Prey, 1.3f, new AnimalBuild
+    public static readonly AnimalKind Deer = new("deer", "Red Deer", AnimalRole.Prey, 1.3f, new AnimalBuild
     {
         shoulderHeight = 1.15f, bodyLength = 0.95f, bodyWidth = 0.3f, bodyDepth = 0.4f, chestScale = 1.05f,
         legThickness = 0.045f, pawSize = 0.05f,
@@ -139,7 +139,7 @@ public sealed class Species
         tailTipColor = C(0.92f, 0.9f, 0.86f), eyeColor = C(0.08f, 0.05f, 0.03f), hornColor = C(0.78f, 0.70f, 0.56f),
     });
 
-    public static readonly Species Rabbit = new("rabbit", "Rabbit", SpeciesRole.Prey, 0.35f, new AnimalBuild
+    public static readonly AnimalKind Rabbit = new("rabbit", "Rabbit", AnimalRole.Prey, 0.35f, new AnimalBuild
     {
         shoulderHeight = 0.2f, bodyLength = 0.2f, bodyWidth = 0.15f, bodyDepth = 0.15f, chestScale = 0.95f, hipDrop = 0.035f,
         legThickness = 0.022f, pawSize = 0.035f, bounds = true,
@@ -152,7 +152,7 @@ public sealed class Species
         tailTipColor = C(0.97f, 0.97f, 0.96f), noseColor = C(0.55f, 0.35f, 0.35f), eyeColor = C(0.05f, 0.04f, 0.03f),
     });
 
-    public static readonly Species HouseCat = new("house_cat", "House Cat", SpeciesRole.Pet, 0.4f, new AnimalBuild
+    public static readonly AnimalKind HouseCat = new("house_cat", "House Cat", AnimalRole.Pet, 0.4f, new AnimalBuild
     {
         shoulderHeight = 0.27f, bodyLength = 0.34f, bodyWidth = 0.13f, bodyDepth = 0.13f, chestScale = 1.0f,
         legThickness = 0.022f, pawSize = 0.03f,
@@ -167,7 +167,7 @@ public sealed class Species
         spotColor = C(0.62f, 0.34f, 0.12f),
     });
 
-    public static readonly Species WolfPup = new("wolf_pup", "Wolf Pup", SpeciesRole.Young, 0.55f, Pup());
+    public static readonly AnimalKind WolfPup = new("wolf_pup", "Wolf Pup", AnimalRole.Young, 0.55f, Pup());
 
     private static AnimalBuild Pup()
     {
@@ -187,16 +187,16 @@ public sealed class Species
     }
 
     /// <summary>Every species, players first.</summary>
-    public static IReadOnlyList<Species> All { get; } = new[]
+    public static IReadOnlyList<AnimalKind> All { get; } = new[]
     {
         GreyWolf, RedFox, SnowWolf, BlackPanther, Boar, Bear, Hyena, Deer, Rabbit, HouseCat, WolfPup,
     };
 
     /// <summary>The four animals a player can own, by the animal index of the shop.</summary>
-    public static IReadOnlyList<Species> Players { get; } = new[] { GreyWolf, RedFox, SnowWolf, BlackPanther };
+    public static IReadOnlyList<AnimalKind> Players { get; } = new[] { GreyWolf, RedFox, SnowWolf, BlackPanther };
 
     /// <summary>The species with this id, or null when there is none.</summary>
-    public static Species? Find(string? id)
+    public static AnimalKind? Find(string? id)
     {
         if (id == null) return null;
         foreach (var s in All)

@@ -1,0 +1,80 @@
+using System.Numerics;
+using System.Text;
+using Kestrova.Desktop.Ui;
+using Raylib_cs;
+
+namespace Kestrova.Desktop.Ads;
+
+/// <summary>A fixed text of a house ad, decoded to code points once so drawing it allocates nothing.</summary>
+public sealed unsafe class AdLabel
+{
+    private readonly int[] codepoints;
+
+    public AdLabel(string text)
+    {
+        Text = text ?? string.Empty;
+        var list = new List<int>(Text.Length);
+        foreach (var rune in Text.EnumerateRunes())
+        {
+            list.Add(rune.Value);
+        }
+
+        codepoints = [.. list];
+    }
+
+    public string Text { get; }
+
+    /// <summary>Width in pixels at <paramref name="pixelSize"/>.</summary>
+    public float Measure(UiFont font, float pixelSize)
+    {
+        float w = 0f;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            w += font.Advance(codepoints[i], pixelSize);
+        }
+
+        return codepoints.Length > 0 ? w - font.Spacing(pixelSize) : 0f;
+    }
+
+    /// <summary>The size to draw at so the text fits <paramref name="maxWidth"/>: <paramref name="pixelSize"/> or smaller.</summary>
+    public float Fit(UiFont font, float pixelSize, float maxWidth)
+    {
+        float w = Measure(font, pixelSize);
+        return w > maxWidth && w > 0f ? MathF.Max(1f, pixelSize * maxWidth / w) : pixelSize;
+    }
+
+    /// <summary>Draws with the top-left corner of the first glyph box at <paramref name="topLeft"/> (pixels, y down).</summary>
+    public void Draw(UiFont font, Vector2 topLeft, float pixelSize, Color color)
+    {
+        if (codepoints.Length == 0 || color.A == 0)
+        {
+            return;
+        }
+
+        fixed (int* p = codepoints)
+        {
+            Raylib.DrawTextCodepoints(font.Font, p, codepoints.Length, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), pixelSize, font.Spacing(pixelSize), color);
+        }
+    }
+
+    /// <summary>Draws centred on <paramref name="centre"/>, shrunk to fit <paramref name="maxWidth"/>.</summary>
+    public void DrawCentred(UiFonts fonts, bool bold, Vector2 centre, float pixelSize, float maxWidth, Color color)
+    {
+        var font = fonts.Pick(bold ? Kestrova.Engine.UI.FontStyle.Bold : Kestrova.Engine.UI.FontStyle.Normal, pixelSize);
+        float px = Fit(font, pixelSize, maxWidth);
+        font = fonts.Pick(bold ? Kestrova.Engine.UI.FontStyle.Bold : Kestrova.Engine.UI.FontStyle.Normal, px);
+        float w = Measure(font, px);
+        Draw(font, new Vector2(centre.X - (w * 0.5f), centre.Y - (px * 0.5f)), px, color);
+    }
+
+    /// <summary>Draws with its left end at <paramref name="left"/>, centred vertically on <paramref name="middleY"/>, shrunk to fit.</summary>
+    public void DrawLeft(UiFonts fonts, bool bold, float left, float middleY, float pixelSize, float maxWidth, Color color)
+    {
+        var font = fonts.Pick(bold ? Kestrova.Engine.UI.FontStyle.Bold : Kestrova.Engine.UI.FontStyle.Normal, pixelSize);
+        float px = Fit(font, pixelSize, maxWidth);
+        font = fonts.Pick(bold ? Kestrova.Engine.UI.FontStyle.Bold : Kestrova.Engine.UI.FontStyle.Normal, px);
+        Draw(font, new Vector2(left, middleY - (px * 0.5f)), px, color);
+    }
+
+    public override string ToString() => Text;
+}

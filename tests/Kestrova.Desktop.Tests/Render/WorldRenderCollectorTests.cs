@@ -1,0 +1,122 @@
+using System.Numerics;
+using Kestrova.Desktop.Render;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.UI;
+
+namespace Kestrova.Desktop.Tests.Render;
+
+public class WorldRenderCollectorTests
+{
+    private static (HeadlessHost Host, WorldRenderCollector Collector) World()
+    {
+        var host = new HeadlessHost();
+        var cam = new GameObject("Main Camera", host.World) { tag = "MainCamera" };
+        cam.transform.position = new Vector3(1, 2, 3);
+        cam.AddComponent<Camera>().fieldOfView = 50;
+        new GameObject("env", host.World).AddComponent<SceneEnvironment>().SetTimeOfDay(TimeOfDay.Night);
+        return (host, new WorldRenderCollector());
+    }
+
+    [Fact]
+    public void It_sees_through_the_main_camera_under_the_environment_and_its_sun()
+    {
+        var (host, collector) = World();
+        collector.Collect(host.World);
+        var scene = collector.Scene;
+        Assert.Equal(new Vector3(1, 2, 3), scene.CameraPosition);
+        Assert.Equal(50f, scene.FieldOfView);
+        Assert.Equal(SkySettings.Night().zenithColor, scene.Sky.zenithColor);
+
+        var sun = new GameObject("sun", host.World);
+        sun.transform.rotation = Quat.LookRotation(new Vector3(0, -1, 0.0001f), Vector3.UnitZ);
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1, 0, 0);
+        light.intensity = 2;
+        light.shadows = false;
+        collector.Collect(host.World);
+        Assert.True(scene.Sky.sunDirection.Y > 0.99f);
+        Assert.Equal(new Vector3(1, 0, 0), scene.Sky.sunColor);
+        Assert.Equal(2f, scene.Sky.sunIntensity);
+        Assert.Equal(0f, scene.Sky.shadowStrength);
+        // The environment's own settings are left alone.
+        Assert.NotEqual(0f, host.World.FindObjectOfType<SceneEnvironment>()!.sky.shadowStrength);
+    }
+
+    [Fact]
+    public void Shapes_and_animals_come_with_their_transforms_and_bodies_that_cannot_be_shaped_are_left_out_with_one_error()
+    {
+        var (host, collector) = World();
+        var box = new GameObject("box", host.World);
+        box.transform.position = new Vector3(4, 0, 0);
+        box.AddComponent<ShapeRenderer>().color = new Color(0, 1, 0);
+        var wolf = new GameObject("wolf", host.World);
+        wolf.transform.position = new Vector3(0, 0, 9);
+        var body = wolf.AddComponent<AnimalRenderer>();
+        body.build = new AnimalBuild();
+        body.Play(AnimalMotion.Gallop);
+        new GameObject("no build", host.World).AddComponent<AnimalRenderer>();
+        var broken = new GameObject("broken", host.World).AddComponent<AnimalRenderer>();
+        broken.build = new AnimalBuild { shoulderHeight = float.NaN };
+
+        collector.Collect(host.World);
+        var scene = collector.Scene;
+        var shape = Assert.Single(scene.Shapes);
+        Assert.Equal(new Vector3(4, 0, 0), shape.World.Translation);
+        Assert.Equal(new Vector4(0, 1, 0, 1), shape.Colour);
+        var animal = Assert.Single(scene.Animals);
+        Assert.Equal(AnimalMotion.Gallop, animal.Motion);
+        Assert.Equal(9f, animal.World.Translation.Z);
+        Assert.True(animal.Radius > 0.5f);
+
+        collector.Collect(host.World);
+        Assert.Single(host.World.Log.Memory.ToList(), e => e.Text.StartsWith("broken:"));
+    }
+
+    [Fact]
+    public void A_foliage_set_is_prepared_once_and_again_only_after_it_changes()
+    {
+        var (host, collector) = World();
+        var set = new GameObject("trees", host.World).AddComponent<FoliageSet>();
+        set.items.Add(new FoliageInstance(FoliageKind.Pine, new Vector3(1, 0, 1)));
+        collector.Collect(host.World);
+        var first = Assert.Single(collector.Scene.Foliage);
+        collector.Collect(host.World);
+        Assert.Same(first, Assert.Single(collector.Scene.Foliage));
+
+        set.items.Add(new FoliageInstance(FoliageKind.Rock, new Vector3(2, 0, 2), float.NaN, float.PositiveInfinity));
+        set.MarkChanged();
+        collector.Collect(host.World);
+        var second = Assert.Single(collector.Scene.Foliage);
+        Assert.NotSame(first, second);
+        Assert.Equal(2, second.Count);
+
+        set.enabled = false;
+        collector.Collect(host.World);
+        Assert.Empty(collector.Scene.Foliage);
+    }
+
+    [Fact]
+    public void The_grass_bends_around_the_actor_the_game_names()
+    {
+        var (host, collector) = World();
+        var field = Kestrova.Engine.Physics.HeightField.FromFunction(3, 10, 10, (x, z) => 0);
+        var ground = new GameObject("ground", host.World);
+        ground.AddComponent<TerrainRenderer>().heights = field;
+        ground.AddComponent<GrassField>();
+        collector.Collect(host.World);
+        Assert.True(collector.Scene.Grass);
+        Assert.Equal(float.MaxValue, collector.Scene.ActorPosition.X);
+
+        var actor = new GameObject("actor", host.World);
+        actor.transform.position = new Vector3(5, 0, 5);
+        var grassActor = actor.AddComponent<GrassActor>();
+        grassActor.radius = 3;
+        host.Step();
+        collector.Collect(host.World);
+        Assert.Equal(new Vector3(5, 0, 5), collector.Scene.ActorPosition);
+        Assert.Equal(3f, collector.Scene.InteractionRadius);
+        Assert.Equal(10f, collector.Scene.InteractionStrength);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Kestrova.Engine.Animation;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Engine.Tests.Rendering;
+
+public class RenderComponentTests
+{
+    [Fact]
+    public void Render_components_are_listed_while_active_and_enabled_and_dropped_when_not()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("thing", host.World);
+        var shape = go.AddComponent<ShapeRenderer>();
+        var animal = go.AddComponent<AnimalRenderer>();
+        var water = go.AddComponent<WaterRenderer>();
+        var reg = host.World.GetSystem<RenderRegistry>();
+        Assert.Equal([shape], reg.shapes);
+        Assert.Equal([animal], reg.animals);
+        Assert.Equal([water], reg.waters);
+
+        shape.enabled = false;
+        Assert.Empty(reg.shapes);
+        go.SetActive(false);
+        Assert.Empty(reg.animals);
+        Assert.Empty(reg.waters);
+        go.SetActive(true);
+        Assert.Equal([animal], reg.animals);
+        Assert.Empty(reg.shapes);
+
+        host.World.Destroy(go);
+        host.Step();
+        Assert.Empty(reg.animals);
+        Assert.Empty(reg.waters);
+    }
+
+    [Fact]
+    public void The_last_enabled_environment_lights_the_scene()
+    {
+        var host = new HeadlessHost();
+        var a = new GameObject("a", host.World).AddComponent<SceneEnvironment>();
+        var b = new GameObject("b", host.World).AddComponent<SceneEnvironment>();
+        var reg = host.World.GetSystem<RenderRegistry>();
+        Assert.Same(b, reg.ActiveEnvironment);
+        b.enabled = false;
+        Assert.Same(a, reg.ActiveEnvironment);
+    }
+
+    [Theory]
+    [InlineData(TimeOfDay.Day, 0f)]
+    [InlineData(TimeOfDay.Evening, 0.1f)]
+    [InlineData(TimeOfDay.Night, 1f)]
+    public void Each_time_of_day_has_its_own_look(TimeOfDay time, float stars)
+    {
+        var host = new HeadlessHost();
+        var env = new GameObject("env", host.World).AddComponent<SceneEnvironment>();
+        env.SetTimeOfDay(time);
+        Assert.Equal(time, env.timeOfDay);
+        Assert.Equal(stars, env.sky.starBrightness);
+        Assert.True(env.sky.sunDirection.Y > 0, "The sun (or moon) must be above the horizon to light anything.");
+        Assert.True(env.sky.fogEnd > env.sky.fogStart);
+    }
+
+    [Fact]
+    public void An_unknown_time_of_day_falls_back_to_day_with_one_error()
+    {
+        var host = new HeadlessHost();
+        var env = new GameObject("env", host.World).AddComponent<SceneEnvironment>();
+        env.SetTimeOfDay((TimeOfDay)7);
+        Assert.Equal(TimeOfDay.Day, env.timeOfDay);
+        Assert.Equal(SkySettings.Day().zenithColor, env.sky.zenithColor);
+        Assert.Single(host.World.Log.Memory.ToList(), e => e.Text.Contains("time of day"));
+    }
+
+    [Fact]
+    public void A_light_shines_along_its_forward_axis()
+    {
+        var host = new HeadlessHost();
+        var sun = new GameObject("sun", host.World);
+        sun.transform.rotation = Quat.LookRotation(new Vector3(0, -1, 1), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        Vector3 expected = Vector3.Normalize(new Vector3(0, 1, -1));
+        Assert.True(Vector3.Distance(expected, light.towardsLight) < 1e-4f, $"towards the light: {light.towardsLight}");
+    }
+
+    [Fact]
+    public void A_grass_actor_feeds_its_position_radius_and_strength_into_the_global_values()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("wolf", host.World);
+        go.transform.position = new Vector3(3, 1, -2);
+        go.AddComponent<GrassActor>();
+        host.Step();
+        var globals = host.World.GetSystem<ShaderGlobals>();
+        Assert.True(globals.TryGetGlobalVector("_ActorPosition", out var p));
+        Assert.Equal(new Vector3(3, 1, -2), new Vector3(p.X, p.Y, p.Z));
+        Assert.Equal(2f, globals.GetGlobalFloat("_InteractionRadius"));
+        Assert.Equal(10f, globals.GetGlobalFloat("_InteractionStrength"));
+
+        go.transform.position = new Vector3(5, 1, 0);
+        host.Step();
+        globals.TryGetGlobalVector("_ActorPosition", out p);
+        Assert.Equal(5f, p.X);
+    }
+
+    [Fact]
+    public void Global_values_reject_non_finite_numbers_and_keep_the_last_good_one()
+    {
+        var host = new HeadlessHost();
+        GameWorld.Current = host.World;
+        Shader.SetGlobalFloat("_InteractionRadius", 3f);
+        Shader.SetGlobalFloat("_InteractionRadius", float.NaN);
+        var globals = host.World.GetSystem<ShaderGlobals>();
+        Assert.Equal(3f, globals.GetGlobalFloat("_InteractionRadius"));
+        Assert.Equal(7f, globals.GetGlobalFloat("_Unset", 7f));
+        Assert.Single(host.World.Log.Memory.ToList(), e => e.Text.Contains("_InteractionRadius"));
+    }
+
+    [Theory]
+    [InlineData("Idle", AnimalMotion.Idle)]
+    [InlineData("Walk", AnimalMotion.Walk)]
+    [InlineData("Jog", AnimalMotion.Trot)]
+    [InlineData("jog", AnimalMotion.Trot)]
+    [InlineData("Run", AnimalMotion.Gallop)]
+    [InlineData("Attack", AnimalMotion.Bite)]
+    [InlineData("Die", AnimalMotion.Death)]
+    [InlineData("Swim", AnimalMotion.Idle)]
+    [InlineData(null, AnimalMotion.Idle)]
+    public void Animator_states_map_to_the_poses_the_renderer_draws(string? state, AnimalMotion motion) =>
+        Assert.Equal(motion, AnimalRenderer.MotionForState(state));
+
+    [Fact]
+    public void Without_an_animator_a_body_plays_its_motion_on_its_own_clock_and_a_death_holds()
+    {
+        var host = new HeadlessHost();
+        var body = new GameObject("deer", host.World).AddComponent<AnimalRenderer>();
+        body.build = new AnimalBuild();
+        body.Play(AnimalMotion.Walk);
+        host.RunFrames(30);
+        float walked = body.currentPhase;
+        Assert.Equal(AnimalMotion.Walk, body.currentMotion);
+        Assert.InRange(walked, 30 / 60f / body.CycleSeconds(AnimalMotion.Walk) * 0.9f, 30 / 60f / body.CycleSeconds(AnimalMotion.Walk) * 1.1f);
+
+        body.Play(AnimalMotion.Death);
+        host.RunFrames(300);
+        Assert.Equal(1f, body.currentPhase);
+
+        host.World.Time.timeScale = 0;
+        body.Play(AnimalMotion.Walk);
+        host.RunFrames(10);
+        Assert.Equal(0f, body.currentPhase);
+    }
+
+    [Fact]
+    public void With_an_animator_the_body_shows_the_animators_state()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("boar", host.World);
+        var animator = go.AddComponent<Animator>();
+        var controller = new AnimatorController("walker");
+        controller.AddParameter("Walk", AnimatorControllerParameterType.Bool);
+        var idle = controller.AddState("Idle", new AnimationClip("breathe", 2f, loop: true));
+        controller.AddState("Walk", new AnimationClip("walk", 1f, loop: true));
+        controller.defaultState = "Idle";
+        idle.AddTransition("Walk").AddCondition(AnimatorConditionMode.If, "Walk");
+        animator.runtimeAnimatorController = controller;
+        var body = go.AddComponent<AnimalRenderer>();
+        body.build = new AnimalBuild();
+        body.motion = AnimalMotion.Gallop;
+        host.RunFrames(2);
+        animator.SetBool("Walk", true);
+        host.RunFrames(20);
+        Assert.Equal(AnimalMotion.Walk, body.currentMotion);
+        Assert.Equal(animator.normalizedTime, body.currentPhase);
+    }
+
+    [Fact]
+    public void Bigger_animals_take_longer_over_a_stride()
+    {
+        var small = new AnimalRenderer { build = new AnimalBuild { shoulderHeight = 0.3f } };
+        var big = new AnimalRenderer { build = new AnimalBuild { shoulderHeight = 1.2f } };
+        Assert.True(big.CycleSeconds(AnimalMotion.Walk) > small.CycleSeconds(AnimalMotion.Walk));
+        Assert.True(small.CycleSeconds(AnimalMotion.Gallop) < small.CycleSeconds(AnimalMotion.Walk));
+    }
+}

@@ -1,0 +1,116 @@
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.Core;
+using Kestrova.Game.audio;
+using Kestrova.Game.frontend;
+
+namespace Kestrova.Game.Tests.audio;
+
+public class BGMUSICScriptTests
+{
+    [Fact]
+    public void On_a_fresh_install_activation_stores_0_and_the_first_frame_plays_the_first_track_at_0_3()
+    {
+        var audio = new AudioWorld();
+        var music = audio.LoadMusic("Launch");
+        var player = music.GetComponent<AudioSource>()!;
+
+        Assert.Equal(0f, player.volume);
+        Assert.Equal(0f, music.BGVolume);
+        Assert.True(audio.World.Store.HasKey(ProgressStore.MusicVolume));
+        Assert.Equal(0f, ProgressStore.GetFloat(audio.World, ProgressStore.MusicVolume));
+        Assert.Contains(music._GameMusic, music.GameplayeMusic);
+        Assert.False(player.isPlaying);
+
+        audio.Host.Step();
+
+        Assert.Equal(0.3f, player.volume);
+        Assert.True(player.isPlaying);
+        Assert.Equal(1, audio.World.GetSystem<AudioSystem>().ActiveVoices);
+        Assert.Same(music, BGMUSICScript.Instance);
+        Assert.Equal(0f, ProgressStore.GetFloat(audio.World, ProgressStore.MusicVolume));
+    }
+
+    [Fact]
+    public void A_stored_volume_is_applied_and_written_back_at_activation()
+    {
+        var audio = new AudioWorld();
+        ProgressStore.SetFloat(audio.World, ProgressStore.MusicVolume, 0.7f);
+
+        var music = audio.LoadMusic("Launch");
+
+        Assert.Equal(0.7f, music.BGVolume);
+        Assert.Equal(0.7f, music.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(0.7f, music.GetMusicValue());
+    }
+
+    [Fact]
+    public void A_second_music_component_is_not_destroyed_and_plays_the_first_track_at_0_3_as_well()
+    {
+        var audio = new AudioWorld();
+        var first = audio.LoadMusic("Launch");
+        audio.Host.Step();
+
+        var second = audio.LoadMusic("Again");
+        audio.Host.Step();
+        audio.Host.Step();
+
+        Assert.True(first.Alive());
+        Assert.True(second.Alive());
+        Assert.Same(first, BGMUSICScript.Instance);
+        var player = second.GetComponent<AudioSource>()!;
+        Assert.True(player.isPlaying);
+        Assert.Equal(0.3f, player.volume);
+
+        audio.Host.LoadScene(new TestScene("Later"));
+        audio.Host.Step();
+        Assert.False(second.Alive(), "the second one goes with its scene");
+        Assert.True(first.Alive());
+    }
+
+    [Fact]
+    public void SceneSounds_reshuffles_at_most_once_per_2_real_seconds_even_while_paused()
+    {
+        var audio = new AudioWorld();
+        var music = audio.LoadMusic("Launch");
+        audio.Host.Step();
+        ProgressStore.SetFloat(audio.World, ProgressStore.MusicVolume, 0.6f);
+        var player = music.GetComponent<AudioSource>()!;
+        player.enabled = false; // a player that will not start, so every call finds it silent
+
+        music.BGVolume = 0.1f;
+        music.SceneSounds();
+        Assert.Equal(2, music.check);
+        Assert.Equal(0.6f, music.BGVolume); // re-shuffled: the stored volume came back
+        Assert.Same(music._GameMusic, player.clip);
+
+        music.BGVolume = 0.1f;
+        music.SceneSounds();
+        Assert.Equal(0.1f, music.BGVolume);
+
+        audio.World.Time.timeScale = 0f;
+        audio.Host.RunSeconds(1.9f);
+        Assert.Equal(2, music.check);
+        audio.Host.RunSeconds(0.2f);
+        Assert.Equal(1, music.check);
+
+        music.SceneSounds();
+        Assert.Equal(0.6f, music.BGVolume);
+    }
+
+    [Fact]
+    public void The_mute_flag_picks_the_music_volume_that_the_stored_one_then_overrides()
+    {
+        var audio = new AudioWorld();
+        var music = audio.LoadMusic("Launch");
+        music.MuteBG = true;
+        music.BGSoundMuteUnmute();
+        Assert.Equal(1f, music.BGVolume);
+        music.MuteBG = false;
+        music.BGSoundMuteUnmute();
+        Assert.Equal(0.5f, music.BGVolume);
+
+        music.SoundBGVolumeChange(0.45f);
+        Assert.Equal(0.45f, music.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(0.45f, music.GetMusicValue());
+    }
+}
