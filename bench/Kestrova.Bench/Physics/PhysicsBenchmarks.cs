@@ -12,7 +12,8 @@ namespace Kestrova.Bench.Physics;
 /// 2,000 colliders (trees, rocks, animals) on a 200 x 200 unit area, beside a brute-force test of
 /// every ray against every collider with the same Jitter2 narrow phase, in the same run; then the
 /// per-step cost of keeping 200 moving colliders and 50 trigger zones up to date, and of 100
-/// animals walking with the character mover on a terrain.
+/// animals walking with the character mover on a terrain. The same strikes as line casts, and
+/// 10,000 sphere checks beside every collider's own overlap test, follow the ray casts.
 /// </summary>
 public static class PhysicsBenchmarks
 {
@@ -74,6 +75,7 @@ public static class PhysicsBenchmarks
             }
         }
 
+        Settle(Frame);
         double frame = Measure.SecondsPerCall(Frame, 3, rounds: 15);
         double brutePerRay = Measure.SecondsPerCall(Brute, 1, rounds: 5) / BruteRays;
         double bytes = Measure.BytesPerCall(Frame, 5);
@@ -99,6 +101,105 @@ public static class PhysicsBenchmarks
             ("frame_ms", frame * 1e3),
             ("goal_frame_ms_max", 5),
             ("per_ray_ns", frame / Rays * 1e9),
+            ("brute_force_frame_ms", bruteFrame * 1e3),
+            ("brute_force_over_tree", bruteFrame / frame),
+            ("brute_force_agreement", agree / (double)BruteRays),
+            ("allocated_bytes_per_frame", bytes),
+            ("goal_allocated_bytes_per_frame", 0)));
+
+        LineCasts(output, physics, origins, directions);
+        SphereChecks(output, physics, bodies, random);
+    }
+
+    /// <summary>The same strikes as segments (a line of sight from an animal to a point ahead).</summary>
+    private static void LineCasts(TextWriter output, PhysicsWorld physics, Vector3[] origins, Vector3[] directions)
+    {
+        var ends = new Vector3[Rays];
+        for (int i = 0; i < Rays; i++)
+        {
+            ends[i] = origins[i] + (directions[i] * RayLength);
+        }
+
+        int hits = 0;
+        void Frame()
+        {
+            hits = 0;
+            for (int i = 0; i < Rays; i++)
+            {
+                if (physics.Linecast(origins[i], ends[i]))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        Settle(Frame);
+        double frame = Measure.SecondsPerCall(Frame, 3, rounds: 15);
+        double bytes = Measure.BytesPerCall(Frame, 5);
+        output.WriteLine(Json.Line(
+            "physics.linecast_10k_vs_2k_colliders",
+            ("casts", Rays),
+            ("hit_fraction", hits / (double)Rays),
+            ("frame_ms", frame * 1e3),
+            ("per_cast_ns", frame / Rays * 1e9),
+            ("allocated_bytes_per_frame", bytes)));
+    }
+
+    /// <summary>
+    /// Ground and reach checks: 10,000 spheres a frame among the same colliders, beside every
+    /// collider's own Jitter2 overlap test for each sphere, in the same run.
+    /// </summary>
+    private static void SphereChecks(TextWriter output, PhysicsWorld physics, CollisionBody[] bodies, Random random)
+    {
+        var centres = new Vector3[Rays];
+        var radii = new float[Rays];
+        for (int i = 0; i < Rays; i++)
+        {
+            centres[i] = new Vector3(Spread(random), random.NextSingle() * 2f, Spread(random));
+            radii[i] = 0.3f + random.NextSingle();
+        }
+
+        int hits = 0;
+        void Frame()
+        {
+            hits = 0;
+            for (int i = 0; i < Rays; i++)
+            {
+                if (physics.CheckSphere(centres[i], radii[i]))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        void Brute()
+        {
+            for (int i = 0; i < BruteRays; i++)
+            {
+                BruteCheck(bodies, centres[i], radii[i]);
+            }
+        }
+
+        Settle(Frame);
+        double frame = Measure.SecondsPerCall(Frame, 3, rounds: 15);
+        double brutePer = Measure.SecondsPerCall(Brute, 1, rounds: 5) / BruteRays;
+        double bytes = Measure.BytesPerCall(Frame, 5);
+        int agree = 0;
+        for (int i = 0; i < BruteRays; i++)
+        {
+            if (physics.CheckSphere(centres[i], radii[i]) == BruteCheck(bodies, centres[i], radii[i]))
+            {
+                agree++;
+            }
+        }
+
+        double bruteFrame = brutePer * Rays;
+        output.WriteLine(Json.Line(
+            "physics.check_sphere_10k_vs_2k_colliders",
+            ("checks", Rays),
+            ("hit_fraction", hits / (double)Rays),
+            ("frame_ms", frame * 1e3),
+            ("per_check_ns", frame / Rays * 1e9),
             ("brute_force_frame_ms", bruteFrame * 1e3),
             ("brute_force_over_tree", bruteFrame / frame),
             ("brute_force_agreement", agree / (double)BruteRays),
@@ -273,6 +374,36 @@ public static class PhysicsBenchmarks
         }
 
         return nearest is not null;
+    }
+
+    /// <summary>
+    /// Runs a frame for half a second first: tiered compilation only puts the optimised code in
+    /// after a few hundred milliseconds of calls, and a game plays for minutes, so the timing is of
+    /// the settled code (a few warm-up frames alone left some rounds on the first, slow code).
+    /// </summary>
+    private static void Settle(Action frame)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 0.5)
+        {
+            frame();
+        }
+    }
+
+    /// <summary>Every collider's own Jitter2 overlap test against the sphere.</summary>
+    private static bool BruteCheck(CollisionBody[] bodies, Vector3 centre, float radius)
+    {
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var c = new JVector(centre.X, centre.Y, centre.Z);
+        foreach (var body in bodies)
+        {
+            if (CollisionWorld.Overlaps(body, sphere, JQuaternion.Identity, c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static float Spread(Random random) => (random.NextSingle() * 2f * Half) - Half;

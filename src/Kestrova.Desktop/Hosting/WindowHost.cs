@@ -82,7 +82,8 @@ public sealed class WindowHost : IScriptHost
         world = new GameWorld(log, options.Seed);
         world.Platform = DesktopPlatform.Create(log, appState, shareSheet, HeadlessRun.ParseAdsMode(options.Ads), options.Seed);
         session = new GameSession(options, world);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
         if (!Raylib.IsWindowReady())

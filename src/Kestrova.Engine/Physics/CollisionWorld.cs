@@ -12,14 +12,14 @@ namespace Kestrova.Engine.Physics;
 /// The Jitter2 side of physics: a Jitter2 world used for collision only (never stepped), holding
 /// one static body per box, sphere or capsule and one <see cref="HeightFieldProxy"/> per terrain
 /// in its dynamic tree, and the queries the game needs over them. Knows nothing of components;
-/// <see cref="PhysicsWorld"/> feeds it. Queries allocate nothing: filters are cached delegates
-/// reading the current filter, scratch lists are reused. One thread at a time.
+/// <see cref="PhysicsWorld"/> feeds it. Ray casts and sphere checks walk Jitter2's tree here
+/// (see the RayCast and SphereQueries parts); sweeps and box queries go through Jitter2's own. Queries
+/// allocate nothing: filters are cached delegates reading the current filter, scratch lists and
+/// walk stacks are reused. One thread at a time.
 /// </summary>
-internal sealed class CollisionWorld
+internal sealed partial class CollisionWorld
 {
     private readonly JWorld jitter = new();
-    private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     // A cached delegate: sorting with a comparer object would allocate one per call.
     private static readonly Comparison<CollisionBody> ById = static (a, b) => a.Id.CompareTo(b.Id);
@@ -34,8 +34,6 @@ internal sealed class CollisionWorld
 
     public CollisionWorld()
     {
-        rayPre = AcceptProxy;
-        rayPost = r => r.Lambda > 0f && r.Entity is { } e && AcceptProxy(e);
         sweepPre = AcceptProxy;
         regroupDraw = regroupRandom.NextDouble;
         Motor = new CharacterMotor(this);
@@ -52,7 +50,9 @@ internal sealed class CollisionWorld
     /// <summary>The entry a tree proxy stands for, or null for proxies that are not ours.</summary>
     public static CollisionBody? BodyOf(IDynamicTreeProxy proxy) => proxy switch
     {
-        RigidBodyShape s => s.RigidBody?.Tag as CollisionBody,
+        BodyBoxShape b => b.Owner,
+        BodyCapsuleShape c => c.Owner,
+        BodySphereShape s => s.Owner,
         HeightFieldProxy h => h.Owner,
         _ => null,
     };
@@ -174,74 +174,6 @@ internal sealed class CollisionWorld
     /// <summary>World box of a body in the world.</summary>
     public static JBoundingBox BoundsOf(CollisionBody body) => body.Proxy?.WorldBoundingBox ?? default;
 
-    /// <summary>
-    /// Nearest body along a ray from <paramref name="origin"/> in unit <paramref name="direction"/>
-    /// within <paramref name="maxDistance"/>. Bodies the ray starts inside are not hit.
-    /// </summary>
-    public bool Raycast(in JVector origin, in JVector direction, float maxDistance, in QueryFilter filter, out CollisionHit hit)
-    {
-        hit = default;
-        current = filter;
-        float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = jitter.DynamicTree.RayCast(origin, direction, limit, null, rayPost, out var proxy, out var normal, out float lambda);
-        current = default;
-        if (!found || proxy is null || BodyOf(proxy) is not { } body)
-        {
-            return false;
-        }
-
-        var n = JitterMath.ToN(normal);
-        float len = n.Length();
-        hit.Body = body;
-        hit.Distance = lambda;
-        hit.Point = JitterMath.ToN(origin + (direction * lambda));
-        hit.Normal = len > 1e-6f ? n / len : -JitterMath.ToN(direction);
-        return true;
-    }
-
-    /// <summary>Whether a sphere overlaps any accepted body.</summary>
-    public bool CheckSphere(in JVector centre, float radius, in QueryFilter filter)
-    {
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, CollisionBody.MinimumSize));
-        var pad = new JVector(radius);
-        var box = new JBoundingBox(centre - pad, centre + pad);
-        QueryBox(box);
-        for (int i = 0; i < proxies.Count; i++)
-        {
-            if (BodyOf(proxies[i]) is { } body && filter.Accepts(body) && Overlaps(body, sphere, JQuaternion.Identity, centre))
-            {
-                proxies.Clear();
-                return true;
-            }
-        }
-
-        proxies.Clear();
-        return false;
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with every accepted body a sphere overlaps, in id order.</summary>
-    public void OverlapSphere(in JVector centre, float radius, in QueryFilter filter, List<CollisionBody> results)
-    {
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, CollisionBody.MinimumSize));
-        var pad = new JVector(radius);
-        var box = new JBoundingBox(centre - pad, centre + pad);
-        results.Clear();
-        QueryBox(box);
-        for (int i = 0; i < proxies.Count; i++)
-        {
-            if (BodyOf(proxies[i]) is { } body && filter.Accepts(body) && Overlaps(body, sphere, JQuaternion.Identity, centre))
-            {
-                results.Add(body);
-            }
-        }
-
-        proxies.Clear();
-        if (results.Count > 1)
-        {
-            results.Sort(ById);
-        }
-    }
-
     /// <summary>Adds the bodies whose tree boxes touch <paramref name="box"/> (no exact test, no filter, no order).</summary>
     public void Candidates(in JBoundingBox box, List<CollisionBody> results)
     {
@@ -349,9 +281,9 @@ internal sealed class CollisionWorld
 
     private static RigidBodyShape MakeShape(CollisionBody body) => body.Kind switch
     {
-        ShapeKind.Box => new BoxShape(JitterMath.ToJ(body.BoxSize)),
-        ShapeKind.Sphere => new SphereShape(body.Radius),
-        ShapeKind.Capsule => new CapsuleShape(body.Radius, 2f * body.HalfLength),
+        ShapeKind.Box => new BodyBoxShape(body, JitterMath.ToJ(body.BoxSize)),
+        ShapeKind.Sphere => new BodySphereShape(body, body.Radius),
+        ShapeKind.Capsule => new BodyCapsuleShape(body, body.Radius, 2f * body.HalfLength),
         _ => throw new InvalidOperationException($"No rigid shape for {body.Kind}."),
     };
 

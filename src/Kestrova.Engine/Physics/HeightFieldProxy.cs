@@ -56,12 +56,25 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
     }
 
     /// <summary>First up-facing triangle along the ray; lambda in units of <paramref name="direction"/>.</summary>
-    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        RayCast(origin, direction, float.PositiveInfinity, out normal, out lambda);
+
+    /// <summary>
+    /// First up-facing triangle along the ray within <paramref name="maxLambda"/> (inclusive): the
+    /// cell walk stops there, so a short ray over a large terrain looks at a few cells only.
+    /// </summary>
+    public bool RayCast(in JVector origin, in JVector direction, float maxLambda, out JVector normal, out float lambda)
     {
         normal = JVector.Zero;
         lambda = 0f;
         var box = WorldBoundingBox;
         if (!ClipToBox(origin, direction, box, out float tEnter, out float tExit))
+        {
+            return false;
+        }
+
+        tExit = MathF.Min(tExit, maxLambda);
+        if (tEnter > tExit)
         {
             return false;
         }
@@ -91,6 +104,12 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
         {
             if (RayCell(field, ix, iz, localOrigin, dir, out var n, out float t))
             {
+                // Cells come in ray order: a first hit past the end means none before it.
+                if (t > maxLambda)
+                {
+                    return false;
+                }
+
                 normal = JitterMath.ToJ(n);
                 lambda = t;
                 return true;

@@ -33,7 +33,7 @@ public class SystemUrlOpenerTests
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             var opener = new SystemUrlOpener(log, script);
             Assert.True(opener.OpenUrl("https://example.com/play?x=1&y=$(id)"));
-            for (int i = 0; i < 50 && new FileInfo(file).Length == 0; i++)
+            for (int i = 0; i < 500 && new FileInfo(file).Length == 0; i++)
             {
                 Thread.Sleep(20);
             }

@@ -139,13 +139,19 @@ public class RandomServiceTests
         Draw(random);
         float sink = 0f;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        // The runtime may allocate once while it recompiles a hot loop; a real allocation shows every pass.
+        long allocated = long.MaxValue;
+        for (int pass = 0; pass < 3 && allocated != 0; pass++)
         {
-            sink += random.insideUnitSphere.X + random.insideUnitCircle.Y + random.value + random.Range(0f, 1f) + random.Range(0, 9);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                sink += random.insideUnitSphere.X + random.insideUnitCircle.Y + random.value + random.Range(0f, 1f) + random.Range(0, 9);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sink));
     }
