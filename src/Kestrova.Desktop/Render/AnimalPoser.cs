@@ -36,7 +36,7 @@ public sealed class AnimalPoser
     /// motion (cycles repeat every 1; a death holds from 1 on); <paramref name="detail"/> 0 is the
     /// full model, 1 drops the small parts, 2 keeps only the outline (far away, shadows).
     /// </summary>
-    public void Pose(AnimalBuild b, in Matrix4x4 world, AnimalMotion motion, float phase, int detail, float seconds)
+    public void Pose(AnimalBuild b, in Matrix4x4 world, AnimalMotion motion, float phase, int detail, float seconds, float howl = 0f)
     {
         int before = _parts.InstanceCount;
         bool full = detail == 0;
@@ -97,6 +97,14 @@ public sealed class AnimalPoser
                 headNod = fall * 25 * Deg;
                 jawOpen = fall * 0.35f;
                 break;
+        }
+
+        if (howl > 0f)
+        {
+            // A howl throws the head back and opens the jaws, whatever the legs are doing.
+            headNod -= howl * 55 * Deg;
+            jawOpen = MathF.Max(jawOpen, howl * 0.7f);
+            headYaw *= 1 - howl;
         }
 
         float jointY = S - D * 0.55f;

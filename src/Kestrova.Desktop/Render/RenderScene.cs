@@ -24,6 +24,7 @@ public sealed class RenderScene
         public float Radius;
         public AnimalMotion Motion;
         public float Phase;
+        public float Howl;
     }
 
     public SkySettings Sky = SkySettings.Day();

@@ -257,11 +257,11 @@ public sealed class SceneRenderer : IDisposable
             if (d2 > AnimalDistance * AnimalDistance) continue;
             int detail = d2 > sketch2 ? 3 : d2 > outline2 ? 2 : d2 > detail2 ? 1 : 0;
             _poser.Target = _parts;
-            _poser.Pose(a.Build, a.World, a.Motion, a.Phase, detail, frame.Time);
+            _poser.Pose(a.Build, a.World, a.Motion, a.Phase, detail, frame.Time, a.Howl);
             if (shadows && d2 < shadow2)
             {
                 _poser.Target = _shadowParts;
-                _poser.Pose(a.Build, a.World, a.Motion, a.Phase, 2, frame.Time);
+                _poser.Pose(a.Build, a.World, a.Motion, a.Phase, 2, frame.Time, a.Howl);
             }
         }
 

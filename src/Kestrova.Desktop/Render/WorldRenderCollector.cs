@@ -123,6 +123,7 @@ public sealed class WorldRenderCollector
             {
                 Build = b, World = m, Position = m.Translation + new Vector3(0, b.shoulderHeight * 0.5f * scale, 0),
                 Radius = radius, Motion = a.currentMotion, Phase = a.currentPhase,
+                Howl = float.IsFinite(a.howl) ? Math.Clamp(a.howl, 0f, 1f) : 0f,
             });
         }
     }

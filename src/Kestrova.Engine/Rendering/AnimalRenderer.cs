@@ -17,6 +17,8 @@ public sealed class AnimalRenderer : Behaviour
     public AnimalMotion motion = AnimalMotion.Idle;
     /// <summary>Speed multiplier of the cycles played on the renderer's own clock.</summary>
     public float playbackSpeed = 1f;
+    /// <summary>0..1: how far the head is thrown back in a howl, over whatever motion plays.</summary>
+    public float howl;
 
     private IPoseSource? source;
     private bool sourceLooked;

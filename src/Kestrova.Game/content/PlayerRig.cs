@@ -104,6 +104,10 @@ public static class PlayerRig
         sounds.bite = SoundLibrary.Shared.Get("Bite");
         sounds.biteAt = AnimalControllers.BiteAt / AnimalControllers.AttackLength;
 
+        var howl = model.AddComponent<HowlPose>();
+        howl.controller = controller;
+        howl.body = body;
+
         var look = animal.AddComponent<lookEnemy>();
         look.targetTags = ["Enemy", "cat"];
         look.playerTransform = animal.transform;

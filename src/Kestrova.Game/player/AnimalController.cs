@@ -37,7 +37,7 @@ public class AnimalController : Behaviour
     private bool isBarking;
     private bool reportedMissing;
 
-    /// <summary>True from a bark until "WaitAfterBarkFunction" a second later; no body pose reads it yet, so a bark is only heard.</summary>
+    /// <summary>True from a bark until "WaitAfterBarkFunction" a second later; the body howls meanwhile (<see cref="HowlPose"/>).</summary>
     public bool IsBarking => isBarking;
 
     public Vector3 Velocity => velocity;
