@@ -16,27 +16,44 @@ public static class Quat
     /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        Vector3 f = Vector3.Transform(Vector3.UnitZ, q);
-        Vector3 r = Vector3.Transform(Vector3.UnitX, q);
-        Vector3 u = Vector3.Transform(Vector3.UnitY, q);
-        float sinPitch = Math.Clamp(-f.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
-        float yaw;
-        float roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        // Worked in double from the quaternion itself: near straight up or down the axes' small
+        // components carry yaw and roll, and float rounding there would tilt the read-back rotation.
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double n = Math.Sqrt((x * x) + (y * y) + (z * z) + (w * w));
+        if (!(n > 0.0) || !double.IsFinite(n))
+        {
+            return Vector3.Zero;
+        }
+
+        x /= n;
+        y /= n;
+        z /= n;
+        w /= n;
+        double fx = 2.0 * ((x * z) + (w * y));
+        double fy = 2.0 * ((y * z) - (w * x));
+        double fz = 1.0 - (2.0 * ((x * x) + (y * y)));
+        double horizontal = Math.Sqrt((fx * fx) + (fz * fz));
+        double pitch = Math.Atan2(-fy, horizontal);
+        double yaw;
+        double roll;
+        if (horizontal < 1e-12)
         {
             // Looking straight up or down: roll folds into yaw.
-            roll = 0f;
-            yaw = MathF.Atan2(-r.Z, r.X);
+            double rx = 1.0 - (2.0 * ((y * y) + (z * z)));
+            double rz = 2.0 * ((x * z) - (w * y));
+            roll = 0.0;
+            yaw = Math.Atan2(-rz, rx);
         }
         else
         {
-            yaw = MathF.Atan2(f.X, f.Z);
-            roll = MathF.Atan2(r.Y, u.Y);
+            double ry = 2.0 * ((x * y) + (w * z));
+            double uy = 1.0 - (2.0 * ((x * x) + (z * z)));
+            yaw = Math.Atan2(fx, fz);
+            roll = Math.Atan2(ry, uy);
         }
 
-        return new Vector3(Wrap360(pitch * Mathf.Rad2Deg), Wrap360(yaw * Mathf.Rad2Deg), Wrap360(roll * Mathf.Rad2Deg));
+        const double toDegrees = 180.0 / Math.PI;
+        return new Vector3(Wrap360(pitch * toDegrees), Wrap360(yaw * toDegrees), Wrap360(roll * toDegrees));
     }
 
     /// <summary>Rotation whose forward axis points along <paramref name="forward"/>, keeping up near <paramref name="up"/>.</summary>
@@ -87,14 +104,15 @@ public static class Quat
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         axis.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
 
-    private static float Wrap360(float degrees)
+    private static float Wrap360(double degrees)
     {
-        float d = degrees % 360f;
-        if (d < 0f)
+        double d = degrees % 360.0;
+        if (d < 0.0)
         {
-            d += 360f;
+            d += 360.0;
         }
 
-        return d >= 360f ? 0f : d;
+        float f = (float)d;
+        return f >= 360f ? 0f : f;
     }
 }
