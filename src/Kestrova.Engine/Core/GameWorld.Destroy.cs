@@ -41,7 +41,13 @@ public sealed partial class GameWorld
         }
 
         DestroyNow(obj);
-        CompactAfterDestruction();
+
+        // Inside a frame the step lists may be mid-walk; squeezing them now would make the
+        // behaviours after the hole miss their turn. The frame end compacts them.
+        if (!inFrame)
+        {
+            CompactAfterDestruction();
+        }
     }
 
     private void ApplyDestructions()

@@ -56,6 +56,36 @@ public class LifecycleEdgeTests
         Assert.Equal(["spawner.Awake", "copy.Awake", "copy.OnEnable", "spawner.OnEnable", "after.Awake", "after.OnEnable"], j.lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroying_at_once_inside_Update_does_not_make_later_behaviours_miss_theirs(bool whole)
+    {
+        var j = new List<string>();
+        var first = new GameObject("first", host.World).AddComponent<Recorder>();
+        var killer = new GameObject("killer", host.World).AddComponent<KillsInUpdate>();
+        var last = new GameObject("last", host.World).AddComponent<Recorder>();
+        first.label = "first";
+        last.label = "last";
+        first.journal = j;
+        last.journal = j;
+        killer.victim = whole ? first.gameObject : first;
+        host.Step();
+        Assert.Contains("last.Update", j);
+        Assert.Contains("last.LateUpdate", j);
+        Assert.False(first.Alive());
+    }
+
+    private sealed class KillsInUpdate : Behaviour
+    {
+        public EngineObject? victim;
+
+        protected override void Update()
+        {
+            World.DestroyImmediate(victim);
+        }
+    }
+
     private sealed class SwitchOffInAwake : Behaviour
     {
         public List<string> journal = [];
