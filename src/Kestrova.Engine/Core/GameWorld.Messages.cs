@@ -38,6 +38,12 @@ public sealed partial class GameWorld
                 received = true;
                 ReportException(c, methodName, ex.InnerException ?? ex);
             }
+
+            // A receiver that removed itself at once shifted the rest down by one.
+            if (i < list.Count && !ReferenceEquals(list[i], c) && !list.Contains(c))
+            {
+                i--;
+            }
         }
 
         if (!received)

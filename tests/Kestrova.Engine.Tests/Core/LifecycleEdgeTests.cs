@@ -76,6 +76,38 @@ public class LifecycleEdgeTests
         Assert.False(first.Alive());
     }
 
+    [Theory]
+    [InlineData(false)] // the receiver asks for its destruction
+    [InlineData(true)] // the receiver destroys itself at once
+    public void SendMessage_reaches_the_receivers_after_one_that_destroys_itself(bool atOnce)
+    {
+        var go = new GameObject("m", host.World);
+        var first = go.AddComponent<SelfDestroyer>();
+        first.atOnce = atOnce;
+        var second = go.AddComponent<Recorder>();
+        second.journal.Clear();
+        go.SendMessage("Ping");
+        Assert.Single(second.journal, s => s.StartsWith("r.Ping", StringComparison.Ordinal));
+        Assert.Equal(0, host.Log.ErrorCount);
+    }
+
+    private sealed class SelfDestroyer : Behaviour
+    {
+        public bool atOnce;
+
+        public void Ping()
+        {
+            if (atOnce)
+            {
+                World.DestroyImmediate(this);
+            }
+            else
+            {
+                Destroy(this);
+            }
+        }
+    }
+
     private sealed class KillsInUpdate : Behaviour
     {
         public EngineObject? victim;
