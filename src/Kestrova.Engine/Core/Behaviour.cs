@@ -33,11 +33,11 @@ public abstract class Behaviour : Component
 
             if (value)
             {
-                RunOnEnable();
+                DeliverEnable();
             }
             else
             {
-                RunOnDisable();
+                DeliverDisable();
             }
         }
     }

@@ -73,6 +73,31 @@ public abstract class Component : EngineObject
     protected T Instantiate<T>(T original, Transform? parent = null)
         where T : EngineObject => World.Instantiate(original, parent);
 
+    /// <summary>True between a delivered OnEnable and its OnDisable, so the two always come in pairs.</summary>
+    internal bool enableDelivered;
+
+    internal void DeliverEnable()
+    {
+        if (enableDelivered)
+        {
+            return;
+        }
+
+        enableDelivered = true;
+        RunOnEnable();
+    }
+
+    internal void DeliverDisable()
+    {
+        if (!enableDelivered)
+        {
+            return;
+        }
+
+        enableDelivered = false;
+        RunOnDisable();
+    }
+
     // Lifecycle entry points; Behaviour forwards them to the overridable steps.
     internal virtual void RunAwake()
     {

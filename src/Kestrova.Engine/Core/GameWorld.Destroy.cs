@@ -110,7 +110,7 @@ public sealed partial class GameWorld
             var c = list[i];
             if (wasActive && c.awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
             {
-                c.RunOnDisable();
+                c.DeliverDisable();
             }
         }
 
@@ -139,7 +139,7 @@ public sealed partial class GameWorld
 
         if (!alreadyDisabled && c.awoken && c.IsEnabledForLifecycle && c.gameObject.activeInHierarchy)
         {
-            c.RunOnDisable();
+            c.DeliverDisable();
         }
 
         if (c.awoken)

@@ -32,7 +32,7 @@ public sealed partial class GameWorld
         current = this;
         var previousHandle = buildingSceneHandle;
         buildingSceneHandle = Scenes.activeScene.buildIndex;
-        BeginDeferred();
+        int mark = BeginDeferred();
         GameObject root;
         try
         {
@@ -46,7 +46,7 @@ public sealed partial class GameWorld
         finally
         {
             buildingSceneHandle = previousHandle;
-            EndDeferred();
+            EndDeferred(mark);
             current = previous ?? this;
         }
 

@@ -196,7 +196,7 @@ public sealed partial class GameWorld
                 }
                 else if (c.IsEnabledForLifecycle && !c.IsDestroyed)
                 {
-                    c.RunOnEnable();
+                    c.DeliverEnable();
                 }
             }
         }
@@ -207,7 +207,7 @@ public sealed partial class GameWorld
                 var c = list[i];
                 if (c.awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
                 {
-                    c.RunOnDisable();
+                    c.DeliverDisable();
                 }
 
                 if (c is Behaviour b)
@@ -227,16 +227,17 @@ public sealed partial class GameWorld
 
         c.awoken = true;
         c.RunAwake();
-        if (c.IsDestroyed || c.IsDestroyPending || c.gameObject.IsDestroyPending || !c.gameObject.activeInHierarchy)
+        if (c.IsDestroyed || c.IsDestroyPending || c.gameObject.IsDestroyPending)
         {
             return;
         }
 
-        if (c.IsEnabledForLifecycle)
+        if (c.IsEnabledForLifecycle && c.gameObject.activeInHierarchy)
         {
-            c.RunOnEnable();
+            c.DeliverEnable();
         }
 
+        // Queued even when Awake switched it off: Start waits until it is active and enabled.
         if (c is Behaviour b && !b.inStartQueue && !b.started)
         {
             b.inStartQueue = true;
@@ -244,19 +245,28 @@ public sealed partial class GameWorld
         }
     }
 
-    /// <summary>Holds back Awake/OnEnable of everything created until the matching <see cref="EndDeferred"/>.</summary>
-    internal void BeginDeferred() => deferDepth++;
+    /// <summary>
+    /// Holds back Awake/OnEnable of everything created until the matching <see cref="EndDeferred"/>;
+    /// returns the mark to give it.
+    /// </summary>
+    internal int BeginDeferred()
+    {
+        deferDepth++;
+        return deferredObjects.Count;
+    }
 
-    /// <summary>Wakes, in creation order, the objects created while deferred that are active.</summary>
-    internal void EndDeferred()
+    /// <summary>Wakes, in creation order, the objects created since <paramref name="mark"/> that are active.</summary>
+    internal void EndDeferred(int mark)
     {
         if (--deferDepth > 0)
         {
             return;
         }
 
-        // Awake may create further objects; they are woken as they come.
-        for (int i = 0; i < deferredObjects.Count; i++)
+        // Awake may create further objects; they are woken as they come. An Instantiate inside one
+        // of these Awakes wakes only its own copies (from its own mark) before it returns, and the
+        // objects after this one keep their turn.
+        for (int i = mark; i < deferredObjects.Count; i++)
         {
             var go = deferredObjects[i];
             if (go.IsDestroyed || go.IsPrefab)
@@ -277,7 +287,7 @@ public sealed partial class GameWorld
             }
         }
 
-        deferredObjects.Clear();
+        deferredObjects.RemoveRange(mark, deferredObjects.Count - mark);
     }
 
     /// <summary>Runs a behaviour step, logging any exception instead of letting it into the frame.</summary>
@@ -327,7 +337,7 @@ public sealed partial class GameWorld
         var previous = current;
         current = this;
         buildingSceneHandle = index;
-        BeginDeferred();
+        int mark = BeginDeferred();
         try
         {
             def.Build(this);
@@ -338,7 +348,7 @@ public sealed partial class GameWorld
         }
         finally
         {
-            EndDeferred();
+            EndDeferred(mark);
             current = previous ?? this;
         }
     }

@@ -74,6 +74,14 @@ public sealed class RoutineScheduler
             {
                 c.IsDone = true;
                 liveHasHoles = true;
+
+                // A routine of another object waiting on this one goes on at the next pass.
+                var parent = c.Parent;
+                c.Parent = null;
+                if (parent is not null && !parent.IsDone && ReferenceEquals(parent.WaitingFor, c))
+                {
+                    waiting.Add(parent);
+                }
             }
         }
     }

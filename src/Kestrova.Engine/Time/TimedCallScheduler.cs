@@ -14,6 +14,11 @@ public sealed class TimedCallScheduler
     private int count;
     private long nextSeq;
 
+    // Calls taken off the heap during a firing pass because they were asked (or repeated) in it;
+    // they go back after the pass so they cannot hold back older calls that are due.
+    private Entry[] held = new Entry[16];
+    private int heldCount;
+
     internal TimedCallScheduler(GameWorld world) => this.world = world;
 
     /// <summary>Number of calls waiting (including cancelled ones not yet dropped).</summary>
@@ -51,14 +56,8 @@ public sealed class TimedCallScheduler
 
     internal void Cancel(Behaviour target, string? methodName)
     {
-        for (int i = 0; i < count; i++)
-        {
-            ref var e = ref heap[i];
-            if (ReferenceEquals(e.Target, target) && (methodName is null || e.Name == methodName))
-            {
-                e.Cancelled = true;
-            }
-        }
+        Cancel(heap, count, target, methodName);
+        Cancel(held, heldCount, target, methodName);
     }
 
     internal bool IsPending(Behaviour target, string? methodName)
@@ -68,16 +67,7 @@ public sealed class TimedCallScheduler
             return false;
         }
 
-        for (int i = 0; i < count; i++)
-        {
-            ref var e = ref heap[i];
-            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (methodName is null || e.Name == methodName))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return IsPending(heap, count, target, methodName) || IsPending(held, heldCount, target, methodName);
     }
 
     /// <summary>Fires every call that is due; calls asked for while firing wait for the next frame.</summary>
@@ -85,11 +75,17 @@ public sealed class TimedCallScheduler
     {
         double now = world.Time.timeAsDouble;
         long seqLimit = nextSeq;
-        while (count > 0 && heap[0].Due <= now && heap[0].Seq < seqLimit)
+        while (count > 0 && heap[0].Due <= now)
         {
             var e = Pop();
             if (e.Cancelled || e.Target.IsDestroyed || e.Target.IsDestroyPending)
             {
+                continue;
+            }
+
+            if (e.Seq >= seqLimit)
+            {
+                Hold(e);
                 continue;
             }
 
@@ -109,12 +105,62 @@ public sealed class TimedCallScheduler
                 world.ReportException(e.Target, e.Name, ex);
             }
         }
+
+        for (int i = 0; i < heldCount; i++)
+        {
+            if (!held[i].Cancelled)
+            {
+                Push(held[i]);
+            }
+
+            held[i] = default;
+        }
+
+        heldCount = 0;
+    }
+
+    private static void Cancel(Entry[] entries, int n, Behaviour target, string? methodName)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref entries[i];
+            if (ReferenceEquals(e.Target, target) && (methodName is null || e.Name == methodName))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    private static bool IsPending(Entry[] entries, int n, Behaviour target, string? methodName)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref entries[i];
+            if (!e.Cancelled && ReferenceEquals(e.Target, target) && (methodName is null || e.Name == methodName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Hold(in Entry e)
+    {
+        if (heldCount == held.Length)
+        {
+            Array.Resize(ref held, heldCount * 2);
+        }
+
+        held[heldCount++] = e;
     }
 
     internal void Clear()
     {
         Array.Clear(heap, 0, count);
         count = 0;
+        Array.Clear(held, 0, heldCount);
+        heldCount = 0;
     }
 
     private void Push(Entry e)
