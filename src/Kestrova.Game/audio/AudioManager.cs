@@ -12,6 +12,8 @@ public class AudioManager : Behaviour
     public Sound[] sounds = [];
     public static AudioManager? instance;
 
+    private bool reportedNoPlayer;
+
     protected override void Awake()
     {
         if (instance.Alive())
@@ -69,6 +71,12 @@ public class AudioManager : Behaviour
         if (GetComponent<AudioSource>() is { } source)
         {
             source.volume = SoundVolume;
+        }
+        else if (!reportedNoPlayer)
+        {
+            // With no effects the object has no player of its own; the slider then only stores the volume.
+            reportedNoPlayer = true;
+            Log.Error($"AudioManager on '{name}' needs an AudioSource on its object for the effects slider; the volume is only stored.");
         }
 
         SaveSoundValue(SoundVolume);

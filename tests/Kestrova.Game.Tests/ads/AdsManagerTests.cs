@@ -272,4 +272,189 @@ public class AdsManagerTests
         Assert.True(big.IsDestroyed);
         Assert.Empty(ads.Sdk.Banners);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Show_Interstitial_empties_the_reward_action_whether_or_not_an_interstitial_is_ready(bool interstitialHeld)
+    {
+        var ads = new AdsWorld(interstitialHeld ? AdsMode.Test : AdsMode.Fail).Launch();
+        ads.Run(3.2f);
+        if (!interstitialHeld)
+        {
+            ads.Sdk.Mode = AdsMode.Test;
+            ads.Manager.Call_Load_Rewarded();
+            ads.Run(3.2f);
+        }
+
+        int runs = 0;
+        ads.Manager.Show_Rewarded(() => runs++);
+        ads.Run(0.5f);
+        ads.Manager.Show_Interstitial();
+        Assert.Equal(interstitialHeld ? 0 : 1, ads.Count(NotReady, LogLevel.Error));
+        int loadsBefore = ads.Count(LoadingRewarded);
+        ads.Run(5f);
+
+        Assert.Equal(0, runs);
+        Assert.Equal(1, ads.Count(RewardLine, LogLevel.Info));
+        ads.Run(3.1f);
+        Assert.Equal(loadsBefore + 1, ads.Count(LoadingRewarded));
+    }
+
+    [Fact]
+    public void Show_Rewarded_while_its_ad_is_on_screen_keeps_the_newer_action_and_shows_nothing_more()
+    {
+        var ads = new AdsWorld().Launch();
+        ads.Run(3.2f);
+        var ran = new List<string>();
+        ads.Manager.Show_Rewarded(() => ran.Add("first"));
+        ads.Run(0.5f);
+        var onScreen = ads.Sdk.CurrentFullScreenAd;
+        int lines = ads.Log.Memory.Count;
+
+        ads.Manager.Show_Rewarded(() => ran.Add("second"));
+
+        Assert.Equal(lines, ads.Log.Memory.Count);
+        Assert.Same(onScreen, ads.Sdk.CurrentFullScreenAd);
+        ads.Run(5f);
+        Assert.Equal(["second"], ran);
+        Assert.Equal(1, ads.Count("Rewarded ad full screen content opened."));
+        Assert.Empty(ads.Errors());
+    }
+
+    [Fact]
+    public void A_second_manager_sets_the_time_scale_to_1_too_so_a_pause_left_over_does_not_hold_its_timer()
+    {
+        var ads = new AdsWorld().Launch();
+        ads.Run(5.1f);
+        Assert.Equal(1, ads.SceneIndex);
+
+        ads.World.Time.timeScale = 0f; // paused in a later scene, then back to the launch scene
+        ads.World.Scenes.LoadScene(0);
+        ads.Host.Step();
+        ads.Host.Step();
+
+        Assert.Equal(1f, ads.World.Time.timeScale);
+        ads.Run(5.1f);
+        Assert.Equal(1, ads.SceneIndex);
+    }
+
+    public static TheoryData<AdFormat> FullScreenFormats => new() { AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.AppOpen };
+
+    [Theory]
+    [MemberData(nameof(FullScreenFormats))]
+    public void A_held_ad_is_destroyed_the_moment_the_next_load_of_its_format_begins(AdFormat format)
+    {
+        var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
+        ads.Run(3.2f);
+        var held = Assert.Single(ads.Recorder.Delivered, d => FormatOf(d) == format);
+        ads.Sdk.Mode = AdsMode.Off; // the next load never arrives, so only its start can have destroyed the held ad
+
+        switch (format)
+        {
+            case AdFormat.Interstitial:
+                ads.Manager.Call_Load_Interstitial();
+                ads.Run(2.9f);
+                Assert.False(held.IsDestroyed);
+                ads.Run(0.2f);
+                break;
+            case AdFormat.Rewarded:
+                ads.Manager.Call_Load_Rewarded();
+                ads.Run(2.9f);
+                Assert.False(held.IsDestroyed);
+                ads.Run(0.2f);
+                break;
+            default:
+                appOpen_AdsManager.instance!.LoadAppOpenAd();
+                break;
+        }
+
+        Assert.True(held.IsDestroyed);
+        Assert.Equal(2, ads.Recorder.Loads.FindAll(l => l.Format == format).Count);
+        Assert.Equal(1, ads.Sdk.PendingLoadCount);
+    }
+
+    public static TheoryData<AdFormat, string, string, string, string, string, string> EventTexts => new()
+    {
+        {
+            AdFormat.Interstitial, "Interstitial ad paid ", "Interstitial ad recorded an impression.", "Interstitial ad was clicked.",
+            "------Interstitial ad full screen content opened.", "Interstitial ad full screen content closed.",
+            "Interstitial ad failed to open full screen content with error : "
+        },
+        {
+            AdFormat.Rewarded, "Rewarded ad paid ", "Rewarded ad recorded an impression.", "Rewarded ad was clicked.",
+            "Rewarded ad full screen content opened.", "Rewarded ad full screen content closed.",
+            "Rewarded ad failed to open full screen content with error : "
+        },
+        {
+            AdFormat.AppOpen, "App open ad paid ", "App open ad recorded an impression.", "App open ad was clicked.",
+            "App open ad full screen content opened.", "App open ad full screen content closed.",
+            "App open ad failed to open full screen content with error : "
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventTexts))]
+    public void Each_of_the_six_events_of_a_full_screen_ad_logs_its_own_text_at_its_level(
+        AdFormat format, string paid, string impression, string clicked, string opened, string closed, string failed)
+    {
+        var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
+        ads.Run(3.2f);
+
+        // Another ad on screen keeps this one from opening.
+        if (format == AdFormat.Rewarded)
+        {
+            ads.Manager.Show_Interstitial();
+        }
+        else
+        {
+            ads.Manager.Show_Rewarded(null);
+        }
+
+        ads.Run(0.1f);
+        Show(ads, format);
+        ads.Run(5.3f);
+        ads.Run(3.2f); // the blocker is gone and every format holds a showable ad again
+
+        Show(ads, format);
+        ads.Run(0.1f);
+        var shown = Assert.IsAssignableFrom<SimulatedFullScreenAd>(ads.Sdk.CurrentFullScreenAd);
+        Assert.Equal(format, shown.Format);
+        shown.Click();
+        ads.Run(5.3f);
+
+        var failure = Assert.Single(ads.StartingWith(failed));
+        Assert.Equal((failed + "Another full-screen ad is already showing.", LogLevel.Error), (failure.Text, failure.Level));
+        var paidLine = Assert.Single(ads.StartingWith(paid));
+        Assert.Equal(paid + shown.PaidMicros.ToString(System.Globalization.CultureInfo.InvariantCulture) + " USD.", paidLine.Text);
+        Assert.Equal(LogLevel.Info, paidLine.Level);
+        foreach (var text in new[] { impression, clicked, opened, closed })
+        {
+            Assert.Equal(1, ads.Count(text, LogLevel.Info));
+            Assert.Equal(1, ads.Count(text));
+        }
+    }
+
+    private static void Show(AdsWorld ads, AdFormat format)
+    {
+        switch (format)
+        {
+            case AdFormat.Interstitial:
+                ads.Manager.Show_Interstitial();
+                break;
+            case AdFormat.Rewarded:
+                ads.Manager.Show_Rewarded(null);
+                break;
+            default:
+                appOpen_AdsManager.instance!.ShowAppOpenAd();
+                break;
+        }
+    }
+
+    private static AdFormat FormatOf(IFullScreenAd ad) => ad switch
+    {
+        IInterstitialAd => AdFormat.Interstitial,
+        IRewardedAd => AdFormat.Rewarded,
+        _ => AdFormat.AppOpen,
+    };
 }

@@ -150,4 +150,25 @@ public class AppOpenAdsManagerTests
         Assert.Equal(0, ads.Count("App State changed to : Foreground"));
         Assert.True(held.IsDestroyed, "nobody is left to own the held ad");
     }
+
+    [Fact]
+    public void Every_component_that_starts_takes_instance_and_two_live_ones_each_answer_a_return()
+    {
+        var ads = Launch();
+        var first = appOpen_AdsManager.instance!;
+        var second = new GameObject("SecondAppOpen", ads.World).AddComponent<appOpen_AdsManager>();
+        second._adUnitId = "unit-app-open-2";
+        ads.Run(1f);
+
+        Assert.Same(second, appOpen_AdsManager.instance);
+        Assert.True(first.Alive());
+        Assert.Equal(2, ads.Recorder.Initializations);
+        Assert.Equal(2, ads.Count(Loading));
+
+        ads.Notifier.Raise(AppState.Foreground);
+        ads.Run(0.3f);
+
+        Assert.Equal(2, ads.Count("App State changed to : Foreground"));
+        Assert.Equal(2, ads.Count(Showing));
+    }
 }

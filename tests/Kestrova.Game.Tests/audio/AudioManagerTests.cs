@@ -114,4 +114,42 @@ public class AudioManagerTests
         Assert.True(manager.sounds[1].source!.isPlaying);
         Assert.Equal(0, audio.Problems());
     }
+
+    [Fact]
+    public void Play_refreshes_the_own_named_entry_and_starts_the_effect_over_from_its_beginning()
+    {
+        var audio = new AudioWorld();
+        var manager = audio.LoadEffects([AudioWorld.Effect("Click1", 0.8f), AudioWorld.Effect("AudioManager", 0.9f)]);
+        audio.Host.Step();
+        var click = manager.sounds[0].source!;
+
+        manager.play("Click1");
+        audio.Host.RunSeconds(0.5f);
+        Assert.True(click.isPlaying);
+        Assert.True(click.time > 0.3f);
+
+        manager.SoundVolume = 0.2f;
+        manager.play("Click1");
+
+        Assert.Equal(0f, click.time);
+        Assert.True(click.isPlaying);
+        Assert.Equal(0.2f, manager.sounds[1].source!.volume, 4);
+        Assert.Equal(0.16f, click.volume, 4);
+        Assert.False(manager.sounds[1].source!.isPlaying);
+    }
+
+    [Fact]
+    public void The_effects_slider_without_a_player_on_the_object_stores_the_volume_and_says_so_once()
+    {
+        var audio = new AudioWorld();
+        var manager = audio.LoadEffects([]);
+
+        manager.SoundUIVolumeChange(0.3f);
+        manager.SoundUIVolumeChange(0.4f);
+
+        Assert.Equal(0.4f, manager.SoundVolume);
+        Assert.Equal(0.4f, manager.GetSoundValue());
+        var error = Assert.Single(audio.Host.Log.Memory.ToList(), e => e.Level == LogLevel.Error);
+        Assert.Equal("AudioManager on 'AudioManager' needs an AudioSource on its object for the effects slider; the volume is only stored.", error.Text);
+    }
 }

@@ -113,4 +113,88 @@ public class BGMUSICScriptTests
         Assert.Equal(0.45f, music.GetComponent<AudioSource>()!.volume);
         Assert.Equal(0.45f, music.GetMusicValue());
     }
+
+    [Fact]
+    public void The_first_frame_plays_the_first_track_once_as_a_one_shot_on_every_music_component()
+    {
+        var audio = new AudioWorld();
+        var heard = new Recorder();
+        audio.World.GetSystem<AudioSystem>().Backend = heard;
+
+        foreach (var sceneName in new[] { "Launch", "Again" })
+        {
+            var music = audio.LoadMusic(sceneName);
+            music._GameMusic = music.GameplayeMusic[^1]; // whatever the shuffle picked, the first frame plays track 0
+            heard.Played.Clear();
+
+            audio.Host.Step();
+
+            var played = Assert.Single(heard.Played);
+            Assert.Same(music.GameplayeMusic[0], played.Clip);
+            Assert.False(played.Loop);
+            Assert.Null(music.GetComponent<AudioSource>()!.clip);
+            Assert.Equal(0.3f, music.GetComponent<AudioSource>()!.volume);
+        }
+    }
+
+    [Fact]
+    public void Shuffle_draws_from_every_track()
+    {
+        var audio = new AudioWorld();
+        var music = audio.LoadMusic("Launch");
+        var picked = new HashSet<AudioClip>();
+
+        for (int i = 0; i < 60; i++)
+        {
+            music.Shuffle();
+            Assert.Contains(music._GameMusic, music.GameplayeMusic);
+            picked.Add(music._GameMusic!);
+        }
+
+        Assert.Equal(music.GameplayeMusic.Length, picked.Count);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_music_volume_that_is_not_a_number_is_refused_with_one_line(float bad)
+    {
+        var audio = new AudioWorld();
+        var music = audio.LoadMusic("Launch");
+        music.SoundBGVolumeChange(0.45f);
+
+        music.SoundBGVolumeChange(bad);
+
+        Assert.Equal(0.45f, music.BGVolume);
+        Assert.Equal(0.45f, music.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(0.45f, music.GetMusicValue());
+        Assert.Equal(1, audio.Problems());
+    }
+
+    private sealed class Recorder : IAudioBackend
+    {
+        public List<(AudioClip Clip, bool Loop)> Played { get; } = [];
+
+        public void Play(int voice, AudioClip clip, float startSeconds, float volume, bool loop) => Played.Add((clip, loop));
+
+        public void SetVolume(int voice, float volume)
+        {
+        }
+
+        public void SetPaused(int voice, bool paused)
+        {
+        }
+
+        public void Stop(int voice)
+        {
+        }
+
+        public void Update()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 }
