@@ -210,12 +210,12 @@ public sealed class RoutineScheduler
                     return;
                 case WaitForSeconds s:
                     c.Wait = Coroutine.WaitKind.GameTime;
-                    c.DueTime = world.Time.timeAsDouble + s.Seconds;
+                    c.DueTime = world.Time.timeAsDouble + CheckedSeconds(s.Seconds, c);
                     waiting.Add(c);
                     return;
                 case WaitForSecondsRealtime r:
                     c.Wait = Coroutine.WaitKind.RealTime;
-                    c.DueTime = world.Time.unscaledTimeAsDouble + r.Seconds;
+                    c.DueTime = world.Time.unscaledTimeAsDouble + CheckedSeconds(r.Seconds, c);
                     waiting.Add(c);
                     return;
                 case WaitForEndOfFrame:
@@ -279,5 +279,17 @@ public sealed class RoutineScheduler
             parent.WaitingFor = null;
             Advance(parent);
         }
+    }
+
+    /// <summary>A wait of a non-finite or negative length would never end or ends at once; it is reported and waits one frame.</summary>
+    private float CheckedSeconds(float seconds, Coroutine c)
+    {
+        if (float.IsFinite(seconds) && seconds >= 0f)
+        {
+            return seconds;
+        }
+
+        world.Log.Error($"A routine on '{c.Owner?.name}' asked to wait {seconds} seconds; it waits one frame instead.");
+        return 0f;
     }
 }

@@ -1,0 +1,35 @@
+using System.Collections;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Time;
+
+namespace Kestrova.Engine.Tests.Time;
+
+public class RoutineBadWaitTests
+{
+    [Theory]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, true)]
+    [InlineData(-1f, false)]
+    [InlineData(float.NaN, true)]
+    public void A_wait_of_no_sensible_length_is_reported_and_lasts_one_frame(float seconds, bool realTime)
+    {
+        var host = new HeadlessHost();
+        var owner = new GameObject("waiter", host.World).AddComponent<Owner>();
+        owner.StartCoroutine(owner.Wait(realTime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds)));
+        host.RunFrames(2);
+        Assert.True(owner.done);
+        Assert.Equal(1, host.Log.ErrorCount);
+    }
+
+    private sealed class Owner : Behaviour
+    {
+        public bool done;
+
+        public IEnumerator Wait(object wait)
+        {
+            yield return wait;
+            done = true;
+        }
+    }
+}
