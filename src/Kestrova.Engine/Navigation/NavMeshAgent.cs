@@ -152,7 +152,8 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>
     /// Moves the object at once to <paramref name="position"/> on the ground, dropping its path.
-    /// False when the agent is disabled, the position is not finite or is off the surface.
+    /// False, and nothing moved, when the agent is disabled, the position is not finite, is off the
+    /// surface or is on ground the surface blocks (an obstacle, water, a cliff).
     /// </summary>
     public bool Warp(Vector3 position)
     {
@@ -171,6 +172,13 @@ public sealed class NavMeshAgent : Behaviour
         if (grid is null || grid.WalkableCellCount == 0 || !grid.Contains(position.X, position.Z))
         {
             ReportNoSurface();
+            return false;
+        }
+
+        // Inside an obstacle, in water or on a cliff the agent could only walk out through what blocks it.
+        if (!grid.IsWalkable(position))
+        {
+            Log.Error("NavMeshAgent on '" + name + "' was not warped: the position is not on walkable ground");
             return false;
         }
 

@@ -305,6 +305,26 @@ public class NavMeshAgentTests
         Assert.False(agent.Warp(new Vector3(-5f, 0f, 30f)));
     }
 
+    [Theory]
+    [InlineData("inside the wall", 20f, 20f)]
+    [InlineData("in the wall's clearance", 19.2f, 20f)]
+    [InlineData("in the lake", 35f, 35f)]
+    public void Warp_onto_blocked_ground_is_refused_with_a_log_line_and_moves_nothing(string where, float x, float z)
+    {
+        // A wall across x = 20 and a lake beyond x = 30, z = 30.
+        Navigation.SetSurface(NavTestGround.Bake((px, pz) => px > 30f && pz > 30f ? -1f : 0f, new NavBakeSettings { WaterLevel = -0.5f }, NavTestGround.Wall));
+        var agent = MakeAgent(new Vector3(5f, 0f, 5f));
+        agent.SetDestination(new Vector3(10f, 0f, 5f));
+        host.RunFrames(2);
+        var before = agent.transform.position;
+
+        Assert.False(agent.Warp(new Vector3(x, 0f, z)), where);
+
+        Assert.Equal(before, agent.transform.position);
+        Assert.True(agent.hasPath);
+        Assert.Equal(1, host.Log.ErrorCount);
+    }
+
     [Fact]
     public void A_copy_keeps_the_setup_and_starts_without_a_path()
     {
