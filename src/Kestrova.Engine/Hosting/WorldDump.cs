@@ -149,8 +149,20 @@ public static class WorldDump
             case bool b:
                 w.WriteBoolean(name, b);
                 break;
-            case int or long or short or byte or uint or ulong:
+            case ulong u:
+                w.WriteNumber(name, u);
+                break;
+            case nuint nu:
+                w.WriteNumber(name, (ulong)nu);
+                break;
+            case nint n:
+                w.WriteNumber(name, (long)n);
+                break;
+            case int or long or short or byte or uint or sbyte or ushort:
                 w.WriteNumber(name, Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case char ch:
+                w.WriteString(name, ch.ToString());
                 break;
             case float f:
                 WriteFloat(w, name, f);
@@ -234,8 +246,27 @@ public static class WorldDump
             case Enum e:
                 w.WriteStringValue(e.ToString());
                 break;
+            case char ch:
+                w.WriteStringValue(ch.ToString());
+                break;
+            case float f:
+                WriteNumber(w, f);
+                break;
+            case double d:
+                WriteNumber(w, d);
+                break;
+            case ulong u:
+                w.WriteNumberValue(u);
+                break;
+            case nuint nu:
+                w.WriteNumberValue((ulong)nu);
+                break;
+            case nint n:
+                w.WriteNumberValue((long)n);
+                break;
             default:
-                WriteNumber(w, Convert.ToDouble(item, System.Globalization.CultureInfo.InvariantCulture));
+                // The other primitives left are whole numbers that fit a long.
+                w.WriteNumberValue(Convert.ToInt64(item, System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
     }

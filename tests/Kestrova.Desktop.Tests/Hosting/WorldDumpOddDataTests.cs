@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+
+namespace Kestrova.Desktop.Tests.Hosting;
+
+public class WorldDumpOddDataTests
+{
+    [Theory]
+    [InlineData(nameof(OddFields.huge), "18446744073709551615")]
+    [InlineData(nameof(OddFields.letters), "[\"a\",\"b\"]")]
+    [InlineData(nameof(OddFields.letter), "\"z\"")]
+    [InlineData(nameof(OddFields.small), "-5")]
+    [InlineData(nameof(OddFields.wide), "65535")]
+    [InlineData(nameof(OddFields.handles), "[3]")]
+    [InlineData(nameof(OddFields.notANumber), "\"NaN\"")]
+    public void Fields_of_every_simple_type_are_written_and_never_stop_the_dump(string field, string json)
+    {
+        var host = new HeadlessHost();
+        new GameObject("Odd", host.World).AddComponent<OddFields>();
+        new GameObject("After", host.World);
+        host.Step();
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, []);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        var objects = doc.RootElement.GetProperty("objects");
+        var odd = objects.EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Odd");
+        var fields = odd.GetProperty("components")[0].GetProperty("fields");
+        Assert.Equal(json, fields.GetProperty(field).GetRawText().Replace(" ", string.Empty, StringComparison.Ordinal).Replace("\n", string.Empty, StringComparison.Ordinal).Replace("\r", string.Empty, StringComparison.Ordinal));
+        Assert.Contains(objects.EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
+    }
+
+    private sealed class OddFields : Behaviour
+    {
+        public ulong huge = ulong.MaxValue;
+        public char[] letters = ['a', 'b'];
+        public char letter = 'z';
+        public sbyte small = -5;
+        public ushort wide = ushort.MaxValue;
+        public List<nint> handles = [3];
+        public float notANumber = float.NaN;
+    }
+}
