@@ -59,6 +59,10 @@ public class ProgramRunTests : IDisposable
     [InlineData("0.0 axis Vertical\n", 1)]
     [InlineData("\n\n1.0 key down NoSuchKey", 3)]
     [InlineData("1.0 click \"Buy Button", 1)]
+    [InlineData("0.0 touch 0 7 400 300", 1)]
+    [InlineData("0.0 touch 0 -1 400 300", 1)]
+    [InlineData("0.0 key down \"Space, A\"", 1)]
+    [InlineData("0.0 mouse down 1.5", 1)]
     public void A_bad_script_line_stops_the_run_with_its_line_number_and_exit_2(string text, int line)
     {
         var script = Path.Combine(dir, "bad.txt");
