@@ -72,12 +72,21 @@ public static class WorldDump
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
-        using (var fs = File.Create(tmp))
+        try
         {
-            Write(fs, world, settings);
-        }
+            using (var fs = File.Create(tmp))
+            {
+                Write(fs, world, settings);
+            }
 
-        File.Move(tmp, full, overwrite: true);
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            // Nothing is left beside the path asked for when the dump could not be put there.
+            File.Delete(tmp);
+            throw;
+        }
     }
 
     private static void WriteObject(Utf8JsonWriter w, GameObject go)

@@ -87,6 +87,18 @@ public class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void A_dump_that_cannot_be_written_says_so_and_leaves_nothing_beside_the_path()
+    {
+        var target = Directory.CreateDirectory(Path.Combine(dir, "taken")).FullName;
+
+        var (code, _, err) = Run("--headless", "--frames", "2", "--data-dir", dir, "--dump", target);
+
+        Assert.True(code == 0, err);
+        Assert.Contains("Could not write the dump", err);
+        Assert.Equal(["logs", "settings.json", "taken"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Headless_frames_run_and_exit_0()
     {
         var (code, _, err) = Run("--headless", "--frames", "60", "--data-dir", dir);

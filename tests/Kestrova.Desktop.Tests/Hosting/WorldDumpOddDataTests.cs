@@ -31,6 +31,24 @@ public class WorldDumpOddDataTests
         Assert.Contains(objects.EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
     }
 
+    [Theory]
+    [InlineData("\ud800")]
+    [InlineData("wolf\udc00pack")]
+    [InlineData("\u0000")]
+    public void Names_and_texts_that_are_not_whole_unicode_still_give_a_dump(string name)
+    {
+        var host = new HeadlessHost();
+        host.World.Log.Info("said " + name);
+        new GameObject(name, host.World).tag = name;
+        new GameObject("After", host.World);
+        host.Step();
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, [new(name, 1)]);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        Assert.Contains(doc.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
+    }
+
     private sealed class OddFields : Behaviour
     {
         public ulong huge = ulong.MaxValue;
