@@ -98,6 +98,41 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(["logs", "settings.json", "taken"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData("0.5 timescale 0\n1.0 dump \"mid dump.json\"\n2.0 quit\n", 0f)]
+    [InlineData("# paused\r\n\r\n0.5 timescale 0   # stop the clock\r\n1.0 dump \"mid dump.json\"\r\n  \t\r\n2.0 quit\r\n", 0f)]
+    [InlineData("0.0 axis \"Mouse X\" 0.5\n1.0 dump \"mid dump.json\"\n2.0 quit", 1f)]
+    public void A_script_goes_on_in_real_time_and_dumps_mid_run(string text, float scale)
+    {
+        var script = Path.Combine(dir, "s.txt");
+        var mid = Path.Combine(dir, "mid dump.json");
+        File.WriteAllText(script, text.Replace("mid dump.json", mid, StringComparison.Ordinal));
+        var end = Path.Combine(dir, "end.json");
+
+        var (code, _, err) = Run("--headless", "--script", script, "--dump", end, "--data-dir", dir, "--frames", "600");
+        Assert.True(code == 0, err);
+
+        using var m = JsonDocument.Parse(File.ReadAllText(mid));
+        using var e = JsonDocument.Parse(File.ReadAllText(end));
+        Assert.Equal(60, m.RootElement.GetProperty("frame").GetInt64());
+        Assert.Equal(120, e.RootElement.GetProperty("frame").GetInt64());
+        Assert.Equal(scale, e.RootElement.GetProperty("timeScale").GetSingle());
+    }
+
+    [Theory]
+    [InlineData("--seed", "-5")]
+    [InlineData("--scene", "sandbox")]
+    [InlineData("--scene", "3")]
+    [InlineData("--level", "9")]
+    [InlineData("--animal", "0")]
+    [InlineData("--ads", "nofill")]
+    [InlineData("--size", "800x600")]
+    public void Good_arguments_run(string option, string value)
+    {
+        var (code, _, err) = Run("--headless", "--frames", "3", "--data-dir", dir, option, value);
+        Assert.True(code == 0, err);
+    }
+
     [Fact]
     public void Headless_frames_run_and_exit_0()
     {
