@@ -87,6 +87,11 @@ public static class CommandLine
             }
         }
 
+        if (options.DataDir is { } data && File.Exists(data))
+        {
+            errors.Add($"--data-dir: '{data}' is a file; it needs a folder for settings.json and logs/.");
+        }
+
         if (options.ScriptFile is { } file && !File.Exists(file))
         {
             errors.Add($"--script: the file '{file}' does not exist.");

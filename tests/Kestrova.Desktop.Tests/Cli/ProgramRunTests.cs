@@ -134,6 +134,38 @@ public class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void A_data_dir_that_is_a_file_is_a_bad_argument()
+    {
+        var file = Path.Combine(dir, "plain");
+        File.WriteAllText(file, "x");
+        var (code, _, err) = Run("--headless", "--frames", "2", "--data-dir", file);
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir", err);
+        Assert.Contains("Usage: Kestrova", err);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("--scene")]
+    [InlineData("--script")]
+    [InlineData("stray")]
+    [InlineData("--frames", "2", "--frames", "3")]
+    public void Missing_values_and_stray_words_are_bad_arguments(params string[] args)
+    {
+        var (code, _, err) = Run(["--headless", .. args]);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: Kestrova", err);
+    }
+
+    [Fact]
+    public void A_script_that_is_a_folder_is_a_bad_argument()
+    {
+        var (code, _, err) = Run("--headless", "--script", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("--script", err);
+    }
+
+    [Fact]
     public void Headless_frames_run_and_exit_0()
     {
         var (code, _, err) = Run("--headless", "--frames", "60", "--data-dir", dir);
