@@ -210,6 +210,17 @@ public sealed partial class UISystem
         return create ? free : -1;
     }
 
+    private void CancelPressesOn(Selectable selectable)
+    {
+        for (int i = 0; i < MaxPointers; i++)
+        {
+            if (ReferenceEquals(pointers[i].target, selectable))
+            {
+                pointers[i].target = null;
+            }
+        }
+    }
+
     private void ReleaseAllPointers()
     {
         for (int i = 0; i < MaxPointers; i++)
