@@ -221,6 +221,36 @@ public class PointerEventTests
         Assert.Equal(["Attack"], clicks);
     }
 
+    [Theory]
+    [InlineData(false)] // mouse
+    [InlineData(true)] // finger
+    public void A_press_ended_by_losing_focus_is_no_click(bool finger)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        f.Host.Step();
+
+        if (finger)
+        {
+            f.World.Input.SetTouches([new Touch(1, Left, TouchPhase.Began)]);
+            f.Host.Step();
+        }
+        else
+        {
+            f.MouseDown(Left);
+        }
+
+        Assert.True(b.isPressed);
+        f.World.Input.ReleaseAll();
+        f.Host.Step();
+        f.Host.Step();
+
+        Assert.False(b.isPressed);
+        Assert.Empty(clicks);
+    }
+
     [Fact]
     public void A_button_tints_its_face_by_state_even_when_the_face_was_added_after_it()
     {
