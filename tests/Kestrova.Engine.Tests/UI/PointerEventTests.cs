@@ -185,6 +185,72 @@ public class PointerEventTests
         Assert.Empty(clicks);
     }
 
+    [Theory]
+    [InlineData(false)] // its object deactivated and activated again
+    [InlineData(true)] // its button component switched off and on again
+    public void A_press_cut_by_switching_the_button_off_stays_cut_when_it_comes_back(bool componentOnly)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        f.Host.Step();
+
+        f.MouseDown(Left);
+        if (componentOnly)
+        {
+            b.enabled = false;
+            f.Host.Step();
+            b.enabled = true;
+        }
+        else
+        {
+            b.gameObject.SetActive(false);
+            f.Host.Step();
+            b.gameObject.SetActive(true);
+        }
+
+        f.MoveMouse(Left);
+        Assert.False(b.isPressed);
+        Assert.NotEqual(SelectionState.Pressed, b.currentSelectionState);
+        f.MouseUp(Left);
+        Assert.Empty(clicks);
+
+        // The next whole press works as usual.
+        f.Click(Left);
+        Assert.Equal(["Attack"], clicks);
+    }
+
+    [Theory]
+    [InlineData(false)] // mouse
+    [InlineData(true)] // finger
+    public void A_press_ended_by_losing_focus_is_no_click(bool finger)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        f.Host.Step();
+
+        if (finger)
+        {
+            f.World.Input.SetTouches([new Touch(1, Left, TouchPhase.Began)]);
+            f.Host.Step();
+        }
+        else
+        {
+            f.MouseDown(Left);
+        }
+
+        Assert.True(b.isPressed);
+        f.World.Input.ReleaseAll();
+        f.Host.Step();
+        f.Host.Step();
+
+        Assert.False(b.isPressed);
+        Assert.Empty(clicks);
+    }
+
     [Fact]
     public void A_button_tints_its_face_by_state_even_when_the_face_was_added_after_it()
     {
