@@ -49,6 +49,29 @@ public class WorldDumpOddDataTests
         Assert.Contains(doc.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
     }
 
+    [Theory]
+    [InlineData(typeof(Kestrova.Engine.UI.Image))]
+    [InlineData(typeof(Kestrova.Engine.UI.Text))]
+    [InlineData(typeof(Kestrova.Engine.UI.Button))]
+    [InlineData(typeof(Kestrova.Engine.UI.Canvas))]
+    public void A_dump_of_a_sleeping_widget_adds_nothing_to_it(Type widget)
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("Asleep", host.World);
+        go.SetActive(false);
+        go.AddComponent(widget);
+        new GameObject("After", host.World);
+        host.Step();
+        int before = go.GetComponents<Component>().Length;
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, []);
+
+        Assert.Equal(before, go.GetComponents<Component>().Length);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        Assert.Contains(doc.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
+    }
+
     private sealed class OddFields : Behaviour
     {
         public ulong huge = ulong.MaxValue;
