@@ -136,7 +136,14 @@ public static class WorldDump
 
             if (c is IDumpable inspectable)
             {
-                inspectable.Inspect((name, value) => WriteValue(w, name, value));
+                try
+                {
+                    inspectable.Inspect((name, value) => WriteValue(w, name, value));
+                }
+                catch (Exception)
+                {
+                    // Like a getter that throws: the pairs written so far stay, the object and the dump go on.
+                }
             }
 
             w.WriteEndObject();
