@@ -63,6 +63,8 @@ public class ProgramRunTests : IDisposable
     [InlineData("0.0 touch 0 -1 400 300", 1)]
     [InlineData("0.0 key down \"Space, A\"", 1)]
     [InlineData("0.0 mouse down 1.5", 1)]
+    [InlineData("# shots\n1.0 dump \"\"", 2)]
+    [InlineData("1.0 screenshot \"\"", 1)]
     public void A_bad_script_line_stops_the_run_with_its_line_number_and_exit_2(string text, int line)
     {
         var script = Path.Combine(dir, "bad.txt");
