@@ -76,7 +76,7 @@ public sealed class WindowHost : IScriptHost
     {
         if (!HasDisplay())
         {
-            ErrorOutput.WriteLine("Kestrova: no display found (DISPLAY and WAYLAND_DISPLAY are unset). Run it on a desktop, or use --headless.");
+            ErrorOutput.WriteLine("Kestrova: no display found (WAYLAND_DISPLAY is unset and DISPLAY is unset or does not answer). Run it on a desktop, or use --headless.");
             return 1;
         }
 
@@ -161,9 +161,10 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    /// <summary>True when there is a display to open a window on.</summary>
+    /// <summary>True when there is a display to open a window on: a Wayland one, or an X server that answers.</summary>
     public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect());
 
     /// <summary>Saves the next drawn frame (3D and canvases) as a PNG at <paramref name="path"/>.</summary>
     public void TakeScreenshot(string path)

@@ -10,10 +10,18 @@ public class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private (int Code, string Output) RunProgram(params string[] args)
+    private (int Code, string Output) RunProgram(params string[] args) => RunProgramOn(null, args);
+
+    private (int Code, string Output) RunProgramOn(string? display, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Kestrova.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         info.ArgumentList.Add(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
@@ -35,5 +43,16 @@ public class WindowRunTests : IDisposable
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         var saved = File.ReadAllLines(Path.Combine(dir, "logs", "kestrova.log")).Count(l => l.Contains($"Screenshot saved to {shot}.", StringComparison.Ordinal));
         Assert.Equal(2, saved);
+    }
+
+    [Theory]
+    [InlineData(":987")]
+    [InlineData(":not-a-display")]
+    public void A_display_that_cannot_be_reached_is_no_display_message_and_exit_1(string display)
+    {
+        var (code, output) = RunProgramOn(display, "--frames", "1", "--data-dir", dir);
+
+        Assert.True(code == 1, $"Exit code {code}:\n{output}");
+        Assert.Contains("no display", output, StringComparison.OrdinalIgnoreCase);
     }
 }
