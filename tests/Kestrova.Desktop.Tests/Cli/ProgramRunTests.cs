@@ -135,6 +135,18 @@ public class ProgramRunTests : IDisposable
         Assert.True(code == 0, err);
     }
 
+    [Theory]
+    [InlineData("1280x5000")]
+    [InlineData("100x720")]
+    [InlineData("1280x720x2")]
+    public void A_bad_size_says_the_bounds_it_is_held_to(string size)
+    {
+        var (code, _, err) = Run("--headless", "--size", size);
+        Assert.Equal(2, code);
+        Assert.Contains("width from 320 to 7680 and height from 240 to 4320", err);
+        Assert.Contains(size, err);
+    }
+
     [Fact]
     public void A_data_dir_that_is_a_file_is_a_bad_argument()
     {
