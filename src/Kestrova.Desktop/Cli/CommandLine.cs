@@ -83,7 +83,7 @@ public static class CommandLine
             }
             else
             {
-                errors.Add($"--size must be WIDTHxHEIGHT with each between 320 and 7680, like 1280x720 (got '{sizeText}').");
+                errors.Add($"--size must be WIDTHxHEIGHT with width from 320 to 7680 and height from 240 to 4320, like 1280x720 (got '{sizeText}').");
             }
         }
 

@@ -167,6 +167,8 @@ public static class ScriptParser
                 return TryParseFloat(a[2], out _) && TryParseFloat(a[3], out _) ? null : "touch needs x and y in pixels.";
             case "app":
                 return a[0] is "background" or "foreground" ? null : $"app needs 'background' or 'foreground' (got '{a[0]}').";
+            case "dump" or "screenshot":
+                return a[0].Length > 0 && a[0].IndexOf('\0') < 0 ? null : $"{verb} needs a file name.";
             case "timescale":
                 return TryParseFloat(a[0], out float s) && s >= 0 ? null : $"timescale must be a number of at least 0 (got '{a[0]}').";
             default:

@@ -107,7 +107,8 @@ public static class WorldDump
         }
 
         w.WriteStartArray("components");
-        foreach (var c in go.Components)
+        // A copy: whatever a getter does, the dump does not walk a list that changes under it.
+        foreach (var c in go.Components.ToArray())
         {
             if (c is Transform || c.IsDestroyed)
             {
@@ -135,7 +136,14 @@ public static class WorldDump
 
             if (c is IDumpable inspectable)
             {
-                inspectable.Inspect((name, value) => WriteValue(w, name, value));
+                try
+                {
+                    inspectable.Inspect((name, value) => WriteValue(w, name, value));
+                }
+                catch (Exception)
+                {
+                    // Like a getter that throws: the pairs written so far stay, the object and the dump go on.
+                }
             }
 
             w.WriteEndObject();
@@ -347,12 +355,15 @@ public static class WorldDump
                 }
             }
 
-            // Public properties too: a widget's text, value and fill amount live there.
+            // Public properties too: a widget's text, value and fill amount live there. Properties that
+            // hand out objects are lookups (rectTransform, canvas), some of which add what they miss:
+            // the references a component holds are its fields, already written.
             if (k != typeof(Component) && k != typeof(Behaviour))
             {
                 foreach (var p in k.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
                 {
-                    if (p.GetIndexParameters().Length == 0 && p.CanRead && IsSimple(p.PropertyType) && seen.Add(p.Name))
+                    if (p.GetIndexParameters().Length == 0 && p.CanRead && IsSimple(p.PropertyType)
+                        && !typeof(EngineObject).IsAssignableFrom(p.PropertyType) && seen.Add(p.Name))
                     {
                         list.Add(p);
                     }

@@ -63,6 +63,8 @@ public class ProgramRunTests : IDisposable
     [InlineData("0.0 touch 0 -1 400 300", 1)]
     [InlineData("0.0 key down \"Space, A\"", 1)]
     [InlineData("0.0 mouse down 1.5", 1)]
+    [InlineData("# shots\n1.0 dump \"\"", 2)]
+    [InlineData("1.0 screenshot \"\"", 1)]
     public void A_bad_script_line_stops_the_run_with_its_line_number_and_exit_2(string text, int line)
     {
         var script = Path.Combine(dir, "bad.txt");
@@ -131,6 +133,18 @@ public class ProgramRunTests : IDisposable
     {
         var (code, _, err) = Run("--headless", "--frames", "3", "--data-dir", dir, option, value);
         Assert.True(code == 0, err);
+    }
+
+    [Theory]
+    [InlineData("1280x5000")]
+    [InlineData("100x720")]
+    [InlineData("1280x720x2")]
+    public void A_bad_size_says_the_bounds_it_is_held_to(string size)
+    {
+        var (code, _, err) = Run("--headless", "--size", size);
+        Assert.Equal(2, code);
+        Assert.Contains("width from 320 to 7680 and height from 240 to 4320", err);
+        Assert.Contains(size, err);
     }
 
     [Fact]

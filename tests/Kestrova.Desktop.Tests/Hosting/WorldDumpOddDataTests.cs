@@ -49,6 +49,58 @@ public class WorldDumpOddDataTests
         Assert.Contains(doc.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
     }
 
+    [Theory]
+    [InlineData(typeof(Kestrova.Engine.UI.Image))]
+    [InlineData(typeof(Kestrova.Engine.UI.Text))]
+    [InlineData(typeof(Kestrova.Engine.UI.Button))]
+    [InlineData(typeof(Kestrova.Engine.UI.Canvas))]
+    public void A_dump_of_a_sleeping_widget_adds_nothing_to_it(Type widget)
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("Asleep", host.World);
+        go.SetActive(false);
+        go.AddComponent(widget);
+        new GameObject("After", host.World);
+        host.Step();
+        int before = go.GetComponents<Component>().Length;
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, []);
+
+        Assert.Equal(before, go.GetComponents<Component>().Length);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        Assert.Contains(doc.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
+    }
+
+    [Fact]
+    public void A_component_whose_own_inspection_throws_keeps_its_fields_and_the_rest_of_the_dump()
+    {
+        var host = new HeadlessHost();
+        new GameObject("Broken", host.World).AddComponent<ThrowingInspect>();
+        new GameObject("After", host.World);
+        host.Step();
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, []);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        var objects = doc.RootElement.GetProperty("objects");
+        var fields = objects.EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Broken").GetProperty("components")[0].GetProperty("fields");
+        Assert.Equal(4, fields.GetProperty("kept").GetInt32());
+        Assert.Equal(1, fields.GetProperty("first").GetInt32());
+        Assert.Contains(objects.EnumerateArray(), o => o.GetProperty("name").GetString() == "After");
+    }
+
+    private sealed class ThrowingInspect : Behaviour, IDumpable
+    {
+        public int kept = 4;
+
+        public void Inspect(Action<string, object?> add)
+        {
+            add("first", 1);
+            throw new InvalidOperationException("no state yet");
+        }
+    }
+
     private sealed class OddFields : Behaviour
     {
         public ulong huge = ulong.MaxValue;
