@@ -224,20 +224,38 @@ public sealed class TweeningSystem : WorldSystem
 
         if (r.loop != TweenLoop.None && r.loopsLeft != 0)
         {
-            if (r.loopsLeft > 0)
+            // A long frame may pass several whole plays after this one: each of them uses up a loop.
+            double over = r.elapsed - r.delay - r.duration;
+            long wraps = 1 + (r.duration > 0f ? (long)Math.Floor(over / r.duration) : 0);
+            bool ends = r.loopsLeft > 0 && wraps > r.loopsLeft;
+            if (ends)
             {
-                r.loopsLeft--;
+                wraps = r.loopsLeft;
             }
 
-            double over = r.elapsed - r.delay - r.duration;
+            if (r.loopsLeft > 0)
+            {
+                r.loopsLeft -= (int)wraps;
+            }
+
             r.elapsed = r.delay + (r.duration > 0f ? over % r.duration : 0);
-            if (r.loop == TweenLoop.PingPong)
+            if (r.loop == TweenLoop.PingPong && (wraps & 1) != 0)
             {
                 (r.from, r.to) = (r.to, r.from);
                 r.reversed = !r.reversed;
             }
 
-            return;
+            if (!ends)
+            {
+                return;
+            }
+
+            // The last play also ended within this frame: show its end before completing.
+            Apply(r, 1f);
+            if (!r.alive)
+            {
+                return;
+            }
         }
 
         Complete(r);

@@ -236,6 +236,34 @@ public class TweenTests
         Assert.True(done);
     }
 
+    [Theory]
+    [InlineData(false, 2, 1, 10f)] // three plays of 0.03 s end within the first 0.1 s frame
+    [InlineData(true, 2, 1, 10f)] // up, down, up
+    [InlineData(true, 3, 2, 0f)] // up, down, up in the first frame; the last leg down in the second
+    public void A_frame_longer_than_several_loops_counts_every_loop_it_passed(bool pingPong, int loops, int framesToEnd, float end)
+    {
+        var go = Make();
+        int completed = 0;
+        float last = float.NaN;
+        var handle = Tween.value(go, 0f, 10f, 0.03f).setOnUpdate((float v) => last = v).setOnComplete(() => completed++);
+        if (pingPong)
+        {
+            handle.setLoopPingPong(loops);
+        }
+        else
+        {
+            handle.setLoopClamp(loops);
+        }
+
+        host.RunFrames(framesToEnd - 1);
+        Assert.Equal(0, completed);
+        host.Step();
+        Assert.Equal(1, completed);
+        Assert.Equal(end, last, 4);
+        host.RunFrames(3);
+        Assert.Equal(1, completed);
+    }
+
     [Fact]
     public void A_destroyed_target_ends_its_tweens_quietly()
     {

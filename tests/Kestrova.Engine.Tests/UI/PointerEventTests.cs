@@ -251,6 +251,28 @@ public class PointerEventTests
         Assert.Empty(clicks);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 150f, 80f, 0f)] // scaled to nothing, as before a pop-in tween
+    [InlineData(0f, 1f, 150f, 80f, 0f)] // flattened on one axis
+    [InlineData(1f, 1f, 0f, 80f, 0f)] // no width
+    [InlineData(0f, 0f, 150f, 80f, 30f)] // scaled to nothing and turned
+    public void A_widget_with_no_area_takes_no_press_even_at_its_centre(float scaleX, float scaleY, float width, float height, float turn)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        f.Button("Under", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        var over = f.Button("Over", canvas.transform, new Vector2(-200f, 0f), new Vector2(width, height), clicks);
+        over.transform.localScale = new Vector3(scaleX, scaleY, 1f);
+        over.transform.localEulerAngles = new Vector3(0f, 0f, turn);
+        f.Host.Step();
+
+        f.Click(Left);
+        f.Click(new Vector2(10f, 10f));
+
+        Assert.Equal(["Under"], clicks);
+    }
+
     [Fact]
     public void A_button_tints_its_face_by_state_even_when_the_face_was_added_after_it()
     {
