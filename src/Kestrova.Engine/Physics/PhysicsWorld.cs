@@ -313,12 +313,17 @@ public sealed class PhysicsWorld : WorldSystem
                 }
 
                 var (trigger, partner) = Order(mover, other);
-                var key = new TriggerPairKey(trigger.Body.Id, partner.Body.Id);
+                int a = body.Id;
+                int b = other.Body.Id;
+                var key = a <= b ? new TriggerPairKey(a, b) : new TriggerPairKey(b, a);
                 ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out bool known);
+
+                // A pair that stays in contact while a trigger flag changes is the same contact;
+                // only which side counts as the trigger may have changed.
+                contact.Trigger = trigger;
+                contact.Other = partner;
                 if (!known)
                 {
-                    contact.Trigger = trigger;
-                    contact.Other = partner;
                     enters.Add(contact);
                 }
 

@@ -120,6 +120,33 @@ public class TriggerTests
         Assert.True(zone.activeSelf);
     }
 
+    [Theory]
+    [InlineData(new[] { "wolf on", "wolf off" }, new string[0])]
+    [InlineData(new[] { "wolf on", "zone off" }, new string[0])]
+    [InlineData(new[] { "wolf on", "zone off", "wolf off" }, new[] { "wolf.Exit(zone)", "zone.Exit(wolf)" })]
+    [InlineData(new[] { "zone off", "wolf on" }, new[] { "zone.Exit(wolf)", "wolf.Exit(zone)", "wolf.Enter(zone)", "zone.Enter(wolf)" })]
+    public void Trigger_flags_changed_while_inside_leave_only_when_no_trigger_is_left(string[] changes, string[] expected)
+    {
+        // The animal is made first, so of two triggers it is the one that counts as the trigger.
+        scene.Floor();
+        var wolf = scene.Animal("wolf", Vector3.Zero);
+        scene.Listen(wolf.gameObject, "wolf");
+        var zone = scene.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        scene.Listen(zone, "zone");
+        scene.Frames(3);
+        Assert.Equal(["zone.Enter(wolf)", "wolf.Enter(zone)"], scene.Journal);
+        scene.Journal.Clear();
+
+        foreach (string change in changes)
+        {
+            Collider target = change.StartsWith("wolf", StringComparison.Ordinal) ? wolf : zone.GetComponent<BoxCollider>()!;
+            target.isTrigger = change.EndsWith("on", StringComparison.Ordinal);
+            scene.Frames(3);
+        }
+
+        Assert.Equal(expected, scene.Journal);
+    }
+
     private (GameObject Zone, CharacterController Wolf) AnimalInsideZone()
     {
         scene.Floor();
