@@ -121,6 +121,22 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(scale, e.RootElement.GetProperty("timeScale").GetSingle());
     }
 
+    [Fact]
+    public void A_script_without_frames_runs_to_its_last_line_even_past_a_minute()
+    {
+        var script = Path.Combine(dir, "long.txt");
+        var mid = Path.Combine(dir, "late.json");
+        File.WriteAllText(script, $"65.0 dump \"{mid}\"\n70.0 quit\n");
+        var end = Path.Combine(dir, "end.json");
+
+        var (code, _, err) = Run("--headless", "--script", script, "--dump", end, "--data-dir", dir);
+
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(mid), "The dump at 65 s was never written.");
+        using var e = JsonDocument.Parse(File.ReadAllText(end));
+        Assert.Equal(70 * 60, e.RootElement.GetProperty("frame").GetInt64());
+    }
+
     [Theory]
     [InlineData("--seed", "-5")]
     [InlineData("--scene", "sandbox")]
