@@ -163,6 +163,23 @@ public class ProgramRunTests : IDisposable
         Assert.Contains(size, err);
     }
 
+    [Theory]
+    [InlineData("--dump")]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir")]
+    public void A_path_starting_with_an_at_sign_is_that_path_not_a_file_of_arguments(string option)
+    {
+        // A file of that name exists and holds arguments: it must not be read as such.
+        var trap = Path.Combine(dir, "trap.txt");
+        File.WriteAllText(trap, "--frames 5");
+
+        var options = Kestrova.Desktop.Cli.CommandLine.Parse(["--headless", option, "@" + trap], out var error, out _);
+
+        Assert.True(options is not null, error);
+        Assert.Null(options.Frames);
+        Assert.Equal("@" + trap, option switch { "--dump" => options.DumpFile, "--screenshot" => options.ScreenshotFile, _ => options.DataDir });
+    }
+
     [Fact]
     public void A_data_dir_that_is_a_file_is_a_bad_argument()
     {
