@@ -52,7 +52,8 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot");
         var root = new RootCommand("Kestrova") { scene, level, animal, size, fullscreen, dataDir, ads, seed, headless, frames, script, dump, screenshot };
 
-        var result = root.Parse(args);
+        // No response files: "@name" is a file or folder the user means, not a file of more arguments.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             error = result.Errors[0].Message;

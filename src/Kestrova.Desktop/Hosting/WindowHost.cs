@@ -44,7 +44,7 @@ public sealed class WindowHost : IScriptHost
     private bool cursorHidden;
     private bool endShotTaken;
     private bool hadFocus;
-    private bool foreground = true;
+    private bool windowForeground = true;
     private float time;
 
     public WindowHost(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log, AppStateNotifier? appState = null)
@@ -239,7 +239,10 @@ public sealed class WindowHost : IScriptHost
         // A window that never had focus (a bare X server without a window manager) stays in the foreground.
         if (focused) hadFocus = true;
         bool nowForeground = !minimised && (focused || !hadFocus);
-        if (nowForeground != foreground) SetAppState(nowForeground);
+        // Only a change of the window's own state is reported: a script's "app background" holds until the window changes or the script says otherwise.
+        if (nowForeground == windowForeground) return;
+        windowForeground = nowForeground;
+        SetAppState(nowForeground);
     }
 
     public void Dump(string path) => session?.WriteDump(path);
@@ -250,7 +253,6 @@ public sealed class WindowHost : IScriptHost
 
     public void SetAppState(bool toForeground)
     {
-        foreground = toForeground;
         appState.Raise(toForeground ? Engine.Platform.AppState.Foreground : Engine.Platform.AppState.Background);
     }
 

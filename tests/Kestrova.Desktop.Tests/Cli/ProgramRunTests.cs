@@ -121,6 +121,22 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(scale, e.RootElement.GetProperty("timeScale").GetSingle());
     }
 
+    [Fact]
+    public void A_script_without_frames_runs_to_its_last_line_even_past_a_minute()
+    {
+        var script = Path.Combine(dir, "long.txt");
+        var mid = Path.Combine(dir, "late.json");
+        File.WriteAllText(script, $"65.0 dump \"{mid}\"\n70.0 quit\n");
+        var end = Path.Combine(dir, "end.json");
+
+        var (code, _, err) = Run("--headless", "--script", script, "--dump", end, "--data-dir", dir);
+
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(mid), "The dump at 65 s was never written.");
+        using var e = JsonDocument.Parse(File.ReadAllText(end));
+        Assert.Equal(70 * 60, e.RootElement.GetProperty("frame").GetInt64());
+    }
+
     [Theory]
     [InlineData("--seed", "-5")]
     [InlineData("--scene", "sandbox")]
@@ -145,6 +161,23 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("width from 320 to 7680 and height from 240 to 4320", err);
         Assert.Contains(size, err);
+    }
+
+    [Theory]
+    [InlineData("--dump")]
+    [InlineData("--screenshot")]
+    [InlineData("--data-dir")]
+    public void A_path_starting_with_an_at_sign_is_that_path_not_a_file_of_arguments(string option)
+    {
+        // A file of that name exists and holds arguments: it must not be read as such.
+        var trap = Path.Combine(dir, "trap.txt");
+        File.WriteAllText(trap, "--frames 5");
+
+        var options = Kestrova.Desktop.Cli.CommandLine.Parse(["--headless", option, "@" + trap], out var error, out _);
+
+        Assert.True(options is not null, error);
+        Assert.Null(options.Frames);
+        Assert.Equal("@" + trap, option switch { "--dump" => options.DumpFile, "--screenshot" => options.ScreenshotFile, _ => options.DataDir });
     }
 
     [Fact]
