@@ -60,7 +60,10 @@ public sealed class TweeningSystem : WorldSystem
     /// <summary>Stops every tween on <paramref name="target"/>; with <paramref name="callOnComplete"/> their completion callbacks run.</summary>
     public void Cancel(GameObject target, bool callOnComplete = false)
     {
-        for (int i = 0; i < active.Count; i++)
+        // Only the tweens running now: a completion that starts a new tween on the target keeps it
+        // (a pulse that restarts itself would otherwise never let this loop end).
+        int n = active.Count;
+        for (int i = 0; i < n; i++)
         {
             var r = active[i];
             if (r.alive && ReferenceEquals(r.target, target))

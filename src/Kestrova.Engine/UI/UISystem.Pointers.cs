@@ -186,8 +186,13 @@ public sealed partial class UISystem
             return;
         }
 
+        // Another finger may still hold the widget: it stays pressed until the last one lets go.
         target.pressCount = Math.Max(0, target.pressCount - 1);
-        target.pressOver = false;
+        if (target.pressCount == 0)
+        {
+            target.pressOver = false;
+        }
+
         if (!canceled && target.isActiveAndEnabled && ReferenceEquals(SelectableAt(at), target))
         {
             target.OnPointerClick();

@@ -162,6 +162,32 @@ public class TweenTests
     }
 
     [Fact]
+    public void Cancelling_with_completion_ends_only_the_tweens_running_then_not_those_their_completions_start()
+    {
+        var go = Make();
+        int completions = 0;
+        void Pulse()
+        {
+            // A pulse that starts itself again when it completes (capped so that a fault cannot hang the run).
+            if (completions < 1000)
+            {
+                Tween.scale(go, new Vector3(2f, 2f, 2f), 1f).setOnComplete(() =>
+                {
+                    completions++;
+                    Pulse();
+                });
+            }
+        }
+
+        Pulse();
+        host.RunFrames(2);
+        Tween.cancel(go, callOnComplete: true);
+
+        Assert.Equal(1, completions);
+        Assert.True(Tween.isTweening(go));
+    }
+
+    [Fact]
     public void A_fade_reads_its_start_alpha_when_its_delay_ends_and_keeps_the_colour()
     {
         var go = Make();

@@ -274,6 +274,30 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_button_held_by_two_fingers_stays_pressed_until_the_last_one_lets_go()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        f.Host.Step();
+
+        var other = Left + new Vector2(20f, 0f);
+        f.World.Input.SetTouches([new Touch(1, Left, TouchPhase.Began), new Touch(2, other, TouchPhase.Began)]);
+        f.Host.Step();
+        f.World.Input.SetTouches([new Touch(2, other, TouchPhase.Stationary), new Touch(1, Left, TouchPhase.Ended)]);
+        f.Host.Step();
+        Assert.True(b.isPressed);
+        Assert.Equal(SelectionState.Pressed, b.currentSelectionState);
+        Assert.Equal(["Attack"], clicks);
+
+        f.World.Input.SetTouches([new Touch(2, other, TouchPhase.Ended)]);
+        f.Host.Step();
+        Assert.False(b.isPressed);
+        Assert.Equal(["Attack", "Attack"], clicks);
+    }
+
+    [Fact]
     public void A_button_tints_its_face_by_state_even_when_the_face_was_added_after_it()
     {
         var f = new UiFixture();
