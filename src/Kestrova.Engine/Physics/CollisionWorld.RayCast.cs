@@ -73,10 +73,11 @@ internal sealed partial class CollisionWorld
             if (node.Proxy is { } proxy)
             {
                 // Shape first: most boxes the ray meets hold nothing it hits, and the filter reads
-                // the collider's object, which is far off in memory.
+                // the collider's object, which is far off in memory. A surface right at the maximum
+                // distance counts (as it does for terrain); later ties keep the first found.
                 if (BodyOf(proxy) is { } body
                     && RayLeaf(body, proxy, o, d, best, out float lambda, out var n)
-                    && lambda > 0f && lambda < best && filter.Accepts(body))
+                    && lambda > 0f && (lambda < best || (found is null && lambda <= best)) && filter.Accepts(body))
                 {
                     best = lambda;
                     found = body;

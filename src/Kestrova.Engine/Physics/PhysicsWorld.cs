@@ -173,9 +173,12 @@ public sealed class PhysicsWorld : WorldSystem
         Collision.Maintain();
         FindContacts();
         FindExits();
-        Dispatch();
+
+        // What the trigger calls move, switch on or register belongs to the next step, so it
+        // must not be cleared with this step's changes.
         changed.Clear();
         stepIndex++;
+        Dispatch();
     }
 
     protected internal override void OnSceneUnloading()

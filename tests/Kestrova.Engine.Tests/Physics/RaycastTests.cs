@@ -126,6 +126,41 @@ public class RaycastTests
         Assert.Equal(0, scene.Host.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("terrain")]
+    public void A_surface_right_at_the_reach_is_hit_by_a_ray_and_by_a_line_ending_on_it(string shape)
+    {
+        // Each surface is 5 units from the origin along the ray; terrain only faces up, so it is met from above.
+        var origin = new Vector3(0f, 1f, 0f);
+        var direction = Vector3.UnitZ;
+        switch (shape)
+        {
+            case "box":
+                scene.Box("target", new Vector3(0f, 1f, 6f), new Vector3(2f, 2f, 2f));
+                break;
+            case "sphere":
+                scene.Sphere("target", new Vector3(0f, 1f, 6f), 1f);
+                break;
+            case "capsule":
+                scene.Tree("target", new Vector3(0f, -1f, 6f), 1f, 4f).layer = Layers.Default;
+                break;
+            default:
+                scene.Terrain(HeightField.FromFunction(5, 4f, 4f, (_, _) => 0f), new Vector3(-2f, -4f, -2f)).layer = Layers.Default;
+                direction = -Vector3.UnitY;
+                break;
+        }
+
+        var end = origin + (direction * 5f);
+        Assert.True(scene.Physics.Raycast(origin, direction, out var hit, 5f));
+        Assert.Equal(5f, hit.distance, 4);
+        Assert.True(scene.Physics.Linecast(origin, end, out hit));
+        Assert.Equal(5f, hit.distance, 4);
+        Assert.False(scene.Physics.Raycast(origin, direction, 4.99f));
+    }
+
     [Fact]
     public void The_static_shortcuts_use_the_current_world()
     {

@@ -147,6 +147,41 @@ public class TriggerTests
         Assert.Equal(expected, scene.Journal);
     }
 
+    [Theory]
+    [InlineData("enable the zone's collider")]
+    [InlineData("activate the zone")]
+    [InlineData("move the animal into the zone")]
+    public void What_a_trigger_call_brings_into_a_zone_enters_it_in_the_next_step(string how)
+    {
+        scene.Floor();
+        var zone = scene.Box("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        scene.Listen(zone, "zone");
+        var wolf = scene.Animal("wolf", how.StartsWith("move", StringComparison.Ordinal) ? new Vector3(0f, 0.1f, 6f) : new Vector3(0f, 0.1f, 0f));
+        var button = scene.Box("button", new Vector3(20f, 1f, 0f), Vector3.One, trigger: true);
+        var cart = scene.Box("cart", new Vector3(30f, 1f, 0f), Vector3.One);
+        cart.AddComponent<Rigidbody>();
+        button.AddComponent<OnEnter>().action = how switch
+        {
+            "enable the zone's collider" => () => zone.GetComponent<BoxCollider>()!.enabled = true,
+            "activate the zone" => () => zone.SetActive(true),
+            _ => () => wolf.Move(new Vector3(0f, 0f, -6f)),
+        };
+        if (how.StartsWith("enable", StringComparison.Ordinal))
+        {
+            zone.GetComponent<BoxCollider>()!.enabled = false;
+        }
+        else if (how.StartsWith("activate", StringComparison.Ordinal))
+        {
+            zone.SetActive(false);
+        }
+
+        scene.Frames(3);
+        cart.transform.position = new Vector3(20f, 1f, 0f);
+        scene.Frames(5);
+
+        Assert.Equal(["zone.Enter(wolf)"], scene.Journal);
+    }
+
     private (GameObject Zone, CharacterController Wolf) AnimalInsideZone()
     {
         scene.Floor();
