@@ -10,12 +10,13 @@ namespace Kestrova.Desktop;
 /// <summary>The program without a window: fixed 1/60 s frames, script input, dumps.</summary>
 public sealed class HeadlessRun : IScriptHost
 {
-    /// <summary>Frames a headless run takes when neither --frames nor a script's quit ends it.</summary>
+    /// <summary>Frames a headless run takes when neither --frames nor a script's quit ends it (a longer script runs to its last line).</summary>
     public const long DefaultFrameLimit = 3600;
 
     private readonly HeadlessHost host;
     private readonly GameSession session;
     private readonly ScriptRunner? script;
+    private readonly double scriptEnd;
     private bool quit;
 
     public HeadlessRun(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log)
@@ -24,13 +25,19 @@ public sealed class HeadlessRun : IScriptHost
         host.World.Platform = PlatformServices.CreateHeadless(log, ParseAdsMode(options.Ads), options.Seed);
         session = new GameSession(options, host.World);
         script = commands is null ? null : new ScriptRunner(commands);
+        if (commands is { Count: > 0 })
+        {
+            // Parsed in time order: the last line is the latest.
+            scriptEnd = commands[^1].Time;
+        }
     }
 
     public int Run()
     {
         var options = session.Options;
         session.LoadStartScene();
-        long limit = options.Frames ?? DefaultFrameLimit;
+        double scriptFrames = Math.Ceiling(scriptEnd / host.FixedDelta) + 1;
+        long limit = options.Frames ?? (scriptFrames >= long.MaxValue ? long.MaxValue : Math.Max(DefaultFrameLimit, (long)scriptFrames));
         for (long frame = 0; frame < limit && !quit; frame++)
         {
             script?.RunDue(frame * (double)host.FixedDelta, host.World, this);

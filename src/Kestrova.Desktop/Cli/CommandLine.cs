@@ -52,7 +52,8 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot");
         var root = new RootCommand("Kestrova") { scene, level, animal, size, fullscreen, dataDir, ads, seed, headless, frames, script, dump, screenshot };
 
-        var result = root.Parse(args);
+        // No response files: "@name" is a file or folder the user means, not a file of more arguments.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             error = result.Errors[0].Message;
@@ -83,8 +84,13 @@ public static class CommandLine
             }
             else
             {
-                errors.Add($"--size must be WIDTHxHEIGHT with each between 320 and 7680, like 1280x720 (got '{sizeText}').");
+                errors.Add($"--size must be WIDTHxHEIGHT with width from 320 to 7680 and height from 240 to 4320, like 1280x720 (got '{sizeText}').");
             }
+        }
+
+        if (options.DataDir is { } data && File.Exists(data))
+        {
+            errors.Add($"--data-dir: '{data}' is a file; it needs a folder for settings.json and logs/.");
         }
 
         if (options.ScriptFile is { } file && !File.Exists(file))

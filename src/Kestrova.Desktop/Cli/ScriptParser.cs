@@ -96,7 +96,36 @@ public static class ScriptParser
             return true;
         }
 
-        return Enum.TryParse(text, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(text, out _);
+        return TryParseName(text, out key);
+    }
+
+    /// <summary>A touch phase by its name only (began, moved, stationary, ended, canceled or cancelled).</summary>
+    public static bool TryParseTouchPhase(string text, out TouchPhase phase)
+    {
+        if (text.Equals("cancelled", StringComparison.OrdinalIgnoreCase))
+        {
+            phase = TouchPhase.Canceled;
+            return true;
+        }
+
+        return TryParseName(text, out phase);
+    }
+
+    // Enum.TryParse also takes numbers and comma lists ("Space, A" is A); a script names one member.
+    private static bool TryParseName<T>(string text, out T value)
+        where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+        {
+            if (name.Equals(text, StringComparison.OrdinalIgnoreCase))
+            {
+                value = Enum.Parse<T>(name);
+                return true;
+            }
+        }
+
+        value = default;
+        return false;
     }
 
     public static bool TryParseFloat(string text, out float value) =>
@@ -130,7 +159,7 @@ public static class ScriptParser
                     return $"touch finger must be 0..9 (got '{a[0]}').";
                 }
 
-                if (!Enum.TryParse<TouchPhase>(a[1], ignoreCase: true, out _) && !a[1].Equals("cancelled", StringComparison.OrdinalIgnoreCase))
+                if (!TryParseTouchPhase(a[1], out _))
                 {
                     return $"touch phase must be began, moved, stationary, ended or cancelled (got '{a[1]}').";
                 }
@@ -138,6 +167,8 @@ public static class ScriptParser
                 return TryParseFloat(a[2], out _) && TryParseFloat(a[3], out _) ? null : "touch needs x and y in pixels.";
             case "app":
                 return a[0] is "background" or "foreground" ? null : $"app needs 'background' or 'foreground' (got '{a[0]}').";
+            case "dump" or "screenshot":
+                return a[0].Length > 0 && a[0].IndexOf('\0') < 0 ? null : $"{verb} needs a file name.";
             case "timescale":
                 return TryParseFloat(a[0], out float s) && s >= 0 ? null : $"timescale must be a number of at least 0 (got '{a[0]}').";
             default:

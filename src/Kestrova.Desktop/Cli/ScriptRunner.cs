@@ -99,7 +99,7 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands)
     private bool Touch(string[] a)
     {
         int id = int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
-        var phase = a[1].Equals("cancelled", StringComparison.OrdinalIgnoreCase) ? TouchPhase.Canceled : Enum.Parse<TouchPhase>(a[1], ignoreCase: true);
+        ScriptParser.TryParseTouchPhase(a[1], out var phase);
         ScriptParser.TryParseFloat(a[2], out float x);
         ScriptParser.TryParseFloat(a[3], out float y);
         var pos = new Vector2(x, y);

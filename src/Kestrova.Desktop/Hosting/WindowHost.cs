@@ -39,11 +39,12 @@ public sealed class WindowHost : IScriptHost
     private RaylibAudioBackend? sound;
     private readonly ClipboardShareSheet shareSheet;
     private string? pendingScreenshot;
+    private bool pendingIsEndShot;
     private bool quit;
     private bool cursorHidden;
     private bool endShotTaken;
     private bool hadFocus;
-    private bool foreground = true;
+    private bool windowForeground = true;
     private float time;
 
     public WindowHost(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log, AppStateNotifier? appState = null)
@@ -75,7 +76,7 @@ public sealed class WindowHost : IScriptHost
     {
         if (!HasDisplay())
         {
-            ErrorOutput.WriteLine("Kestrova: no display found (DISPLAY and WAYLAND_DISPLAY are unset). Run it on a desktop, or use --headless.");
+            ErrorOutput.WriteLine("Kestrova: no display found (WAYLAND_DISPLAY is unset and DISPLAY is unset or does not answer). Run it on a desktop, or use --headless.");
             return 1;
         }
 
@@ -120,7 +121,10 @@ public sealed class WindowHost : IScriptHost
                 script?.RunDue(Raylib.GetTime() - start, world, this);
                 if (quit) break;
                 if (options.Frames is { } last && FramesDrawn == last - 1 && options.ScreenshotFile is { } shotAtEnd)
+                {
                     pendingScreenshot = shotAtEnd;
+                    pendingIsEndShot = true;
+                }
                 float dt = Raylib.GetFrameTime();
                 shareSheet.Tick(dt);
 
@@ -139,6 +143,7 @@ public sealed class WindowHost : IScriptHost
             {
                 // The run ended before a last frame was drawn with the shot: draw the world as it is once more.
                 pendingScreenshot = shot;
+                pendingIsEndShot = true;
                 DrawFrame(world);
             }
 
@@ -156,12 +161,17 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    /// <summary>True when there is a display to open a window on.</summary>
+    /// <summary>True when there is a display to open a window on: a Wayland one, or an X server that answers.</summary>
     public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect());
 
     /// <summary>Saves the next drawn frame (3D and canvases) as a PNG at <paramref name="path"/>.</summary>
-    public void TakeScreenshot(string path) => pendingScreenshot = path;
+    public void TakeScreenshot(string path)
+    {
+        pendingScreenshot = path;
+        pendingIsEndShot = false;
+    }
 
     private void DrawFrame(GameWorld w)
     {
@@ -178,7 +188,9 @@ public sealed class WindowHost : IScriptHost
         {
             pendingScreenshot = null;
             SaveScreen(path);
-            if (path == options.ScreenshotFile) endShotTaken = true;
+            // Only the shot asked for at the end counts: a script's or F12's shot to the same file was earlier.
+            endShotTaken |= pendingIsEndShot;
+            pendingIsEndShot = false;
         }
         Raylib.EndDrawing();
         FramesDrawn++;
@@ -227,7 +239,10 @@ public sealed class WindowHost : IScriptHost
         // A window that never had focus (a bare X server without a window manager) stays in the foreground.
         if (focused) hadFocus = true;
         bool nowForeground = !minimised && (focused || !hadFocus);
-        if (nowForeground != foreground) SetAppState(nowForeground);
+        // Only a change of the window's own state is reported: a script's "app background" holds until the window changes or the script says otherwise.
+        if (nowForeground == windowForeground) return;
+        windowForeground = nowForeground;
+        SetAppState(nowForeground);
     }
 
     public void Dump(string path) => session?.WriteDump(path);
@@ -238,7 +253,6 @@ public sealed class WindowHost : IScriptHost
 
     public void SetAppState(bool toForeground)
     {
-        foreground = toForeground;
         appState.Raise(toForeground ? Engine.Platform.AppState.Foreground : Engine.Platform.AppState.Background);
     }
 

@@ -9,6 +9,7 @@ namespace Kestrova.Engine.Audio;
 public sealed class AudioMixer
 {
     private Voice[] voices = new Voice[32];
+    private float masterVolume = 1f;
 
     public AudioMixer(int outputRate)
     {
@@ -19,7 +20,13 @@ public sealed class AudioMixer
     public int OutputRate { get; }
 
     /// <summary>Overall gain applied to the sum (0..1).</summary>
-    public float MasterVolume { get; set; } = 1f;
+    public float MasterVolume
+    {
+        get => masterVolume;
+
+        // A gain that is no number would turn every sample into noise: it is refused.
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
+    }
 
     /// <summary>Voices currently sounding (playing and not paused).</summary>
     public int ActiveVoices
@@ -44,7 +51,7 @@ public sealed class AudioMixer
         ref var v = ref Slot(voice);
         v.Clip = clip;
         v.Position = Math.Clamp(float.IsFinite(startSeconds) ? startSeconds : 0f, 0f, clip.length) * (double)clip.frequency;
-        v.Volume = Math.Clamp(volume, 0f, 1f);
+        v.Volume = Level(volume);
         v.Loop = loop;
         v.Paused = false;
     }
@@ -53,7 +60,7 @@ public sealed class AudioMixer
     {
         if (Has(voice))
         {
-            voices[voice].Volume = Math.Clamp(volume, 0f, 1f);
+            voices[voice].Volume = Level(volume);
         }
     }
 
@@ -72,6 +79,8 @@ public sealed class AudioMixer
             voices[voice] = default;
         }
     }
+
+    private static float Level(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
 
     public bool IsPlaying(int voice) => Has(voice) && voices[voice].Clip is not null;
 

@@ -72,12 +72,21 @@ public static class WorldDump
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
-        using (var fs = File.Create(tmp))
+        try
         {
-            Write(fs, world, settings);
-        }
+            using (var fs = File.Create(tmp))
+            {
+                Write(fs, world, settings);
+            }
 
-        File.Move(tmp, full, overwrite: true);
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            // Nothing is left beside the path asked for when the dump could not be put there.
+            File.Delete(tmp);
+            throw;
+        }
     }
 
     private static void WriteObject(Utf8JsonWriter w, GameObject go)
@@ -98,7 +107,8 @@ public static class WorldDump
         }
 
         w.WriteStartArray("components");
-        foreach (var c in go.Components)
+        // A copy: whatever a getter does, the dump does not walk a list that changes under it.
+        foreach (var c in go.Components.ToArray())
         {
             if (c is Transform || c.IsDestroyed)
             {
@@ -126,7 +136,14 @@ public static class WorldDump
 
             if (c is IDumpable inspectable)
             {
-                inspectable.Inspect((name, value) => WriteValue(w, name, value));
+                try
+                {
+                    inspectable.Inspect((name, value) => WriteValue(w, name, value));
+                }
+                catch (Exception)
+                {
+                    // Like a getter that throws: the pairs written so far stay, the object and the dump go on.
+                }
             }
 
             w.WriteEndObject();
@@ -149,8 +166,20 @@ public static class WorldDump
             case bool b:
                 w.WriteBoolean(name, b);
                 break;
-            case int or long or short or byte or uint or ulong:
+            case ulong u:
+                w.WriteNumber(name, u);
+                break;
+            case nuint nu:
+                w.WriteNumber(name, (ulong)nu);
+                break;
+            case nint n:
+                w.WriteNumber(name, (long)n);
+                break;
+            case int or long or short or byte or uint or sbyte or ushort:
                 w.WriteNumber(name, Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case char ch:
+                w.WriteString(name, ch.ToString());
                 break;
             case float f:
                 WriteFloat(w, name, f);
@@ -234,8 +263,27 @@ public static class WorldDump
             case Enum e:
                 w.WriteStringValue(e.ToString());
                 break;
+            case char ch:
+                w.WriteStringValue(ch.ToString());
+                break;
+            case float f:
+                WriteNumber(w, f);
+                break;
+            case double d:
+                WriteNumber(w, d);
+                break;
+            case ulong u:
+                w.WriteNumberValue(u);
+                break;
+            case nuint nu:
+                w.WriteNumberValue((ulong)nu);
+                break;
+            case nint n:
+                w.WriteNumberValue((long)n);
+                break;
             default:
-                WriteNumber(w, Convert.ToDouble(item, System.Globalization.CultureInfo.InvariantCulture));
+                // The other primitives left are whole numbers that fit a long.
+                w.WriteNumberValue(Convert.ToInt64(item, System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
     }
@@ -307,12 +355,15 @@ public static class WorldDump
                 }
             }
 
-            // Public properties too: a widget's text, value and fill amount live there.
+            // Public properties too: a widget's text, value and fill amount live there. Properties that
+            // hand out objects are lookups (rectTransform, canvas), some of which add what they miss:
+            // the references a component holds are its fields, already written.
             if (k != typeof(Component) && k != typeof(Behaviour))
             {
                 foreach (var p in k.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
                 {
-                    if (p.GetIndexParameters().Length == 0 && p.CanRead && IsSimple(p.PropertyType) && seen.Add(p.Name))
+                    if (p.GetIndexParameters().Length == 0 && p.CanRead && IsSimple(p.PropertyType)
+                        && !typeof(EngineObject).IsAssignableFrom(p.PropertyType) && seen.Add(p.Name))
                     {
                         list.Add(p);
                     }

@@ -22,11 +22,15 @@ public sealed class InputState
     private Touch[] pendingTouches = new Touch[10];
     private int pendingTouchCount;
     private Vector2 pendingPointer;
+    private bool releaseAllQueued;
 
     /// <summary>Pointer position in pixels, origin bottom-left, y up; follows the first touch on touch screens.</summary>
     public Vector3 mousePosition { get; private set; }
 
     public int touchCount { get; private set; }
+
+    /// <summary>Whether this frame's releases come from <see cref="ReleaseAll"/> (focus lost) rather than the user letting go.</summary>
+    internal bool releasedAll { get; private set; }
 
     public bool touchSupported { get; set; }
 
@@ -132,6 +136,8 @@ public sealed class InputState
         }
 
         queued.Clear();
+        releasedAll = releaseAllQueued;
+        releaseAllQueued = false;
         (touches, pendingTouches) = (pendingTouches, touches);
         touchCount = pendingTouchCount;
         Array.Copy(touches, pendingTouches, touchCount);
@@ -159,7 +165,7 @@ public sealed class InputState
         pendingTouchCount = w;
     }
 
-    /// <summary>Forgets every held key and axis (focus lost, scene tools).</summary>
+    /// <summary>Forgets every held key (also one pressed since the last frame), axis and finger (focus lost, scene tools).</summary>
     public void ReleaseAll()
     {
         for (int i = 0; i < KeySlots; i++)
@@ -170,6 +176,25 @@ public sealed class InputState
             }
         }
 
+        // A press queued since the last sample would otherwise be applied after the releases and stick.
+        int count = queued.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var (key, isDown) = queued[i];
+            if (isDown && !held[(int)key] && IsHeldOrQueued(key))
+            {
+                queued.Add((key, false));
+            }
+        }
+
+        // Fingers on the screen are lost with the focus: reported cancelled for one frame, then gone.
+        for (int i = 0; i < pendingTouchCount; i++)
+        {
+            pendingTouches[i].phase = TouchPhase.Canceled;
+            pendingTouches[i].deltaPosition = Vector2.Zero;
+        }
+
+        releaseAllQueued = true;
         axes.Clear();
     }
 

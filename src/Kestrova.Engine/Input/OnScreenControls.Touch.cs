@@ -206,7 +206,22 @@ public sealed partial class OnScreenControls
         var screen = World.Screen;
         float w = Math.Max(1, screen.width);
         float h = Math.Max(1, screen.height);
+        float share = Math.Clamp(float.IsFinite(stickZoneWidth) ? stickZoneWidth : 0.4f, 0f, 1f);
+        float zone = share * w;
+
+        // Sized by the height, except on a narrow (portrait) window: there the stick at rest must
+        // still fit its zone and the attack button the look pad, so the width limits the size.
         float k = h / 1080f;
+        if (zone > 0f)
+        {
+            k = Math.Min(k, zone / (StickRestX + StickRadius));
+        }
+
+        if (zone < w)
+        {
+            k = Math.Min(k, (w - zone) / (AttackInsetX + AttackRadius));
+        }
+
         stickState.radius = StickRadius * k;
         if (stickFinger < 0)
         {
@@ -214,7 +229,6 @@ public sealed partial class OnScreenControls
             stickState.knob = stickState.center;
         }
 
-        float zone = Math.Clamp(float.IsFinite(stickZoneWidth) ? stickZoneWidth : 0.4f, 0f, 1f) * w;
         padState.area = new Rect(zone, 0f, w - zone, h);
         attackState.enabled = touchAttackButton && touchControlsVisible;
         attackState.center = new Vector2(w - (AttackInsetX * k), AttackInsetY * k);

@@ -60,7 +60,10 @@ public sealed class TweeningSystem : WorldSystem
     /// <summary>Stops every tween on <paramref name="target"/>; with <paramref name="callOnComplete"/> their completion callbacks run.</summary>
     public void Cancel(GameObject target, bool callOnComplete = false)
     {
-        for (int i = 0; i < active.Count; i++)
+        // Only the tweens running now: a completion that starts a new tween on the target keeps it
+        // (a pulse that restarts itself would otherwise never let this loop end).
+        int n = active.Count;
+        for (int i = 0; i < n; i++)
         {
             var r = active[i];
             if (r.alive && ReferenceEquals(r.target, target))
@@ -224,20 +227,38 @@ public sealed class TweeningSystem : WorldSystem
 
         if (r.loop != TweenLoop.None && r.loopsLeft != 0)
         {
-            if (r.loopsLeft > 0)
+            // A long frame may pass several whole plays after this one: each of them uses up a loop.
+            double over = r.elapsed - r.delay - r.duration;
+            long wraps = 1 + (r.duration > 0f ? (long)Math.Floor(over / r.duration) : 0);
+            bool ends = r.loopsLeft > 0 && wraps > r.loopsLeft;
+            if (ends)
             {
-                r.loopsLeft--;
+                wraps = r.loopsLeft;
             }
 
-            double over = r.elapsed - r.delay - r.duration;
+            if (r.loopsLeft > 0)
+            {
+                r.loopsLeft -= (int)wraps;
+            }
+
             r.elapsed = r.delay + (r.duration > 0f ? over % r.duration : 0);
-            if (r.loop == TweenLoop.PingPong)
+            if (r.loop == TweenLoop.PingPong && (wraps & 1) != 0)
             {
                 (r.from, r.to) = (r.to, r.from);
                 r.reversed = !r.reversed;
             }
 
-            return;
+            if (!ends)
+            {
+                return;
+            }
+
+            // The last play also ended within this frame: show its end before completing.
+            Apply(r, 1f);
+            if (!r.alive)
+            {
+                return;
+            }
         }
 
         Complete(r);

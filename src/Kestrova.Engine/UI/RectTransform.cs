@@ -214,6 +214,12 @@ public sealed class RectTransform : Component, IDumpable
     /// <summary>Whether a screen point (pixels) lies inside the rectangle as last laid out.</summary>
     public bool ContainsScreenPoint(Vector2 point)
     {
+        // A rectangle scaled or sized to nothing covers no point, not even the one it shrank to.
+        if (!(MathF.Abs(Cross(corner1 - corner0, corner3 - corner0)) > 0f))
+        {
+            return false;
+        }
+
         if (axisAligned)
         {
             return point.X >= screenBounds.xMin && point.X <= screenBounds.xMax && point.Y >= screenBounds.yMin && point.Y <= screenBounds.yMax;

@@ -35,12 +35,15 @@ public sealed partial class UISystem
         var mouse = new Vector2(input.mousePosition.X, input.mousePosition.Y);
         bool down = input.GetMouseButtonDown(0);
         bool up = input.GetMouseButtonUp(0);
+
+        // Buttons let go because the window lost focus end the press without a click.
+        bool cancel = input.releasedAll;
         ref var m = ref pointers[MouseSlot];
         m.id = -1;
         if (down && up && input.GetMouseButton(0))
         {
             // Released and pressed again within the frame: the release belongs to the older press.
-            Release(ref m, mouse, canceled: false);
+            Release(ref m, mouse, canceled: cancel);
             Press(ref m, mouse);
         }
         else
@@ -57,7 +60,7 @@ public sealed partial class UISystem
 
             if (up)
             {
-                Release(ref m, mouse, canceled: false);
+                Release(ref m, mouse, canceled: cancel);
             }
         }
 
@@ -183,8 +186,13 @@ public sealed partial class UISystem
             return;
         }
 
+        // Another finger may still hold the widget: it stays pressed until the last one lets go.
         target.pressCount = Math.Max(0, target.pressCount - 1);
-        target.pressOver = false;
+        if (target.pressCount == 0)
+        {
+            target.pressOver = false;
+        }
+
         if (!canceled && target.isActiveAndEnabled && ReferenceEquals(SelectableAt(at), target))
         {
             target.OnPointerClick();
@@ -208,6 +216,17 @@ public sealed partial class UISystem
         }
 
         return create ? free : -1;
+    }
+
+    private void CancelPressesOn(Selectable selectable)
+    {
+        for (int i = 0; i < MaxPointers; i++)
+        {
+            if (ReferenceEquals(pointers[i].target, selectable))
+            {
+                pointers[i].target = null;
+            }
+        }
     }
 
     private void ReleaseAllPointers()

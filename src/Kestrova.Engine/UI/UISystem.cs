@@ -141,7 +141,13 @@ public sealed partial class UISystem : WorldSystem
         }
     }
 
-    internal void Unregister(Selectable selectable) => selectables.Remove(selectable);
+    internal void Unregister(Selectable selectable)
+    {
+        selectables.Remove(selectable);
+
+        // A press cut by switching the widget off is over; switching it back on does not revive it.
+        CancelPressesOn(selectable);
+    }
 
     protected internal override void OnSceneUnloading()
     {

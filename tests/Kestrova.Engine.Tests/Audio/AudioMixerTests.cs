@@ -21,6 +21,27 @@ public class AudioMixerTests
         Assert.All(output, s => Assert.Equal(0.75f, s, 5));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f, 0.5f)] // a master volume that is no number keeps the old one
+    [InlineData(float.PositiveInfinity, 1f, 0.5f)]
+    [InlineData(-1f, 1f, 0f)]
+    [InlineData(1f, float.NaN, 0f)] // a voice volume that is no number is silence
+    [InlineData(1f, float.PositiveInfinity, 0f)]
+    public void Volumes_that_are_no_number_never_reach_the_output(float master, float voice, float expected)
+    {
+        var mixer = new AudioMixer(100);
+        var one = new AudioClip("one", 100, Enumerable.Repeat(0.5f, 10).ToArray());
+        mixer.MasterVolume = master;
+        mixer.Play(0, one, 0f, voice, loop: false);
+        mixer.Play(1, one, 0f, 1f, loop: false);
+        mixer.SetVolume(1, voice);
+        var output = new float[4];
+
+        mixer.Mix(output);
+
+        Assert.All(output, s => Assert.True(float.IsFinite(s) && MathF.Abs(s - (expected * 2f)) < 1e-5f, $"sample {s}"));
+    }
+
     [Fact]
     public void A_one_shot_ends_with_its_samples_and_a_loop_wraps()
     {

@@ -51,4 +51,29 @@ public class InputStateTests
         w.Step(0.016f);
         Assert.Equal(0, w.Input.touchCount);
     }
+
+    [Fact]
+    public void Letting_go_of_everything_ends_held_keys_keys_pressed_since_the_last_frame_and_touches()
+    {
+        var w = new GameWorld();
+        w.Input.QueueKey(KeyCode.W, true);
+        w.Input.SetTouches([new Touch(2, new(100, 100), TouchPhase.Began)]);
+        w.Input.SetAxis("Horizontal", 1f);
+        w.Step(0.016f);
+
+        // Focus goes away after the device layer queued one more press for this frame.
+        w.Input.QueueKey(KeyCode.LeftShift, true);
+        w.Input.ReleaseAll();
+        w.Step(0.016f);
+        Assert.False(w.Input.GetKey(KeyCode.W));
+        Assert.True(w.Input.GetKeyUp(KeyCode.W));
+        Assert.False(w.Input.GetKey(KeyCode.LeftShift));
+        Assert.Equal(0f, w.Input.GetAxis("Horizontal"));
+        Assert.Equal(1, w.Input.touchCount);
+        Assert.Equal(TouchPhase.Canceled, w.Input.GetTouch(0).phase);
+
+        w.Step(0.016f);
+        Assert.False(w.Input.GetKey(KeyCode.LeftShift));
+        Assert.Equal(0, w.Input.touchCount);
+    }
 }

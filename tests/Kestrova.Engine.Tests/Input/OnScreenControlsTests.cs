@@ -16,6 +16,35 @@ public class OnScreenControlsTests
 
     private OnScreenControls Controls => host.World.GetSystem<OnScreenControls>();
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 1080)] // very wide
+    [InlineData(1080, 1920)] // portrait
+    [InlineData(600, 1600)] // very tall
+    [InlineData(320, 240)] // tiny
+    public void The_drawn_stick_and_attack_button_stay_on_screen_and_apart_at_any_window_size(int width, int height)
+    {
+        host.World.Screen.width = width;
+        host.World.Screen.height = height;
+        Controls.touchControls = TouchControlsMode.Always;
+        Frame(default);
+
+        var stick = Controls.thumbStick;
+        var attack = Controls.touchAttack;
+        var pad = Controls.lookPad.area;
+        Assert.True(attack.enabled);
+        Assert.InRange(stick.center.X - stick.radius, 0f, width);
+        Assert.InRange(stick.center.Y - stick.radius, 0f, height);
+        Assert.InRange(stick.center.Y + stick.radius, 0f, height);
+        Assert.InRange(attack.center.Y - attack.radius, 0f, height);
+        Assert.InRange(attack.center.X + attack.radius, 0f, width);
+
+        // The stick at rest lies in its own zone and the attack button in the look pad's.
+        Assert.True(stick.center.X + stick.radius <= pad.xMin, $"stick reaches {stick.center.X + stick.radius}, zone ends at {pad.xMin}");
+        Assert.True(attack.center.X - attack.radius >= pad.xMin, $"attack starts at {attack.center.X - attack.radius}, zone ends at {pad.xMin}");
+        Assert.True(stick.radius > 0f && attack.radius > 0f);
+    }
+
     [Fact]
     public void A_key_pressed_and_released_between_two_frames_is_seen_to_go_down_and_up()
     {

@@ -162,6 +162,32 @@ public class TweenTests
     }
 
     [Fact]
+    public void Cancelling_with_completion_ends_only_the_tweens_running_then_not_those_their_completions_start()
+    {
+        var go = Make();
+        int completions = 0;
+        void Pulse()
+        {
+            // A pulse that starts itself again when it completes (capped so that a fault cannot hang the run).
+            if (completions < 1000)
+            {
+                Tween.scale(go, new Vector3(2f, 2f, 2f), 1f).setOnComplete(() =>
+                {
+                    completions++;
+                    Pulse();
+                });
+            }
+        }
+
+        Pulse();
+        host.RunFrames(2);
+        Tween.cancel(go, callOnComplete: true);
+
+        Assert.Equal(1, completions);
+        Assert.True(Tween.isTweening(go));
+    }
+
+    [Fact]
     public void A_fade_reads_its_start_alpha_when_its_delay_ends_and_keeps_the_colour()
     {
         var go = Make();
@@ -234,6 +260,34 @@ public class TweenTests
         host.RunFrames(2);
         Assert.Equal(0f, go.transform.localPosition.X, 4);
         Assert.True(done);
+    }
+
+    [Theory]
+    [InlineData(false, 2, 1, 10f)] // three plays of 0.03 s end within the first 0.1 s frame
+    [InlineData(true, 2, 1, 10f)] // up, down, up
+    [InlineData(true, 3, 2, 0f)] // up, down, up in the first frame; the last leg down in the second
+    public void A_frame_longer_than_several_loops_counts_every_loop_it_passed(bool pingPong, int loops, int framesToEnd, float end)
+    {
+        var go = Make();
+        int completed = 0;
+        float last = float.NaN;
+        var handle = Tween.value(go, 0f, 10f, 0.03f).setOnUpdate((float v) => last = v).setOnComplete(() => completed++);
+        if (pingPong)
+        {
+            handle.setLoopPingPong(loops);
+        }
+        else
+        {
+            handle.setLoopClamp(loops);
+        }
+
+        host.RunFrames(framesToEnd - 1);
+        Assert.Equal(0, completed);
+        host.Step();
+        Assert.Equal(1, completed);
+        Assert.Equal(end, last, 4);
+        host.RunFrames(3);
+        Assert.Equal(1, completed);
     }
 
     [Fact]

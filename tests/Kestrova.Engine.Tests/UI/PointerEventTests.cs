@@ -185,6 +185,118 @@ public class PointerEventTests
         Assert.Empty(clicks);
     }
 
+    [Theory]
+    [InlineData(false)] // its object deactivated and activated again
+    [InlineData(true)] // its button component switched off and on again
+    public void A_press_cut_by_switching_the_button_off_stays_cut_when_it_comes_back(bool componentOnly)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        f.Host.Step();
+
+        f.MouseDown(Left);
+        if (componentOnly)
+        {
+            b.enabled = false;
+            f.Host.Step();
+            b.enabled = true;
+        }
+        else
+        {
+            b.gameObject.SetActive(false);
+            f.Host.Step();
+            b.gameObject.SetActive(true);
+        }
+
+        f.MoveMouse(Left);
+        Assert.False(b.isPressed);
+        Assert.NotEqual(SelectionState.Pressed, b.currentSelectionState);
+        f.MouseUp(Left);
+        Assert.Empty(clicks);
+
+        // The next whole press works as usual.
+        f.Click(Left);
+        Assert.Equal(["Attack"], clicks);
+    }
+
+    [Theory]
+    [InlineData(false)] // mouse
+    [InlineData(true)] // finger
+    public void A_press_ended_by_losing_focus_is_no_click(bool finger)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        f.Host.Step();
+
+        if (finger)
+        {
+            f.World.Input.SetTouches([new Touch(1, Left, TouchPhase.Began)]);
+            f.Host.Step();
+        }
+        else
+        {
+            f.MouseDown(Left);
+        }
+
+        Assert.True(b.isPressed);
+        f.World.Input.ReleaseAll();
+        f.Host.Step();
+        f.Host.Step();
+
+        Assert.False(b.isPressed);
+        Assert.Empty(clicks);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 150f, 80f, 0f)] // scaled to nothing, as before a pop-in tween
+    [InlineData(0f, 1f, 150f, 80f, 0f)] // flattened on one axis
+    [InlineData(1f, 1f, 0f, 80f, 0f)] // no width
+    [InlineData(0f, 0f, 150f, 80f, 30f)] // scaled to nothing and turned
+    public void A_widget_with_no_area_takes_no_press_even_at_its_centre(float scaleX, float scaleY, float width, float height, float turn)
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        f.Button("Under", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        var over = f.Button("Over", canvas.transform, new Vector2(-200f, 0f), new Vector2(width, height), clicks);
+        over.transform.localScale = new Vector3(scaleX, scaleY, 1f);
+        over.transform.localEulerAngles = new Vector3(0f, 0f, turn);
+        f.Host.Step();
+
+        f.Click(Left);
+        f.Click(new Vector2(10f, 10f));
+
+        Assert.Equal(["Under"], clicks);
+    }
+
+    [Fact]
+    public void A_button_held_by_two_fingers_stays_pressed_until_the_last_one_lets_go()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var clicks = new List<string>();
+        var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
+        f.Host.Step();
+
+        var other = Left + new Vector2(20f, 0f);
+        f.World.Input.SetTouches([new Touch(1, Left, TouchPhase.Began), new Touch(2, other, TouchPhase.Began)]);
+        f.Host.Step();
+        f.World.Input.SetTouches([new Touch(2, other, TouchPhase.Stationary), new Touch(1, Left, TouchPhase.Ended)]);
+        f.Host.Step();
+        Assert.True(b.isPressed);
+        Assert.Equal(SelectionState.Pressed, b.currentSelectionState);
+        Assert.Equal(["Attack"], clicks);
+
+        f.World.Input.SetTouches([new Touch(2, other, TouchPhase.Ended)]);
+        f.Host.Step();
+        Assert.False(b.isPressed);
+        Assert.Equal(["Attack", "Attack"], clicks);
+    }
+
     [Fact]
     public void A_button_tints_its_face_by_state_even_when_the_face_was_added_after_it()
     {
