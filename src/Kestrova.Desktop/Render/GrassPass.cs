@@ -15,7 +15,7 @@ public sealed class GrassPass : IDisposable
     private readonly int _texel, _minHeight;
     private readonly int _time, _gridOrigin, _gridSize, _groundRect, _ground, _actor, _interaction, _fade, _base, _tip;
 
-    public GrassPass(bool shadowCompare, int gridSize = 56, float spacing = 0.45f)
+    public GrassPass(bool shadowCompare, int gridSize = 52, float spacing = 0.48f)
     {
         GridSize = gridSize;
         Spacing = spacing;

@@ -31,7 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private TerrainPalette? _paletteSource;
     private Frustum _lightFrustum;
 
-    public SceneRenderer(int shadowMapSize = 2048)
+    public SceneRenderer(int shadowMapSize = 1280)
     {
         _shadow = new ShadowMap(shadowMapSize);
         bool compare = _shadow.Comparing;
@@ -53,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw sun shadows (on by default; off when the GPU could not make the depth target).</summary>
     public bool Shadows { get; set; } = true;
     /// <summary>Animals farther than this (metres) are drawn without their small parts.</summary>
-    public float AnimalDetailDistance { get; set; } = 9f;
+    public float AnimalDetailDistance { get; set; } = 7f;
     /// <summary>Animals farther than this (metres) are drawn as outlines only.</summary>
     public float AnimalOutlineDistance { get; set; } = 18f;
     /// <summary>Animals farther than this (metres) are drawn as sketches of a few parts.</summary>
@@ -65,10 +65,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Plants and stones farther than this (metres) are not drawn.</summary>
     public float FoliageDistance { get; set; } = 260f;
     /// <summary>Plants and stones farther than this (metres) are drawn with their coarse meshes.</summary>
-    public float FoliageDetailDistance { get; set; } = 28f;
+    public float FoliageDetailDistance { get; set; } = 22f;
     /// <summary>Plants and stones farther than this (metres) are drawn as sketches of a few triangles.</summary>
-    public float FoliageDistantDistance { get; set; } = 75f;
-    /// <summary>Flush after the shadow map and after the objects, so a software GPU can overlap its work.</summary>
+    public float FoliageDistantDistance { get; set; } = 60f;
+    /// <summary>Flush after the shadow map, the objects and the ground, so a software GPU rasterizes each part while the next is set up.</summary>
     public bool FlushBetweenPasses { get; set; } = true;
     public GrassPass Grass => _grass;
     public TerrainPass? Terrain => _terrain;
@@ -136,6 +136,7 @@ public sealed class SceneRenderer : IDisposable
             _ground.Begin(frame);
             _terrain.Draw(frame);
             chunks = _terrain.VisibleChunks;
+            if (FlushBetweenPasses) GlExtras.Flush();
             tc = System.Diagnostics.Stopwatch.GetTimestamp();
             if (scene.Grass)
                 _grass.Draw(frame, _terrain, scene.WaterLevelForGrass, scene.ActorPosition, scene.InteractionRadius, scene.InteractionStrength, scene.GrassBase, scene.GrassTip);

@@ -37,7 +37,7 @@ public sealed class ShadowMap : IDisposable
     /// <summary>The texture compares depths itself (sampled through a shadow sampler).</summary>
     public bool Comparing { get; }
     /// <summary>Half the width of the shadowed box, metres.</summary>
-    public float HalfExtent { get; set; } = 30f;
+    public float HalfExtent { get; set; } = 24f;
 
     /// <summary>The sun's view-projection for a box centred on <paramref name="focus"/>.</summary>
     public Matrix4x4 LightViewProjection(Vector3 focus, Vector3 towardsSun)

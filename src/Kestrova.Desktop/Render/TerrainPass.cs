@@ -188,9 +188,9 @@ public sealed unsafe class TerrainPass : IDisposable
     }
 
     /// <summary>Metres to the camera beyond which a chunk is drawn at its second and third steps.</summary>
-    public float LodDistance1 { get; set; } = 28f;
-    public float LodDistance2 { get; set; } = 70f;
-    public float LodDistance3 { get; set; } = 130f;
+    public float LodDistance1 { get; set; } = 18f;
+    public float LodDistance2 { get; set; } = 55f;
+    public float LodDistance3 { get; set; } = 110f;
 
     public void Draw(FrameState frame)
     {

@@ -6,7 +6,7 @@ namespace Kestrova.Desktop.Render;
 /// <summary>Water planes: a shared grid mesh moved to each plane's place and level, waves from the shader.</summary>
 public sealed class WaterPass : IDisposable
 {
-    private const int Cells = 96;
+    private const int Cells = 64;
     private readonly LitProgram _program;
     private readonly GpuMesh _grid;
     private readonly int _level, _waveHeight, _time, _deep, _shallow, _zenith, _horizon, _ground, _groundRect, _viewProj;
