@@ -154,48 +154,27 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
         ShapeHelper.CalculateBoundingBox(support, orientation, position, out JBoundingBox start);
         var end = new JBoundingBox(start.Min + sweep, start.Max + sweep);
         JBoundingBox.CreateMerged(start, end, out JBoundingBox swept);
-        if (!CellRange(swept, out int x0, out int z0, out int x1, out int z1))
-        {
-            return false;
-        }
-
         bool hit = false;
-        float low = swept.Min.Y - Origin.Y;
-        float high = swept.Max.Y - Origin.Y;
-        for (int iz = z0; iz <= z1; iz++)
+        var walk = new TriangleWalk(this, swept);
+        while (walk.MoveNext())
         {
-            for (int ix = x0; ix <= x1; ix++)
+            var tri = walk.Current;
+            if (!NarrowPhase.Sweep(support, tri, orientation, JQuaternion.Identity, position, walk.Centre, sweep, JVector.Zero,
+                    out var pa, out var pb, out var n, out float l) || l >= lambda)
             {
-                Field.HeightRange(ix, iz, ix, iz, out float cellLow, out float cellHigh);
-                if (cellHigh < low || cellLow > high)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                GetCellWorld(ix, iz, out var c00, out var c10, out var c11, out var c01);
-                for (int half = 0; half < 2; half++)
-                {
-                    var tri = half == 0
-                        ? new TriangleSupport(c00, c10, c11, out JVector centre)
-                        : new TriangleSupport(c00, c11, c01, out centre);
-                    if (!NarrowPhase.Sweep(support, tri, orientation, JQuaternion.Identity, position, centre, sweep, JVector.Zero,
-                            out var pa, out var pb, out var n, out float l) || l >= lambda)
-                    {
-                        continue;
-                    }
-
-                    hit = true;
-                    lambda = l;
-                    pointA = pa;
-                    pointB = pb;
-                    normal = n;
-                    if (l <= 0f)
-                    {
-                        normal = JVector.Zero;
-                        lambda = 0f;
-                        return true;
-                    }
-                }
+            hit = true;
+            lambda = l;
+            pointA = pa;
+            pointB = pb;
+            normal = n;
+            if (l <= 0f)
+            {
+                normal = JVector.Zero;
+                lambda = 0f;
+                return true;
             }
         }
 
@@ -207,35 +186,13 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
         where T : ISupportMappable
     {
         ShapeHelper.CalculateBoundingBox(support, orientation, position, out JBoundingBox box);
-        if (!CellRange(box, out int x0, out int z0, out int x1, out int z1))
+        var walk = new TriangleWalk(this, box);
+        while (walk.MoveNext())
         {
-            return false;
-        }
-
-        float low = box.Min.Y - Origin.Y;
-        float high = box.Max.Y - Origin.Y;
-        for (int iz = z0; iz <= z1; iz++)
-        {
-            for (int ix = x0; ix <= x1; ix++)
+            var tri = walk.Current;
+            if (NarrowPhase.Overlap(support, tri, orientation, JQuaternion.Identity, position, walk.Centre))
             {
-                Field.HeightRange(ix, iz, ix, iz, out float cellLow, out float cellHigh);
-                if (cellHigh < low || cellLow > high)
-                {
-                    continue;
-                }
-
-                GetCellWorld(ix, iz, out var c00, out var c10, out var c11, out var c01);
-                var a = new TriangleSupport(c00, c10, c11, out JVector ca);
-                if (NarrowPhase.Overlap(support, a, orientation, JQuaternion.Identity, position, ca))
-                {
-                    return true;
-                }
-
-                var b = new TriangleSupport(c00, c11, c01, out JVector cb);
-                if (NarrowPhase.Overlap(support, b, orientation, JQuaternion.Identity, position, cb))
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
@@ -256,41 +213,20 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
         ShapeHelper.CalculateBoundingBox(support, orientation, position, out JBoundingBox box);
         var pad = new JVector(margin);
         box = new JBoundingBox(box.Min - pad, box.Max + pad);
-        if (!CellRange(box, out int x0, out int z0, out int x1, out int z1))
-        {
-            return false;
-        }
-
         bool found = false;
-        float low = box.Min.Y - Origin.Y;
-        float high = box.Max.Y - Origin.Y;
-        for (int iz = z0; iz <= z1; iz++)
+        var walk = new TriangleWalk(this, box);
+        while (walk.MoveNext())
         {
-            for (int ix = x0; ix <= x1; ix++)
+            var tri = walk.Current;
+            if (!NarrowPhase.Collision(support, tri, orientation, JQuaternion.Identity, position, walk.Centre,
+                    out _, out _, out var n, out float pen) || pen < -margin || pen <= depth)
             {
-                Field.HeightRange(ix, iz, ix, iz, out float cellLow, out float cellHigh);
-                if (cellHigh < low || cellLow > high)
-                {
-                    continue;
-                }
-
-                GetCellWorld(ix, iz, out var c00, out var c10, out var c11, out var c01);
-                for (int half = 0; half < 2; half++)
-                {
-                    var tri = half == 0
-                        ? new TriangleSupport(c00, c10, c11, out JVector centre)
-                        : new TriangleSupport(c00, c11, c01, out centre);
-                    if (!NarrowPhase.Collision(support, tri, orientation, JQuaternion.Identity, position, centre,
-                            out _, out _, out var n, out float pen) || pen < -margin || pen <= depth)
-                    {
-                        continue;
-                    }
-
-                    found = true;
-                    depth = pen;
-                    normal = n;
-                }
+                continue;
             }
+
+            found = true;
+            depth = pen;
+            normal = n;
         }
 
         return found;
@@ -413,5 +349,85 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IUpdatableBoundingBo
         c10 = JitterMath.ToJ(b) + Origin;
         c11 = JitterMath.ToJ(c) + Origin;
         c01 = JitterMath.ToJ(d) + Origin;
+    }
+
+    /// <summary>
+    /// The two triangles of every cell under a box whose heights reach the box's height band, row by
+    /// row: what a shape query against the terrain has to try. A struct, so walking allocates nothing.
+    /// </summary>
+    private struct TriangleWalk
+    {
+        private readonly HeightFieldProxy proxy;
+        private readonly int x0;
+        private readonly int x1;
+        private readonly int z1;
+        private readonly float low;
+        private readonly float high;
+        private bool finished;
+        private int ix;
+        private int iz;
+        private bool secondHalfDue;
+        private JVector c00;
+        private JVector c11;
+        private JVector c01;
+
+        public TriangleWalk(HeightFieldProxy proxy, in JBoundingBox box)
+        {
+            this.proxy = proxy;
+            finished = !proxy.CellRange(box, out x0, out int z0, out x1, out z1);
+            low = box.Min.Y - proxy.Origin.Y;
+            high = box.Max.Y - proxy.Origin.Y;
+            ix = x0 - 1;
+            iz = z0;
+            secondHalfDue = false;
+            c00 = c11 = c01 = JVector.Zero;
+            Current = default;
+            Centre = JVector.Zero;
+        }
+
+        public TriangleSupport Current { get; private set; }
+
+        public JVector Centre { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (finished)
+            {
+                return false;
+            }
+
+            if (secondHalfDue)
+            {
+                secondHalfDue = false;
+                Current = new TriangleSupport(c00, c11, c01, out JVector centre);
+                Centre = centre;
+                return true;
+            }
+
+            while (true)
+            {
+                if (++ix > x1)
+                {
+                    ix = x0;
+                    if (++iz > z1)
+                    {
+                        finished = true;
+                        return false;
+                    }
+                }
+
+                proxy.Field.HeightRange(ix, iz, ix, iz, out float cellLow, out float cellHigh);
+                if (cellHigh < low || cellLow > high)
+                {
+                    continue;
+                }
+
+                proxy.GetCellWorld(ix, iz, out c00, out var c10, out c11, out c01);
+                secondHalfDue = true;
+                Current = new TriangleSupport(c00, c10, c11, out JVector first);
+                Centre = first;
+                return true;
+            }
+        }
     }
 }
