@@ -27,10 +27,11 @@ public static class SandboxPlay
         // Stone walls to the west of the start: something to slide along and hide the camera behind.
         for (int i = 0; i < 3; i++)
         {
-            Wall(world, "Stone Wall " + (i + 1), new Vector3(-9f - (i * 4.5f), SandboxLand.GalleryHeight, -7f + (i * 2f)), new Vector3(3.5f, 1.4f, 0.5f), 20f * i);
+            Wall(world, heights, "Stone Wall " + (i + 1), -9f - (i * 4.5f), -7f + (i * 2f), new Vector3(3.5f, 1.4f, 0.5f), 20f * i);
         }
 
-        Wall(world, "Kerb", new Vector3(6f, SandboxLand.GalleryHeight, -9f), new Vector3(4f, 0.25f, 2f), 0f);
+        // On the flat strip, where a kerb reads as one.
+        Wall(world, heights, "Kerb", -5f, -1.5f, new Vector3(4f, 0.25f, 2f), 0f);
 
         // A boar that the bite and lookAi can find: tagged "Enemy", solid, standing east of the start.
         var species = AnimalKind.Boar;
@@ -63,8 +64,26 @@ public static class SandboxPlay
         return PlayerRig.Build(world, chosen, Start, 0f, canvas.transform);
     }
 
-    private static void Wall(GameWorld world, string name, Vector3 foot, Vector3 size, float yaw)
+    /// <summary>A block standing on the ground at (x, z), its foot sunk to the lowest ground under it so no edge floats.</summary>
+    private static void Wall(GameWorld world, HeightField heights, string name, float x, float z, Vector3 size, float yaw)
     {
+        float low = float.PositiveInfinity;
+        float high = float.NegativeInfinity;
+        var turn = Quat.Euler(0, yaw, 0);
+        for (int cx = -1; cx <= 1; cx += 2)
+        {
+            for (int cz = -1; cz <= 1; cz += 2)
+            {
+                var corner = new Vector3(x, 0, z) + Vector3.Transform(new Vector3(cx * size.X * 0.5f, 0, cz * size.Z * 0.5f), turn);
+                float g = SandboxLand.GroundAt(heights, corner.X, corner.Z);
+                low = MathF.Min(low, g);
+                high = MathF.Max(high, g);
+            }
+        }
+
+        // The block rises its own height above the highest ground under it and reaches down to the lowest.
+        size.Y += high - low;
+        var foot = new Vector3(x, low, z);
         var wall = new GameObject(name, world) { layer = Layers.Obstacle };
         wall.transform.position = foot + new Vector3(0, size.Y * 0.5f, 0);
         wall.transform.rotation = Quat.Euler(0, yaw, 0);
