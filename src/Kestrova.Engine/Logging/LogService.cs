@@ -71,12 +71,14 @@ public sealed class LogService
                 hasLast = true;
             }
 
-            Memory.Write(last);
+            // A copy: a sink that writes to this log again changes the run, not the entry the others get.
+            var entry = last;
+            Memory.Write(entry);
             foreach (var sink in sinks)
             {
                 try
                 {
-                    sink.Write(last);
+                    sink.Write(entry);
                 }
                 catch (Exception)
                 {

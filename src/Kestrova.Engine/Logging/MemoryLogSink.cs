@@ -151,6 +151,7 @@ public sealed class MemoryLogSink : ILogSink
         return false;
     }
 
+    /// <summary>Forgets every entry; a line still repeating afterwards comes back as one entry with its whole count.</summary>
     public void Clear()
     {
         start = 0;
