@@ -52,7 +52,8 @@ public static class Program
         }
 
         var log = new LogService();
-        log.AddSink(new ConsoleWriterSink(stdout, stderr));
+        using var console = new ConsoleLogSink(stdout, stderr) { MinimumLevel = LogLevel.Warning };
+        log.AddSink(console);
         var logFolder = options.DataDir is { } dir ? Path.Combine(dir, "logs") : DataFolders.DefaultLogFolder();
         using var fileSink = FileLogSink.InFolder(logFolder, FileLogBytes);
         log.AddSink(fileSink);

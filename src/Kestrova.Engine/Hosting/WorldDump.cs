@@ -46,12 +46,19 @@ public static class WorldDump
         w.WriteEndObject();
 
         w.WriteStartArray("log");
-        foreach (var e in world.Log.Memory.ToList(logLines))
+        foreach (var e in world.Log.Memory.Entries(logLines))
         {
             w.WriteStartObject();
             w.WriteString("level", e.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" });
             w.WriteString("text", e.Text);
             w.WriteNumber("frame", e.Frame);
+            if (e.Count > 1)
+            {
+                // A line repeated back to back is one entry: "frame" is its first time, "lastFrame" its last.
+                w.WriteNumber("count", e.Count);
+                w.WriteNumber("lastFrame", e.LastFrame);
+            }
+
             w.WriteEndObject();
         }
 

@@ -1,10 +1,12 @@
 namespace Kestrova.Engine.Logging;
 
 /// <summary>
-/// Writes log lines to the console: info lines to standard output, warnings and errors to standard
-/// error, each as "[frame N] text" with the level named for warnings and errors. Never throws.
+/// Writes log lines to the console: info lines to standard output, warnings and errors to standard error, each as
+/// "[frame N] text" with the level named for warnings and errors, and a repeated line as its count
+/// (see <see cref="LineLogSink"/>). Never throws. The writers stay the caller's: disposing the sink writes the
+/// pending count and leaves them open.
 /// </summary>
-public sealed class ConsoleLogSink : ILogSink
+public sealed class ConsoleLogSink : LineLogSink
 {
     private readonly TextWriter output;
     private readonly TextWriter errors;
@@ -25,16 +27,23 @@ public sealed class ConsoleLogSink : ILogSink
         this.errors = errors;
     }
 
-    /// <summary>Lines below this level are dropped (info by default: everything is written).</summary>
+    /// <summary>
+    /// Lines below this level are dropped (info by default: everything is written). A program whose info lines are
+    /// diagnostics for the file and the dump sets <see cref="LogLevel.Warning"/>: the console keeps to what needs a reader.
+    /// </summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public void Write(in LogEntry entry)
+    internal static string Format(in LogEntry entry) => entry.Level switch
     {
-        if (entry.Level < MinimumLevel)
-        {
-            return;
-        }
+        LogLevel.Error => $"[frame {entry.LastFrame}] error: {LineText(entry)}",
+        LogLevel.Warning => $"[frame {entry.LastFrame}] warning: {LineText(entry)}",
+        _ => $"[frame {entry.LastFrame}] {LineText(entry)}",
+    };
 
+    protected override bool Accepts(in LogEntry entry) => entry.Level >= MinimumLevel;
+
+    protected override void WriteLine(in LogEntry entry)
+    {
         try
         {
             var writer = entry.Level == LogLevel.Info ? output : errors;
@@ -45,11 +54,4 @@ public sealed class ConsoleLogSink : ILogSink
             // A closed or broken console (a pipe whose reader went away) is no reason to stop.
         }
     }
-
-    internal static string Format(in LogEntry entry) => entry.Level switch
-    {
-        LogLevel.Error => $"[frame {entry.Frame}] error: {entry.Text}",
-        LogLevel.Warning => $"[frame {entry.Frame}] warning: {entry.Text}",
-        _ => $"[frame {entry.Frame}] {entry.Text}",
-    };
 }

@@ -7,11 +7,12 @@ namespace Kestrova.Engine.Logging;
 /// Appends log lines to a file whose size is capped: when the next line would take the file past
 /// <see cref="MaxBytes"/>, the file becomes "&lt;name&gt;.1" (replacing the older one) and a new file
 /// starts, so the log never takes more than twice the cap on disk. A single line longer than the
-/// cap is cut to fit. The file is opened on the first line; every line is handed to the OS at once
-/// so a crash loses nothing already written. Never throws: when the file cannot be written the sink
-/// says so once on standard error and drops its lines from then on.
+/// cap is cut to fit. A repeated line is written once and then as its count (see <see cref="LineLogSink"/>).
+/// The file is opened on the first line; every line is handed to the OS at once so a crash loses nothing
+/// already written. Never throws: when the file cannot be written the sink says so once on standard error
+/// and drops its lines from then on. Disposing writes the pending count and closes the file.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : LineLogSink
 {
     /// <summary>Default cap: 1 MiB per file.</summary>
     public const long DefaultMaxBytes = 1L << 20;
@@ -21,11 +22,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private const int MinimumCap = 256;
 
-    private readonly object gate = new();
     private FileStream? stream;
     private byte[] buffer = new byte[512];
     private long size;
-    private bool disposed;
 
     /// <param name="path">The log file; its folder is created when missing.</param>
     /// <param name="maxBytes">Size cap per file in bytes (at least 256).</param>
@@ -55,40 +54,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static FileLogSink InFolder(string folder, long maxBytes = DefaultMaxBytes) =>
         new(System.IO.Path.Combine(folder, DefaultFileName), maxBytes);
 
-    public void Write(in LogEntry entry)
+    protected override void WriteLine(in LogEntry entry)
     {
-        lock (gate)
+        if (IsBroken)
         {
-            if (IsBroken || disposed)
+            return;
+        }
+
+        try
+        {
+            int length = Encode(entry);
+            stream ??= Open(FileMode.Append);
+            if (size > 0 && size + length > MaxBytes)
             {
-                return;
+                Rotate();
             }
 
-            try
-            {
-                int length = Encode(entry);
-                stream ??= Open(FileMode.Append);
-                if (size > 0 && size + length > MaxBytes)
-                {
-                    Rotate();
-                }
-
-                stream.Write(buffer, 0, length);
-                stream.Flush();
-                size += length;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-            {
-                Break(ex);
-            }
+            stream.Write(buffer, 0, length);
+            stream.Flush();
+            size += length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            Break(ex);
         }
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        lock (gate)
+        // The base writes the pending count first and takes no line after it, so the file can close unguarded.
+        base.Dispose(disposing);
+        if (disposing)
         {
-            disposed = true;
             CloseStream();
         }
     }
@@ -103,7 +100,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             LogLevel.Warning => "WARN ",
             _ => "INFO ",
         };
-        string line = $"{stamp} [{entry.Frame}] {level} {entry.Text}";
+        string line = $"{stamp} [{entry.LastFrame}] {level} {LineText(entry)}";
 
         int needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
         if (buffer.Length < needed)

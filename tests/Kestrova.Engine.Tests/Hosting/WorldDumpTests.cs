@@ -69,6 +69,39 @@ public class WorldDumpTests
         Assert.Equal("Walk", fields.GetProperty("currentStateName").GetString());
     }
 
+    [Fact]
+    public void A_line_written_every_frame_is_one_log_entry_with_its_count_and_an_earlier_error_stays_in_view()
+    {
+        var host = new HeadlessHost();
+        host.World.Log.Error("Interstitial ad is not ready yet.");
+        new GameObject("Walker", host.World).AddComponent<Chatter>();
+        host.RunFrames(600);
+        host.World.Log.Info("Jump!");
+
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, [], logLines: 3);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        var log = doc.RootElement.GetProperty("log").EnumerateArray().ToList();
+
+        Assert.Equal(3, log.Count);
+        Assert.Equal("Interstitial ad is not ready yet.", log[0].GetProperty("text").GetString());
+        Assert.Equal("error", log[0].GetProperty("level").GetString());
+        Assert.Equal(["level", "text", "frame"], log[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["level", "text", "frame", "count", "lastFrame"], log[1].EnumerateObject().Select(p => p.Name));
+        Assert.Equal("Walk!", log[1].GetProperty("text").GetString());
+        Assert.Equal("info", log[1].GetProperty("level").GetString());
+        Assert.Equal(600, log[1].GetProperty("count").GetInt32());
+        Assert.Equal(1, log[1].GetProperty("frame").GetInt64());
+        Assert.Equal(600, log[1].GetProperty("lastFrame").GetInt64());
+        Assert.Equal("Jump!", log[2].GetProperty("text").GetString());
+        Assert.False(log[2].TryGetProperty("count", out _));
+    }
+
+    private sealed class Chatter : Behaviour
+    {
+        protected override void Update() => Log.Info("Walk!");
+    }
+
     private sealed class Probe : Behaviour
     {
         public Transform? target;
