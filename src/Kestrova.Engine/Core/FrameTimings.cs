@@ -106,6 +106,20 @@ public sealed class FrameTimings
     }
 
     /// <summary>
+    /// <see cref="FrameMilliseconds"/> of the frame <paramref name="framesAgo"/> frames before the
+    /// last one (0 is the last); 0 for frames older than the window holds or before the first.
+    /// </summary>
+    public double FrameMillisecondsAgo(int framesAgo)
+    {
+        if (framesAgo < 0 || framesAgo >= windowCount)
+        {
+            return 0;
+        }
+
+        return windowTicks[(windowNext - 1 - framesAgo + (2 * WindowCapacity)) % WindowCapacity] * MillisecondsPerTick;
+    }
+
+    /// <summary>
     /// Called by a host inside its render callback right before it presents the frame (swaps buffers,
     /// waits for the display or a frame limiter): that wait is kept out of the render phase.
     /// Ignored outside a frame.

@@ -191,6 +191,9 @@ public class FrameTimingsTests
         Assert.InRange(t.WorstFrameMilliseconds, 12.0, 1000.0);
         Assert.InRange(t.MeanFrameMilliseconds, 3.0, t.WorstFrameMilliseconds);
         Assert.InRange(t.FramesPerSecond, 1.0, 1000.0 / 3.0);
+        Assert.Equal(t.FrameMilliseconds, t.FrameMillisecondsAgo(0));
+        Assert.InRange(t.FrameMillisecondsAgo(9), 12.0, 1000.0);
+        Assert.Equal(0, t.FrameMillisecondsAgo(30));
 
         // After a second without frames only the frames since count, and the rate says how few they were.
         Thread.Sleep(1100);
