@@ -35,13 +35,30 @@ public static class CoreBenchmarks
         double frame = Measure.SecondsPerCall(host.Step, 200);
         double baseline = Measure.SecondsPerCall(() => PlainLoop(plain), 200);
         double bytes = Measure.BytesPerCall(host.Step, 200);
+
+        // The frame's own phase timings (always on, part of frame_us): the same records on a world of their own.
+        var timings = new FrameTimings();
+        double timed = Measure.SecondsPerCall(() => RecordFrame(timings), 10_000);
         output.WriteLine(Json.Line(
             "core.frame_10k_empty_updates",
             ("frame_us", frame * 1e6),
             ("plain_virtual_loop_us", baseline * 1e6),
             ("ratio", frame / baseline),
             ("goal_ratio_max", 3),
-            ("allocated_bytes_per_frame", bytes)));
+            ("allocated_bytes_per_frame", bytes),
+            ("phase_timings_us", timed * 1e6),
+            ("phase_timings_share_of_frame", timed / frame)));
+    }
+
+    private static void RecordFrame(FrameTimings timings)
+    {
+        timings.BeginFrame();
+        for (int i = 0; i < FrameTimings.PhaseCount; i++)
+        {
+            timings.EndPhase((FramePhase)i);
+        }
+
+        timings.EndFrame(0, 1, Behaviours);
     }
 
     private static void RoutinesResumingEachFrame(TextWriter output)

@@ -38,6 +38,7 @@ public sealed class WindowHost : IScriptHost
     private ShareSheetOverlay? shareOverlay;
     private RaylibAudioBackend? sound;
     private readonly ClipboardShareSheet shareSheet;
+    private readonly DebugOverlay debugOverlay = new();
     private string? pendingScreenshot;
     private bool pendingIsEndShot;
     private bool quit;
@@ -182,6 +183,7 @@ public sealed class WindowHost : IScriptHost
         renderer!.Render(collector.Scene, width, height, time);
         canvases!.Draw(w);
         shareOverlay!.Draw(shareSheet);
+        debugOverlay.Draw(w, canvases.Fonts, renderer.Stats);
         ads!.Draw(w);
         ApplyCursor(w);
         if (pendingScreenshot is { } path)
@@ -192,7 +194,9 @@ public sealed class WindowHost : IScriptHost
             endShotTaken |= pendingIsEndShot;
             pendingIsEndShot = false;
         }
+        w.Timings.BeginPresent();
         Raylib.EndDrawing();
+        w.Timings.EndPresent();
         FramesDrawn++;
     }
 
@@ -230,6 +234,11 @@ public sealed class WindowHost : IScriptHost
         if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape) && world?.Platform.Ads is not Engine.Platform.Ads.SimulatedAdsSdk { CurrentFullScreenAd: not null }) quit = true;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot(ScreenshotPaths.NewFile(options.DataDir));
+        // Read from the world's input, which the keyboard and a script's "key press F3" both feed.
+        if (world?.Input.GetKeyDown(Engine.Input.KeyCode.F3) == true)
+        {
+            debugOverlay.Toggle();
+        }
     }
 
     private void TrackAppState()

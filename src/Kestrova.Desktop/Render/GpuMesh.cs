@@ -112,6 +112,7 @@ public sealed unsafe class GpuMesh : IDisposable
         if (count == 0) return;
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        DrawCallCounter.Count();
         Rlgl.DisableVertexArray();
     }
 
@@ -121,6 +122,7 @@ public sealed unsafe class GpuMesh : IDisposable
         if (count <= 0) return;
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        DrawCallCounter.Count();
         Rlgl.DisableVertexArray();
     }
 

@@ -14,6 +14,8 @@ public struct RenderStats
     public int ObjectTriangles;
     public int GrassTriangles;
     public int ShadowTriangles;
+    /// <summary>GL draw calls the 3D view issued this frame, the shadow pass included (the canvases' 2D batches are not counted).</summary>
+    public int DrawCalls;
     /// <summary>Milliseconds spent culling, posing and filling instance buffers.</summary>
     public double PrepareMilliseconds;
     /// <summary>Milliseconds spent issuing the shadow pass (the GL driver shades vertices as they are issued).</summary>

@@ -104,6 +104,7 @@ public sealed class SceneRenderer : IDisposable
         _lightFrustum = Frustum.FromViewProjection(frame.LightViewProjection);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long draws = DrawCallCounter.Issued;
         EnsureTerrain(scene);
         Collect(scene, shadows);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -175,6 +176,7 @@ public sealed class SceneRenderer : IDisposable
             ObjectTriangles = _foliage.ViewTriangles + _shapes.Triangles,
             GrassTriangles = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize * (_grass.Clump.IndexCount / 3) : 0,
             ShadowTriangles = shadows ? _shadowParts.Triangles + _shapes.Triangles + _foliage.ShadowTriangles : 0,
+            DrawCalls = (int)(DrawCallCounter.Issued - draws),
         };
     }
 

@@ -43,6 +43,7 @@ public sealed class SkyPass : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.EnableVertexArray(_vao);
         Rlgl.DrawVertexArray(0, 3);
+        DrawCallCounter.Count();
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
     }

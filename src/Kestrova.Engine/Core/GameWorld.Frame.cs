@@ -7,6 +7,9 @@ public sealed partial class GameWorld
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsInFrame => inFrame;
 
+    /// <summary>Wall-clock time of each phase of the last frame and of the last second's frames; owned by this world.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds (clamped), in the fixed order:
     /// input, fixed steps with physics, Start and Update, timed calls and routines, agents, animators
@@ -17,19 +20,26 @@ public sealed partial class GameWorld
         var previous = current;
         current = this;
         inFrame = true;
+        var timings = Timings;
+        timings.BeginFrame();
+        bool completed = false;
+        int fixedSteps = 0;
+        int updated = 0;
         try
         {
             Time.BeginFrame(realDeltaSeconds);
             Log.Frame = Time.frameCount;
 
-            // 1. Input.
+            // Input.
             Input.Sample();
             Platform.Tick(Time.unscaledDeltaTime);
             RunSystems(SystemPhase.Input);
+            timings.EndPhase(FramePhase.Input);
 
-            // 2. Fixed steps, each followed by the physics step.
+            // Fixed steps, each followed by the physics step.
             while (Time.TakeFixedStep())
             {
+                fixedSteps++;
                 Time.SetFixedStep(true);
                 try
                 {
@@ -42,23 +52,31 @@ public sealed partial class GameWorld
                 }
             }
 
-            // 3. Start, then Update.
-            RunPendingStarts();
-            RunList(updaters, UpdateStep.Update);
+            timings.EndPhase(FramePhase.FixedSteps);
 
-            // 4. Timed calls, then routines.
+            // Start, then Update.
+            RunPendingStarts();
+            updated = RunList(updaters, UpdateStep.Update);
+            timings.EndPhase(FramePhase.Update);
+
+            // Timed calls, then routines.
             TimedCalls.FireDue();
             Routines.ResumeDue();
+            timings.EndPhase(FramePhase.TimedCallsAndRoutines);
 
-            // 5. Agents, animators, tweens.
+            // Agents, animators, tweens.
             RunSystems(SystemPhase.Navigation);
+            timings.EndPhase(FramePhase.Agents);
             RunSystems(SystemPhase.Animation);
+            timings.EndPhase(FramePhase.Animators);
             RunSystems(SystemPhase.Tweening);
+            timings.EndPhase(FramePhase.Tweens);
 
-            // 6. LateUpdate.
+            // LateUpdate.
             RunList(lateUpdaters, UpdateStep.Late);
+            timings.EndPhase(FramePhase.LateUpdate);
 
-            // 7. Rendering, then routines waiting for the end of the frame.
+            // Rendering, then routines waiting for the end of the frame.
             if (Render is { } render)
             {
                 try
@@ -71,19 +89,31 @@ public sealed partial class GameWorld
                 }
             }
 
+            timings.EndPhase(FramePhase.Render);
             Routines.ResumeEndOfFrame();
             RunSystems(SystemPhase.EndOfFrame);
 
-            // 8. Destructions and scene loads asked for during the frame.
+            // Destructions and scene loads asked for during the frame.
             ApplyDestructions();
             Scenes.ApplyPending();
             Routines.EndFrame();
             CompactAfterDestruction();
             Store.EndFrame();
             FrameEnded?.Invoke(this);
+            timings.EndPhase(FramePhase.EndOfFrame);
+            completed = true;
         }
         finally
         {
+            if (completed)
+            {
+                timings.EndFrame(Time.frameCount, fixedSteps, updated);
+            }
+            else
+            {
+                timings.AbandonFrame();
+            }
+
             inFrame = false;
             current = previous ?? this;
         }
@@ -164,9 +194,11 @@ public sealed partial class GameWorld
         pendingStart.RemoveRange(w, pendingStart.Count - w);
     }
 
-    private static void RunList(BehaviourList list, UpdateStep step)
+    /// <summary>Runs one step of every active, enabled behaviour in the list; returns how many ran.</summary>
+    private static int RunList(BehaviourList list, UpdateStep step)
     {
         int n = list.Count;
+        int ran = 0;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
@@ -175,6 +207,7 @@ public sealed partial class GameWorld
                 continue;
             }
 
+            ran++;
             switch (step)
             {
                 case UpdateStep.Update:
@@ -188,6 +221,8 @@ public sealed partial class GameWorld
                     break;
             }
         }
+
+        return ran;
     }
 
     private enum UpdateStep

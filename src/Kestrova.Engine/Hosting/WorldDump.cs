@@ -36,6 +36,7 @@ public static class WorldDump
         WriteFloat(w, "timeScale", world.Time.timeScale);
         WriteFloat(w, "time", world.Time.time);
         WriteFloat(w, "realTime", world.Time.unscaledTime);
+        FrameTimingsDump.Write(w, world.Timings);
 
         w.WriteStartObject("settings");
         foreach (var (key, value) in settings)

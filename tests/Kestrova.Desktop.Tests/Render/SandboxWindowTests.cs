@@ -91,6 +91,30 @@ public class SandboxWindowTests : IDisposable
         Assert.True(image.Share(0.0f, 0.85f, 0.6f, 1.0f, Screenshot.IsGrass) > 0.6f, "The ground in front of the camera is not grass.");
     }
 
+    [WindowFact]
+    public void F3_shows_the_debug_panel_in_the_top_right_corner_and_F3_again_hides_it()
+    {
+        string shown = Path.Combine(dir, "shown.png"), hidden = Path.Combine(dir, "hidden.png");
+        string script = Path.Combine(dir, "f3.txt");
+        File.WriteAllText(script, $"0.2 key press F3\n1.6 screenshot {shown}\n1.8 key press F3\n2.4 screenshot {hidden}\n2.6 quit\n");
+        var (code, output) = RunProgram("--scene", "sandbox", "--animal", "1", "--size", $"{Width}x{Height}", "--data-dir", dir, "--script", script);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+
+        // The panel: dark and nearly grey over the bright scene, with light text and the coloured phase bars on it.
+        static bool Panel(Vector3 c) => MathF.Max(c.X, MathF.Max(c.Y, c.Z)) < 0.2f;
+        static bool Text(Vector3 c) => MathF.Min(c.X, MathF.Min(c.Y, c.Z)) > 0.6f;
+        static bool Blue(Vector3 c) => c.Z > 0.8f && c.Z > c.X + 0.3f;
+        var on = Screenshot.Load(shown);
+        var off = Screenshot.Load(hidden);
+        float panelOn = on.Share(0.73f, 0.04f, 0.98f, 0.57f, Panel), panelOff = off.Share(0.73f, 0.04f, 0.98f, 0.57f, Panel);
+        Assert.True(panelOn > 0.7f, $"Only {panelOn:P0} of the top-right corner is the dark panel.");
+        Assert.True(panelOff < 0.4f, $"{panelOff:P0} of the top-right corner is still dark after the second F3.");
+        float text = on.Share(0.73f, 0.2f, 0.98f, 0.48f, Text);
+        Assert.True(text > 0.015f, $"The panel has almost no text on it ({text:P1} light pixels by the phases).");
+        float bars = on.Share(0.8f, 0.2f, 0.95f, 0.48f, Blue);
+        Assert.True(bars > 0.001f, "No render bar on the panel.");
+    }
+
     [Fact]
     public void Without_a_display_the_window_program_says_so_and_exits_1()
     {
