@@ -69,7 +69,9 @@ public class PhoneBridgeTests : IDisposable
         activity.Call("startActivity", intent);
 
         Assert.Empty(sheet.Shared);
-        errors.ExpectError("Phone bridge: android.app.Activity.startActivity failed: no activity handles this intent; only plain-text sends can be started", times: 1);
+        errors.ExpectError(
+            "Phone bridge: android.app.Activity.startActivity failed: no activity handles this intent; only plain-text sends can be started",
+            times: 1);
     }
 
     [Fact]

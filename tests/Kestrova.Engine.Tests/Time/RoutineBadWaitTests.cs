@@ -19,7 +19,8 @@ public class RoutineBadWaitTests
         owner.StartCoroutine(owner.Wait(realTime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds)));
         host.RunFrames(2);
         Assert.True(owner.done);
-        host.ExpectError($"A routine on 'waiter' asked to wait {seconds.ToString(CultureInfo.InvariantCulture)} seconds; it waits one frame instead.", times: 1);
+        string asked = seconds.ToString(CultureInfo.InvariantCulture);
+        host.ExpectError($"A routine on 'waiter' asked to wait {asked} seconds; it waits one frame instead.", times: 1);
     }
 
     private sealed class Owner : Behaviour

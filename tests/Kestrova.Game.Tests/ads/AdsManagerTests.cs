@@ -295,7 +295,9 @@ public class AdsManagerTests
         if (interstitialHeld)
         {
             // The interstitial tries to open over the rewarded ad on screen.
-            ads.Host.ExpectError("Interstitial ad failed to open full screen content with error : Another full-screen ad is already showing.", times: 1);
+            ads.Host.ExpectError(
+                "Interstitial ad failed to open full screen content with error : Another full-screen ad is already showing.",
+                times: 1);
         }
         else
         {
