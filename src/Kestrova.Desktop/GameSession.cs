@@ -14,6 +14,7 @@ public sealed class GameSession
     {
         Options = options;
         World = world;
+        LaunchState.Reset();
         world.Random.Reseed(options.Seed);
         var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
         world.Store = new SettingsStore(world.Log, settingsFile);

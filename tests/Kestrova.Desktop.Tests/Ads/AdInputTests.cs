@@ -1,18 +1,17 @@
 using System.Numerics;
 using Kestrova.Desktop.Ads;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
 
 namespace Kestrova.Desktop.Tests.Ads;
 
-public class AdInputTests
+public class AdInputTests : IDisposable
 {
     private const float W = 1280f;
     private const float H = 720f;
 
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
     private readonly SimulatedAdsSdk sdk;
     private readonly AdInput input = new();
     private readonly List<string> events = [];
@@ -23,6 +22,8 @@ public class AdInputTests
         sdk = (SimulatedAdsSdk)host.World.Platform.Ads;
         sdk.AutoCloseAfterSeconds = null; // as in a window: only the player closes an ad
     }
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(1280, 720, AdPosition.TopRight, 320, 50, 960, 0, 320, 50)]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Tests.Ui;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
 using Raylib_cs;
@@ -71,7 +70,7 @@ public class AdOverlayWindowTests
         Raylib.InitWindow(320, 240, "ads test");
         try
         {
-            var host = new HeadlessHost();
+            using var host = new TestWorld();
             var world = host.World;
             world.Screen.width = W;
             world.Screen.height = H;
@@ -100,7 +99,6 @@ public class AdOverlayWindowTests
 
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
-            Assert.Equal(0, world.Log.ErrorCount);
             return pixels;
         }
         finally

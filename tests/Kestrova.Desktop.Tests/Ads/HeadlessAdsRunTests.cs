@@ -1,7 +1,5 @@
 using System.Text.Json;
 using Kestrova.Desktop;
-using Kestrova.Game.ads;
-using Kestrova.Game.audio;
 
 namespace Kestrova.Desktop.Tests.Ads;
 
@@ -11,15 +9,6 @@ public class HeadlessAdsRunTests : IDisposable
     private const string Script = "# launch, leave the app and come back, then stop\n6.0 app background\n6.1 app foreground\n7.0 quit\n";
 
     private readonly string dir = Directory.CreateTempSubdirectory("kestrova-ads-run-").FullName;
-
-    public HeadlessAdsRunTests()
-    {
-        // A real launch is a fresh process; runs in this one would otherwise find the managers of earlier runs live.
-        AdsManager.instance = null;
-        appOpen_AdsManager.instance = null;
-        AudioManager.instance = null;
-        BGMUSICScript.Instance = null;
-    }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Desktop.Ui;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.UI;
 using Raylib_cs;
 using EngineColor = Kestrova.Engine.UI.Color;
@@ -126,7 +125,7 @@ public class CanvasRendererWindowTests
         Raylib.InitWindow(320, 240, "canvas test");
         try
         {
-            var host = new HeadlessHost();
+            using var host = new TestWorld();
             var world = host.World;
             world.Screen.width = W;
             world.Screen.height = H;
@@ -144,7 +143,6 @@ public class CanvasRendererWindowTests
             var pixels = new Pixels(image);
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
-            Assert.Equal(0, world.Log.ErrorCount);
             return pixels;
         }
         finally

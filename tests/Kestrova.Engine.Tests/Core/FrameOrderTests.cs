@@ -1,6 +1,5 @@
 using System.Collections;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Time;
 
@@ -11,7 +10,7 @@ public class FrameOrderTests
     [Fact]
     public void One_frame_runs_its_steps_in_the_fixed_order()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var w = host.World;
         var j = new List<string>();
         var probe = new GameObject("probe", w).AddComponent<OrderProbe>();

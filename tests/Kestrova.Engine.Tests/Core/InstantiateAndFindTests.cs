@@ -1,12 +1,13 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 
 namespace Kestrova.Engine.Tests.Core;
 
-public class InstantiateAndFindTests
+public class InstantiateAndFindTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Instantiate_copies_a_prefab_tree_and_remaps_inner_references()
@@ -74,7 +75,7 @@ public class InstantiateAndFindTests
         Assert.Equal(["one.Take7", "two.Take7"], j.Where(s => s.Contains("Take")));
 
         go.SendMessage("NoSuchOperation", "x");
-        Assert.True(host.Log.Memory.Contains("SendMessage NoSuchOperation has no receiver!", Kestrova.Engine.Logging.LogLevel.Error));
+        host.ExpectError("SendMessage NoSuchOperation has no receiver!", times: 1);
     }
 
     [Fact]

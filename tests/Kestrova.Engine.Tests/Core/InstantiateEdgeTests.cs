@@ -1,14 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Engine.Tests.Core;
 
-public class InstantiateEdgeTests
+public class InstantiateEdgeTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(true)] // template is a prefab

@@ -1,15 +1,16 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Engine.Tests.Core;
 
 /// <summary>Lifecycle steps when objects change from inside another step.</summary>
-public class LifecycleEdgeTests
+public class LifecycleEdgeTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
 
     public LifecycleEdgeTests() => host.World.Time.fixedDeltaTime = 1f; // no fixed step in a 1/60 s frame
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(false)] // Awake deactivates the object
@@ -88,7 +89,6 @@ public class LifecycleEdgeTests
         second.journal.Clear();
         go.SendMessage("Ping");
         Assert.Single(second.journal, s => s.StartsWith("r.Ping", StringComparison.Ordinal));
-        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     private sealed class SelfDestroyer : Behaviour

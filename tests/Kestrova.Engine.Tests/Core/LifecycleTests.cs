@@ -1,11 +1,10 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 
 namespace Kestrova.Engine.Tests.Core;
 
-public class LifecycleTests
+public class LifecycleTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
 
     private Recorder Make(string name, List<string> journal, bool active = true)
     {
@@ -16,6 +15,8 @@ public class LifecycleTests
         r.label = name;
         return r;
     }
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Awake_and_OnEnable_at_creation_Start_before_the_first_Update()
@@ -144,7 +145,7 @@ public class LifecycleTests
         Make("good", j);
         host.RunFrames(2);
         Assert.Contains("good.Update", j);
-        Assert.True(host.Log.ErrorCount >= 1);
+        host.ExpectErrorContaining("InvalidOperationException in Thrower.Update on 'bad': broken");
     }
 
     private sealed class Thrower : Behaviour

@@ -3,9 +3,14 @@ using Kestrova.Engine.Core;
 
 namespace Kestrova.Engine.Tests.Core;
 
-public class TransformEdgeTests
+public class TransformEdgeTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly TestWorld host = new();
+    private readonly GameWorld world;
+
+    public TransformEdgeTests() => world = host.World;
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(89.9f, 30f, 20f)]

@@ -3,9 +3,14 @@ using Kestrova.Engine.Core;
 
 namespace Kestrova.Engine.Tests.Core;
 
-public class TransformTests
+public class TransformTests : IDisposable
 {
-    private readonly GameWorld world = new();
+    private readonly TestWorld host = new();
+    private readonly GameWorld world;
+
+    public TransformTests() => world = host.World;
+
+    public void Dispose() => host.Dispose();
 
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
@@ -72,6 +77,6 @@ public class TransformTests
         var t = new GameObject("t", world).transform;
         t.position = new Vector3(float.NaN, 0, 0);
         Assert.Equal(Vector3.Zero, t.position);
-        Assert.Equal(1, world.Log.ErrorCount);
+        host.ExpectError("Ignored a non-finite localPosition for 't'.", times: 1);
     }
 }

@@ -10,7 +10,7 @@ public class WorldDumpTests
     [Fact]
     public void The_dump_shows_objects_and_their_simple_fields_public_and_private()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         host.World.Log.Info("hello");
         var target = new GameObject("Target", host.World);
         var go = new GameObject("Wolf", host.World) { tag = "Animal" };
@@ -46,7 +46,7 @@ public class WorldDumpTests
     [Fact]
     public void Animators_show_their_parameters_and_state()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var controller = new Kestrova.Engine.Animation.AnimatorController("walker");
         controller.AddParameter("Walk", Kestrova.Engine.Animation.AnimatorControllerParameterType.Bool);
         controller.AddParameter("Idle", Kestrova.Engine.Animation.AnimatorControllerParameterType.Bool);

@@ -8,7 +8,8 @@ public class InputStateTests
     [Fact]
     public void A_key_pressed_and_released_within_one_frame_is_seen_going_down_and_up()
     {
-        var w = new GameWorld();
+        using var host = new TestWorld();
+        var w = host.World;
         w.Input.QueueKey(KeyCode.Space, true);
         w.Input.QueueKey(KeyCode.Space, false);
         w.Step(1f / 60f);
@@ -24,7 +25,8 @@ public class InputStateTests
     [Fact]
     public void A_held_key_goes_down_once()
     {
-        var w = new GameWorld();
+        using var host = new TestWorld();
+        var w = host.World;
         w.Input.QueueKey(KeyCode.LeftShift, true);
         w.Step(0.016f);
         w.Input.QueueKey(KeyCode.LeftShift, true); // auto-repeat from the device
@@ -38,7 +40,8 @@ public class InputStateTests
     [Fact]
     public void Touches_report_began_once_then_stationary_and_ended_once()
     {
-        var w = new GameWorld();
+        using var host = new TestWorld();
+        var w = host.World;
         w.Input.SetTouches([new Touch(0, new(100, 100), TouchPhase.Began)]);
         w.Step(0.016f);
         Assert.Equal(TouchPhase.Began, w.Input.GetTouch(0).phase);
@@ -55,7 +58,8 @@ public class InputStateTests
     [Fact]
     public void Letting_go_of_everything_ends_held_keys_keys_pressed_since_the_last_frame_and_touches()
     {
-        var w = new GameWorld();
+        using var host = new TestWorld();
+        var w = host.World;
         w.Input.QueueKey(KeyCode.W, true);
         w.Input.SetTouches([new Touch(2, new(100, 100), TouchPhase.Began)]);
         w.Input.SetAxis("Horizontal", 1f);

@@ -1,20 +1,21 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.UI;
 
 namespace Kestrova.Engine.Tests.Input;
 
-public class OnScreenControlsTests
+public class OnScreenControlsTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
 
     private InputState Input => host.World.Input;
 
     private OnScreenControls Controls => host.World.GetSystem<OnScreenControls>();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(1920, 1080)]

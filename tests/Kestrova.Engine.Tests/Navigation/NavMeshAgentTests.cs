@@ -1,16 +1,16 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Navigation;
 
 namespace Kestrova.Engine.Tests.Navigation;
 
-public class NavMeshAgentTests
+public class NavMeshAgentTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
 
     private NavigationSystem Navigation => host.World.GetSystem<NavigationSystem>();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(0f)]
@@ -32,7 +32,6 @@ public class NavMeshAgentTests
         Assert.False(agent.pathPending);
         Assert.True(agent.hasPath);
         Assert.Equal(Vector3.Zero, agent.velocity);
-        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]
@@ -174,7 +173,7 @@ public class NavMeshAgentTests
         host.RunSeconds(3f);
 
         Assert.Equal(1, host.Log.Memory.Count);
-        Assert.True(host.Log.Memory.Contains("NavMeshAgent on 'walker' was given a destination that is not a finite position", LogLevel.Error));
+        host.ExpectError("NavMeshAgent on 'walker' was given a destination that is not a finite position", times: 1);
         Assert.Equal(new Vector3(10f, 0f, 5f), agent.destination);
         Assert.Equal(new Vector3(10f, 0f, 5f), agent.transform.position);
     }
@@ -195,7 +194,7 @@ public class NavMeshAgentTests
         host.Step();
 
         Assert.Equal(2, host.Log.Memory.Count); // once without a surface, once off its edge
-        Assert.True(host.Log.Memory.Contains("NavMeshAgent on 'walker' has no navigation surface under it", LogLevel.Error));
+        host.ExpectError("NavMeshAgent on 'walker' has no navigation surface under it", times: 2);
         Assert.Equal(new Vector3(100f, 0f, 100f), agent.transform.position);
         Assert.False(agent.hasPath);
     }
@@ -303,6 +302,8 @@ public class NavMeshAgentTests
         Assert.Equal(new Vector3(20f, 3f, 30f), agent.transform.position);
         Assert.False(agent.Warp(new Vector3(20f, float.NaN, 30f)));
         Assert.False(agent.Warp(new Vector3(-5f, 0f, 30f)));
+        host.ExpectError("NavMeshAgent on 'walker' was warped to a position that is not finite", times: 1);
+        host.ExpectError("NavMeshAgent on 'walker' has no navigation surface under it", times: 1);
     }
 
     [Theory]
@@ -322,7 +323,7 @@ public class NavMeshAgentTests
 
         Assert.Equal(before, agent.transform.position);
         Assert.True(agent.hasPath);
-        Assert.Equal(1, host.Log.ErrorCount);
+        host.ExpectError("NavMeshAgent on 'walker' was not warped: the position is not on walkable ground", times: 1);
     }
 
     [Fact]

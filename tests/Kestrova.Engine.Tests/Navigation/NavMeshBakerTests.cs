@@ -1,11 +1,14 @@
 using System.Numerics;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Navigation;
 
 namespace Kestrova.Engine.Tests.Navigation;
 
-public class NavMeshBakerTests
+public class NavMeshBakerTests : IDisposable
 {
+    private readonly ErrorWatch errors = new();
+
+    public void Dispose() => errors.Dispose();
+
     [Fact]
     public void Flat_ground_is_walkable_everywhere_in_one_area()
     {
@@ -94,28 +97,27 @@ public class NavMeshBakerTests
     [Fact]
     public void Obstacles_with_bad_numbers_are_skipped_with_a_log_line()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var baker = new NavMeshBaker(log: log);
 
         Assert.False(baker.AddObstacle(NavObstacle.Sphere(new Vector3(float.NaN, 0f, 0f), 1f)));
         Assert.False(baker.AddObstacle(NavObstacle.Box(Vector3.Zero, new Vector3(-1f, 1f, 1f))));
         Assert.True(baker.AddObstacle(NavObstacle.Sphere(new Vector3(5f, 0f, 5f), 1f)));
         Assert.Equal(1, baker.ObstacleCount);
-        Assert.Equal(2, log.ErrorCount);
-        Assert.True(log.Memory.Contains("Navigation bake: an obstacle with non-finite or negative sizes was skipped", LogLevel.Error));
+        errors.ExpectError("Navigation bake: an obstacle with non-finite or negative sizes was skipped", times: 2);
     }
 
     [Fact]
     public void Settings_out_of_range_fall_back_to_the_defaults()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var baker = new NavMeshBaker(new NavBakeSettings { CellSize = float.NaN, MaxSlope = 120f }, log);
 
         var grid = baker.Bake(HeightSamplerSurface.Flat(Vector2.Zero, new Vector2(10f)));
 
         Assert.Equal(0.5f, grid.CellSize);
         Assert.Equal(45f, grid.Settings.MaxSlope);
-        Assert.True(log.Memory.Contains("Navigation bake: settings out of range were replaced by their defaults", LogLevel.Error));
+        errors.ExpectError("Navigation bake: settings out of range were replaced by their defaults");
     }
 
     [Fact]

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Navigation;
 using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Tests.Navigation;
 
-public class NavSceneBakeTests
+public class NavSceneBakeTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_scene_bake_stands_on_the_terrain_and_blocks_only_static_solid_colliders()
@@ -41,7 +41,6 @@ public class NavSceneBakeTests
         Assert.True(grid.IsWalkable(new Vector3(10f, 0f, -10f)), "trigger");
         Assert.True(grid.IsWalkable(new Vector3(-10f, 0f, -10f)), "collider moving with a body");
         Assert.True(grid.IsWalkable(new Vector3(0f, 0f, 15f)), "the animal's own collider");
-        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]
@@ -75,7 +74,7 @@ public class NavSceneBakeTests
 
         Assert.Null(navigation.BakeScene());
         Assert.Same(flat, navigation.Surface);
-        Assert.True(host.Log.Memory.Contains("Navigation bake: the scene has no active terrain to bake a walkable surface from", LogLevel.Error));
+        host.ExpectError("Navigation bake: the scene has no active terrain to bake a walkable surface from", times: 1);
     }
 
     private T Place<T>(string name, Vector3 position, Action<T> setup)

@@ -10,7 +10,7 @@ public class CharacterControllerTests
     [Fact]
     public void It_falls_onto_the_terrain_and_stands_a_skin_above_it()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         var field = HeightField.FromFunction(41, 40f, 40f, (_, _) => 2f);
         scene.Terrain(field, new Vector3(-20f, 1f, -20f));
         var wolf = scene.Animal("wolf", new Vector3(0.3f, 6f, 0.7f));
@@ -28,7 +28,7 @@ public class CharacterControllerTests
     [Fact]
     public void Standing_on_a_walkable_hillside_it_does_not_creep_downhill()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         float slope = MathF.Tan(20f * MathF.PI / 180f);
         scene.Terrain(HeightField.FromFunction(41, 40f, 40f, (x, _) => slope * x), new Vector3(-20f, 0f, -20f));
         var wolf = scene.Animal("wolf", new Vector3(0f, (slope * 20f) + 1f, 0f));
@@ -48,7 +48,7 @@ public class CharacterControllerTests
     [InlineData(6f, 0.1f)]
     public void Walking_over_rolling_terrain_it_keeps_to_the_surface(float speed, float frameSeconds)
     {
-        var scene = new PhysicsScene(frameSeconds);
+        using var scene = new PhysicsScene(frameSeconds);
         var field = HeightField.FromFunction(65, 64f, 64f, (x, z) => (1.2f * MathF.Sin(x * 0.3f)) + (0.8f * MathF.Cos(z * 0.25f)));
         scene.Terrain(field, new Vector3(-32f, 0f, -32f));
         var wolf = scene.Animal("wolf", new Vector3(-20f, field.SampleHeight(12f, 12f) + 0.5f, -20f));
@@ -72,13 +72,12 @@ public class CharacterControllerTests
         Assert.True(lowest > 0.05f, $"sank to {lowest}");
         Assert.True(highest < 0.25f, $"floated up to {highest}");
         Assert.True(wolf.transform.position.X > -20f + (speed * 3f));
-        Assert.Equal(0, scene.Host.Log.ErrorCount);
     }
 
     [Fact]
     public void Walking_into_a_wall_at_an_angle_slides_along_it()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Floor();
         scene.Box("wall", new Vector3(0f, 1.5f, 2.5f), new Vector3(40f, 3f, 1f)); // face at z = 2
         var wolf = scene.Animal("wolf", Vector3.Zero);
@@ -103,7 +102,7 @@ public class CharacterControllerTests
     [InlineData(0.5f, 2f, false)]
     public void It_steps_up_a_ledge_no_higher_than_its_step_offset(float ledge, float speed, bool climbs)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Floor();
         scene.Box("kerb", new Vector3(0f, ledge / 2f, 17f), new Vector3(10f, ledge, 30f)); // front face at z = 2
         var wolf = scene.Animal("wolf", Vector3.Zero);
@@ -133,7 +132,7 @@ public class CharacterControllerTests
     [InlineData(50f, 6f, false)]
     public void It_walks_up_slopes_within_its_slope_limit_and_is_stopped_by_steeper_ones(float degrees, float speed, bool climbs)
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Floor();
         Ramp(scene, degrees, foot: 2f);
         var wolf = scene.Animal("wolf", Vector3.Zero);
@@ -160,7 +159,7 @@ public class CharacterControllerTests
     [InlineData(12f, 0.1f)]
     public void It_never_passes_through_a_thin_wall(float speed, float frameSeconds)
     {
-        var scene = new PhysicsScene(frameSeconds);
+        using var scene = new PhysicsScene(frameSeconds);
         scene.Floor();
         scene.Box("fence", new Vector3(0f, 1.5f, 3.05f), new Vector3(20f, 3f, 0.1f)); // 0.1 thick, front at z = 3
         var wolf = scene.Animal("wolf", Vector3.Zero);
@@ -174,7 +173,7 @@ public class CharacterControllerTests
     [Fact]
     public void Walking_off_a_ledge_it_falls_to_the_ground_below()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Floor();
         scene.Box("rock", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f)); // top at 2, edge at z = 2
         var wolf = scene.Animal("wolf", new Vector3(0f, 2f + Skin, 0f));
@@ -192,7 +191,7 @@ public class CharacterControllerTests
     [Fact]
     public void Two_animals_do_not_walk_through_each_other()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Floor();
         var wolf = scene.Animal("wolf", Vector3.Zero);
         var deer = scene.Animal("deer", new Vector3(0f, 0f, 3f));
@@ -208,7 +207,7 @@ public class CharacterControllerTests
     [Fact]
     public void Velocity_reports_the_distance_moved_over_the_frame()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Floor();
         var wolf = scene.Animal("wolf", Vector3.Zero);
         scene.Frames(3);
@@ -224,24 +223,23 @@ public class CharacterControllerTests
     [Fact]
     public void Bad_moves_log_one_line_and_move_nothing()
     {
-        var scene = new PhysicsScene();
+        using var scene = new PhysicsScene();
         scene.Floor();
         var wolf = scene.Animal("wolf", Vector3.Zero);
         var start = wolf.transform.position;
 
         Assert.Equal(CollisionFlags.None, wolf.Move(new Vector3(float.NaN, 0f, 1f)));
-        Assert.Equal(1, scene.Host.Log.ErrorCount);
+        scene.Host.ExpectError("CharacterController.Move on 'wolf' ignored a non-finite motion <NaN, 0, 1>.", times: 1);
         Assert.Equal(start, wolf.transform.position);
 
         wolf.enabled = false;
         Assert.Equal(CollisionFlags.None, wolf.Move(new Vector3(0f, 0f, 1f)));
-        Assert.Equal(2, scene.Host.Log.ErrorCount);
-        Assert.Contains(scene.Host.Log.Memory.ToList(), e => e.Text == "CharacterController.Move called on inactive controller 'wolf'.");
+        scene.Host.ExpectError("CharacterController.Move called on inactive controller 'wolf'.", times: 1);
         Assert.Equal(start, wolf.transform.position);
 
         wolf.enabled = true;
         wolf.radius = -1f;
-        Assert.Equal(3, scene.Host.Log.ErrorCount);
+        scene.Host.ExpectError("CharacterController on 'wolf' ignored radius = -1: not finite or out of range.", times: 1);
         Assert.Equal(0.5f, wolf.radius);
         Assert.Equal(CollisionFlags.None, wolf.Move(Vector3.Zero));
         Assert.False(wolf.isGrounded);

@@ -4,9 +4,11 @@ using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Tests.Physics;
 
-public class ColliderSetupTests
+public class ColliderSetupTests : IDisposable
 {
     private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
 
     [Fact]
     public void A_copy_of_a_template_keeps_its_collider_setup_and_joins_the_world_where_it_is_placed()
@@ -44,8 +46,8 @@ public class ColliderSetupTests
         Assert.False(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
 
         rock.radius = float.NaN;
+        scene.Host.ExpectError("SphereCollider on 'rock' ignored radius = NaN: not finite or out of range.", times: 1);
         Assert.Equal(2f, rock.radius);
-        Assert.Equal(1, scene.Host.Log.ErrorCount);
     }
 
     [Fact]

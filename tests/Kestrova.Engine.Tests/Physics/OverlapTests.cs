@@ -3,9 +3,11 @@ using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Tests.Physics;
 
-public class OverlapTests
+public class OverlapTests : IDisposable
 {
     private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
 
     [Theory]
     [InlineData(0f, true)] // standing on the ground

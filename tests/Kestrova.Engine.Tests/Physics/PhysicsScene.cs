@@ -1,16 +1,15 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Physics;
 
 namespace Kestrova.Engine.Tests.Physics;
 
-/// <summary>A headless world and small builders for physics scenes.</summary>
-internal sealed class PhysicsScene
+/// <summary>A headless world and small builders for physics scenes; disposing it checks the log for errors.</summary>
+internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene(float frameSeconds = 1f / 60f) => Host.FixedDelta = frameSeconds;
 
-    public HeadlessHost Host { get; } = new();
+    public TestWorld Host { get; } = new();
 
     public GameWorld World => Host.World;
 
@@ -95,4 +94,6 @@ internal sealed class PhysicsScene
     public void Frames(int count) => Host.RunFrames(count);
 
     public void Seconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void Dispose() => Host.Dispose();
 }

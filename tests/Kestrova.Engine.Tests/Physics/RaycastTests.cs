@@ -1,14 +1,15 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Physics;
 using EnginePhysics = Kestrova.Engine.Physics.Physics;
 
 namespace Kestrova.Engine.Tests.Physics;
 
-public class RaycastTests
+public class RaycastTests : IDisposable
 {
     private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
 
     [Fact]
     public void A_strike_ray_meets_the_tree_before_the_target_and_skips_the_striker()
@@ -123,7 +124,6 @@ public class RaycastTests
         Assert.Equal(2f, hit.distance, 3);
         Assert.False(scene.Physics.Linecast(pivot, pivot + new Vector3(0f, 0f, -1.9f)));
         Assert.False(scene.Physics.Linecast(pivot, pivot));
-        Assert.Equal(0, scene.Host.Log.ErrorCount);
     }
 
     [Theory]
@@ -194,8 +194,7 @@ public class RaycastTests
 
         Assert.False(query(scene.Physics), what);
 
-        Assert.Equal(1, scene.Host.Log.ErrorCount);
-        Assert.Contains(scene.Host.Log.Memory.ToList(), e => e.Level == LogLevel.Error && e.Text.Contains("ignored"));
+        scene.Host.ExpectErrorContaining("ignored", times: 1);
     }
 
     private string? Cast(int mask = EnginePhysics.DefaultRaycastLayers, QueryTriggerInteraction interaction = QueryTriggerInteraction.UseGlobal) =>

@@ -1,14 +1,17 @@
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 
 namespace Kestrova.Engine.Tests.Platform;
 
-public class AppStateNotifierTests
+public class AppStateNotifierTests : IDisposable
 {
+    private readonly ErrorWatch errors = new();
+
+    public void Dispose() => errors.Dispose();
+
     [Fact]
     public void Handlers_get_each_change_until_removed_and_a_throwing_one_is_logged()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var notifier = new AppStateNotifier(log);
         var seen = new List<AppState>();
         Action<AppState> record = seen.Add;
@@ -23,7 +26,7 @@ public class AppStateNotifierTests
 
         Assert.Equal([AppState.Background, AppState.Foreground], seen);
         Assert.Equal(AppState.Background, notifier.State);
-        Assert.Equal(3, log.ErrorCount);
+        errors.ExpectErrorContaining("InvalidOperationException in an app-state handler: bad handler", times: 3);
         Assert.Equal("Foreground", AppState.Foreground.ToString());
     }
 }

@@ -1,17 +1,20 @@
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 
 namespace Kestrova.Engine.Tests.Platform;
 
-public class PhoneBridgeTests
+public class PhoneBridgeTests : IDisposable
 {
+    private readonly ErrorWatch errors = new();
+
+    public void Dispose() => errors.Dispose();
+
     private const string Subject = "Hey I am playing this awesome new game called Kestrova,do give it try and enjoy \n";
     private const string Body = "https://kestrova.example/store";
 
     [Fact]
     public void The_share_steps_reach_the_share_sheet_with_the_body_as_text_and_the_subject()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var sheet = new HeadlessShareSheet();
         var bridge = PhoneBridge.CreateStandard(log, sheet);
 
@@ -31,13 +34,12 @@ public class PhoneBridgeTests
 
         var shared = Assert.Single(sheet.Shared);
         Assert.Equal(new ShareRequest(Body, Subject, "TITLE", "Share Via"), shared);
-        Assert.Equal(0, log.ErrorCount);
     }
 
     [Fact]
     public void Unknown_names_and_bad_arguments_give_null_and_one_error_each()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var sheet = new HeadlessShareSheet();
         var bridge = PhoneBridge.CreateStandard(log, sheet);
         var intentClass = bridge.FindClass(AndroidShareClasses.IntentClassName)!;
@@ -50,15 +52,15 @@ public class PhoneBridgeTests
         Assert.Equal(0, intentClass.GetStatic<int>("ACTION_SEND"));
         Assert.Null(intentClass.New(1, 2, 3));
 
-        Assert.Equal(6, log.ErrorCount);
         Assert.All(log.Memory.ToList(), e => Assert.StartsWith("Phone bridge: ", e.Text));
+        errors.ExpectErrorContaining("Phone bridge: ", times: 6);
         Assert.Empty(sheet.Shared);
     }
 
     [Fact]
     public void Starting_an_intent_that_is_not_a_text_share_is_refused()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var sheet = new HeadlessShareSheet();
         var bridge = PhoneBridge.CreateStandard(log, sheet);
         var intent = bridge.FindClass(AndroidShareClasses.IntentClassName)!.New("android.intent.action.VIEW")!;
@@ -67,13 +69,15 @@ public class PhoneBridgeTests
         activity.Call("startActivity", intent);
 
         Assert.Empty(sheet.Shared);
-        Assert.Equal(1, log.ErrorCount);
+        errors.ExpectError(
+            "Phone bridge: android.app.Activity.startActivity failed: no activity handles this intent; only plain-text sends can be started",
+            times: 1);
     }
 
     [Fact]
     public void A_host_can_define_its_own_classes()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var bridge = new PhoneBridge(log);
         bridge.Define("kestrova.Counter")
             .DefineConstructor(static (self, args) => self!.Fields["n"] = args.Length == 1 ? args[0] : 0)
@@ -85,6 +89,5 @@ public class PhoneBridgeTests
         counter.Call("add", 2);
 
         Assert.Equal(42, counter.Call<int>("add", 0));
-        Assert.Equal(0, log.ErrorCount);
     }
 }

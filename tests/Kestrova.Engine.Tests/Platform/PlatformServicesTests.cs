@@ -1,16 +1,19 @@
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
 using Kestrova.Engine.Tests.Platform.Ads;
 
 namespace Kestrova.Engine.Tests.Platform;
 
-public class PlatformServicesTests
+public class PlatformServicesTests : IDisposable
 {
+    private readonly ErrorWatch errors = new();
+
+    public void Dispose() => errors.Dispose();
+
     [Fact]
     public void A_headless_run_completes_a_full_screen_ad_with_no_input()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var services = PlatformServices.CreateHeadless(log, AdsMode.Test, seed: 1);
         var journal = new AdJournal();
         services.Ads.Initialize(null);
@@ -28,6 +31,5 @@ public class PlatformServicesTests
         Assert.Equal(["opened", "impression", "paid USD", "closed"], journal.Lines);
         Assert.Null(((SimulatedAdsSdk)services.Ads).CurrentFullScreenAd);
         Assert.Same(services.AppState, services.Ads.AppStateNotifier);
-        Assert.Equal(0, log.ErrorCount);
     }
 }

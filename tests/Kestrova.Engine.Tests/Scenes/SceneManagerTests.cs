@@ -1,15 +1,15 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Scenes;
 
 namespace Kestrova.Engine.Tests.Scenes;
 
-public class SceneManagerTests
+public class SceneManagerTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
 
     public SceneManagerTests() => host.World.Scenes.SetBuildList(new Named("Launch"), new Named("Menu"), new Named("Missions"));
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_load_takes_effect_at_the_end_of_the_frame_and_survivors_keep_running()
@@ -61,7 +61,7 @@ public class SceneManagerTests
         host.RunFrames(5);
         Assert.Equal("Launch", host.World.Scenes.activeScene.name);
         Assert.True(op.failed);
-        Assert.Equal(2, host.Log.Memory.ToList().Count(e => e.Level == LogLevel.Error && e.Text.Contains($"build index {index}")));
+        host.ExpectErrorContaining($"build index {index}", times: 2);
     }
 
     private sealed class Named(string name) : SceneDefinition

@@ -3,14 +3,18 @@ using Kestrova.Engine.Storage;
 
 namespace Kestrova.Engine.Tests.Storage;
 
-public class SettingsStoreTests
+public class SettingsStoreTests : IDisposable
 {
+    private readonly ErrorWatch errors = new();
+
+    public void Dispose() => errors.Dispose();
+
     [Fact]
     public void Values_written_reach_the_file_at_the_end_of_the_frame_and_come_back_typed()
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var log = new LogService();
+        var log = errors.Log;
         var store = new SettingsStore(log, path);
 
         store.SetInt("Coins", 100);
@@ -38,7 +42,6 @@ public class SettingsStoreTests
         string text = File.ReadAllText(path);
         Assert.Contains("\"Coins\": 100", text);
         Assert.Contains("\"MusicVolume\": 0.3", text);
-        Assert.Equal(0, log.ErrorCount);
     }
 
     [Theory]
@@ -58,7 +61,7 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var log = new LogService();
+        var log = errors.Log;
         var store = new SettingsStore(log, path);
 
         store.SetFloat("f", value);
@@ -66,7 +69,6 @@ public class SettingsStoreTests
 
         float read = new SettingsStore(log, path).GetFloat("f");
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
-        Assert.Equal(0, log.ErrorCount);
     }
 
     [Theory]
@@ -77,12 +79,12 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var store = new SettingsStore(new LogService(), path);
+        var store = new SettingsStore(errors.Log, path);
 
         store.SetInt("i", value);
         store.Flush();
 
-        Assert.Equal(value, new SettingsStore(new LogService(), path).GetInt("i"));
+        Assert.Equal(value, new SettingsStore(errors.Log, path).GetInt("i"));
     }
 
     [Fact]
@@ -90,7 +92,7 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var log = new LogService();
+        var log = errors.Log;
         var store = new SettingsStore(log, path);
 
         Assert.Equal(0, store.GetInt("Coins"));
@@ -110,7 +112,7 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var store = new SettingsStore(new LogService(), path);
+        var store = new SettingsStore(errors.Log, path);
 
         store.SetInt("k", 7);
         store.SetFloat("k", 2.5f);
@@ -120,7 +122,7 @@ public class SettingsStoreTests
         Assert.Equal(1, store.Count);
 
         store.Flush();
-        var again = new SettingsStore(new LogService(), path);
+        var again = new SettingsStore(errors.Log, path);
         Assert.Equal(2.5f, again.GetFloat("k"));
         Assert.Equal(0, again.GetInt("k"));
     }
@@ -130,7 +132,7 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var store = new SettingsStore(new LogService(), path);
+        var store = new SettingsStore(errors.Log, path);
         store.SetInt("Coins", 100);
         store.EndFrame();
 
@@ -142,7 +144,7 @@ public class SettingsStoreTests
 
         store.SetInt("Coins", 101);
         store.EndFrame();
-        Assert.Equal(101, new SettingsStore(new LogService(), path).GetInt("Coins"));
+        Assert.Equal(101, new SettingsStore(errors.Log, path).GetInt("Coins"));
     }
 
     [Fact]
@@ -150,12 +152,12 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var store = new SettingsStore(new LogService(), path);
+        var store = new SettingsStore(errors.Log, path);
 
         store.SetInt("Unlock", 1);
         store.Flush();
 
-        Assert.Equal(1, new SettingsStore(new LogService(), path).GetInt("Unlock"));
+        Assert.Equal(1, new SettingsStore(errors.Log, path).GetInt("Unlock"));
     }
 
     [Theory]
@@ -175,13 +177,13 @@ public class SettingsStoreTests
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
         File.WriteAllText(path, contents);
-        var log = new LogService();
+        var log = errors.Log;
 
         var store = new SettingsStore(log, path);
 
         Assert.Equal(0, store.Count);
         Assert.Equal(0, store.GetInt("Coins"));
-        Assert.Equal(1, log.ErrorCount);
+        errors.ExpectErrorContaining($"Settings file '{path}' is damaged (", times: 1);
         Assert.Contains(path, log.Memory[0].Text);
         Assert.False(File.Exists(path));
         string aside = Assert.Single(Directory.GetFiles(dir.Path, SettingsStore.FileName + ".damaged-*"));
@@ -192,7 +194,6 @@ public class SettingsStoreTests
         store.SetInt("Coins", 5);
         store.EndFrame();
         Assert.Equal(5, new SettingsStore(log, path).GetInt("Coins"));
-        Assert.Equal(1, log.ErrorCount);
     }
 
     [Fact]
@@ -201,13 +202,12 @@ public class SettingsStoreTests
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
         File.WriteAllText(path, "// edited by hand\n{ \"note\": \"hi\", \"ints\": { \"Coins\": 42, }, \"floats\": { \"SoundVolume\": 1 } }");
-        var log = new LogService();
+        var log = errors.Log;
 
         var store = new SettingsStore(log, path);
 
         Assert.Equal(42, store.GetInt("Coins"));
         Assert.Equal(1f, store.GetFloat("SoundVolume"));
-        Assert.Equal(0, log.ErrorCount);
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public class SettingsStoreTests
         string blocker = dir.File("kestrova");
         File.WriteAllText(blocker, "in the way");
         string path = Path.Combine(blocker, SettingsStore.FileName);
-        var log = new LogService();
+        var log = errors.Log;
         var store = new SettingsStore(log, path);
 
         for (int frame = 0; frame < 10; frame++)
@@ -228,8 +228,8 @@ public class SettingsStoreTests
             store.EndFrame();
         }
 
-        Assert.Equal(1, log.ErrorCount);
         Assert.Contains(path, log.Memory[0].Text);
+        errors.ExpectErrorContaining($"Settings could not be saved to '{path}'", times: 1);
         Assert.Equal(9, store.GetInt("Coins"));
         Assert.True(store.HasUnsavedChanges);
         Assert.NotNull(store.LastWriteError);
@@ -240,13 +240,12 @@ public class SettingsStoreTests
         Assert.False(File.Exists(path));
         store.SetFloat("MusicVolume", 0.5f);
         store.EndFrame();
+        Assert.Equal(LogLevel.Info, log.Memory[log.Memory.Count - 1].Level);
 
-        var again = new SettingsStore(new LogService(), path);
+        var again = new SettingsStore(errors.Log, path);
         Assert.Equal(9, again.GetInt("Coins"));
         Assert.Equal(0.5f, again.GetFloat("MusicVolume"));
         Assert.False(store.HasUnsavedChanges);
-        Assert.Equal(1, log.ErrorCount);
-        Assert.Equal(LogLevel.Info, log.Memory[log.Memory.Count - 1].Level);
     }
 
     [Fact]
@@ -256,7 +255,7 @@ public class SettingsStoreTests
         string blocker = dir.File("kestrova");
         File.WriteAllText(blocker, "in the way");
         string path = Path.Combine(blocker, SettingsStore.FileName);
-        var log = new LogService();
+        var log = errors.Log;
         var store = new SettingsStore(log, path);
         store.SetInt("Coins", 3);
         store.EndFrame();
@@ -265,8 +264,8 @@ public class SettingsStoreTests
         File.Delete(blocker);
         store.Flush();
 
-        Assert.Equal(3, new SettingsStore(new LogService(), path).GetInt("Coins"));
-        Assert.Equal(1, log.ErrorCount);
+        Assert.Equal(3, new SettingsStore(errors.Log, path).GetInt("Coins"));
+        errors.ExpectErrorContaining($"Settings could not be saved to '{path}'", times: 1);
     }
 
     [Fact]
@@ -274,12 +273,12 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = Path.Combine(dir.Path, "config", "kestrova", SettingsStore.FileName);
-        var store = new SettingsStore(new LogService(), path);
+        var store = new SettingsStore(errors.Log, path);
 
         store.SetInt("Policy", 1);
         store.EndFrame();
 
-        Assert.Equal(1, new SettingsStore(new LogService(), path).GetInt("Policy"));
+        Assert.Equal(1, new SettingsStore(errors.Log, path).GetInt("Policy"));
     }
 
     [Fact]
@@ -287,19 +286,18 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var first = new SettingsStore(new LogService(), path);
+        var first = new SettingsStore(errors.Log, path);
         first.SetInt("Coins", 100);
         first.Flush();
 
         // A write killed half-way leaves only a partial temp file beside the real one.
         string temp = path + ".tmp";
         File.WriteAllText(temp, "{\"ints\": {\"Coins\": 9");
-        var log = new LogService();
+        var log = errors.Log;
 
         var next = new SettingsStore(log, path);
 
         Assert.Equal(100, next.GetInt("Coins"));
-        Assert.Equal(0, log.ErrorCount);
         Assert.False(File.Exists(temp));
         next.SetInt("Coins", 50);
         next.Flush();
@@ -312,7 +310,7 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var store = new SettingsStore(new LogService(), path);
+        var store = new SettingsStore(errors.Log, path);
         store.SetInt("Coins", 1);
         store.Flush();
         byte[] before = File.ReadAllBytes(path);
@@ -326,7 +324,7 @@ public class SettingsStoreTests
         var seen = new MemoryStream();
         oldFile.CopyTo(seen);
         Assert.Equal(before, seen.ToArray());
-        Assert.Equal(2, new SettingsStore(new LogService(), path).GetInt("Coins"));
+        Assert.Equal(2, new SettingsStore(errors.Log, path).GetInt("Coins"));
     }
 
     [Fact]
@@ -334,7 +332,7 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string path = dir.File(SettingsStore.FileName);
-        var store = new SettingsStore(new LogService(), path);
+        var store = new SettingsStore(errors.Log, path);
         store.SetInt("n", -1);
         store.Flush();
 
@@ -364,13 +362,13 @@ public class SettingsStoreTests
         }
 
         writer.Join();
-        Assert.Equal(199, new SettingsStore(new LogService(), path).GetInt("n"));
+        Assert.Equal(199, new SettingsStore(errors.Log, path).GetInt("n"));
     }
 
     [Fact]
     public void An_in_memory_store_keeps_values_and_touches_no_file()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var store = new SettingsStore(log, null);
 
         store.SetInt("Coins", 100);

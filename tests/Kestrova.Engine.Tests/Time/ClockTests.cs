@@ -1,5 +1,4 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 
 namespace Kestrova.Engine.Tests.Time;
 
@@ -8,7 +7,7 @@ public class ClockTests
     [Fact]
     public void Time_scale_zero_freezes_game_time_but_Update_still_runs()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var counter = new GameObject("c", host.World).AddComponent<Counter>();
         host.World.Time.timeScale = 0f;
         host.RunFrames(30);
@@ -23,7 +22,7 @@ public class ClockTests
     [Fact]
     public void Fixed_steps_follow_scaled_time_at_fifty_per_second()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var counter = new GameObject("c", host.World).AddComponent<Counter>();
         host.Step(); // Start happens here; fixed steps of this frame ran before it
         counter.fixedSteps = 0;
@@ -40,7 +39,8 @@ public class ClockTests
     [Fact]
     public void A_stall_is_clamped_to_a_tenth_of_a_second()
     {
-        var w = new GameWorld();
+        using var host = new TestWorld();
+        var w = host.World;
         w.Step(3f);
         Assert.Equal(0.1f, w.Time.unscaledDeltaTime);
         Assert.Equal(0.1f, w.Time.deltaTime);

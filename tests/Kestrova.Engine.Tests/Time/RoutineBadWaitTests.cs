@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Collections;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Time;
 
 namespace Kestrova.Engine.Tests.Time;
@@ -14,12 +14,13 @@ public class RoutineBadWaitTests
     [InlineData(float.NaN, true)]
     public void A_wait_of_no_sensible_length_is_reported_and_lasts_one_frame(float seconds, bool realTime)
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var owner = new GameObject("waiter", host.World).AddComponent<Owner>();
         owner.StartCoroutine(owner.Wait(realTime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds)));
         host.RunFrames(2);
         Assert.True(owner.done);
-        Assert.Equal(1, host.Log.ErrorCount);
+        string asked = seconds.ToString(CultureInfo.InvariantCulture);
+        host.ExpectError($"A routine on 'waiter' asked to wait {asked} seconds; it waits one frame instead.", times: 1);
     }
 
     private sealed class Owner : Behaviour

@@ -1,15 +1,16 @@
 using System.Collections;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Time;
 
 namespace Kestrova.Engine.Tests.Time;
 
-public class RoutineTests
+public class RoutineTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
 
     private Runner Make() => new GameObject("runner", host.World).AddComponent<Runner>();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_routine_runs_at_once_to_its_first_wait_then_once_per_frame()
@@ -81,7 +82,7 @@ public class RoutineTests
         var c = r.StartCoroutine(r.Frames(1));
         Assert.True(c.IsDone);
         Assert.Empty(r.log);
-        Assert.Equal(1, host.Log.ErrorCount);
+        host.ExpectError("Coroutine couldn't be started because the the game object 'runner' is inactive!", times: 1);
     }
 
     [Fact]

@@ -1,13 +1,14 @@
 using System.Collections;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 
 namespace Kestrova.Engine.Tests.Time;
 
 /// <summary>Timed calls and routines that meet each other, or objects switched off, mid-frame.</summary>
-public class SchedulingEdgeTests
+public class SchedulingEdgeTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(0.01f)] // repeats faster than the frame

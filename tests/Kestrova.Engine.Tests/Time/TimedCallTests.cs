@@ -1,14 +1,14 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Logging;
 
 namespace Kestrova.Engine.Tests.Time;
 
-public class TimedCallTests
+public class TimedCallTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestWorld host = new();
 
     private Caller Make() => new GameObject("caller", host.World).AddComponent<Caller>();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_timed_call_fires_once_after_its_delay_of_game_time()
@@ -82,9 +82,7 @@ public class TimedCallTests
         var c = Make();
         c.Invoke("WaitAfterBarkFunction", 1f);
         host.RunSeconds(2f);
-        var errors = host.Log.Memory.ToList().Where(e => e.Level == LogLevel.Error).ToList();
-        Assert.Single(errors);
-        Assert.Contains("WaitAfterBarkFunction", errors[0].Text);
+        host.ExpectError("Trying to Invoke method: Caller.WaitAfterBarkFunction couldn't be called.", times: 1);
         Assert.False(c.IsInvoking("WaitAfterBarkFunction"));
     }
 

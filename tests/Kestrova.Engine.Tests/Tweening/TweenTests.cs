@@ -1,17 +1,17 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Tweening;
 using Kestrova.Engine.UI;
 
 namespace Kestrova.Engine.Tests.Tweening;
 
-public class TweenTests
+public class TweenTests : IDisposable
 {
-    private readonly HeadlessHost host = new() { FixedDelta = 0.1f };
+    private readonly TestWorld host = new() { FixedDelta = 0.1f };
 
     private GameObject Make(string name = "widget") => new(name, host.World);
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_scale_tween_runs_on_game_time_to_its_end_value_and_completes_once()
@@ -67,8 +67,6 @@ public class TweenTests
             Assert.Equal([0.2f, 0.4f, 0.6f, 0.8f, 1f], r.values.Select(v => MathF.Round(v, 4)));
             Assert.Equal(1, r.completions);
         }
-
-        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]
@@ -79,8 +77,7 @@ public class TweenTests
 
         host.RunFrames(12);
 
-        Assert.Equal(1, host.Log.ErrorCount);
-        Assert.True(host.Log.Memory.Contains("Tween callback Missing has no receiver!", LogLevel.Error));
+        host.ExpectError("Tween callback Missing has no receiver!", times: 1);
     }
 
     [Fact]
@@ -302,7 +299,6 @@ public class TweenTests
         host.RunFrames(12);
 
         Assert.False(done);
-        Assert.Equal(0, host.Log.ErrorCount);
         Assert.Equal(0, host.World.GetSystem<TweeningSystem>().Count);
     }
 
@@ -318,7 +314,8 @@ public class TweenTests
         Assert.False(bad.isAlive);
         Assert.Equal(0f, go.transform.localPosition.X);
         Assert.Equal(2f, go.transform.localScale.X);
-        Assert.Equal(2, host.Log.ErrorCount);
+        host.ExpectError("Tween values must be finite numbers; the tween on 'widget' is ignored.", times: 1);
+        host.ExpectError("Tween time must be a finite number of seconds, 0 or more; Infinity was given, 0 is used.", times: 1);
     }
 
     private sealed class Receiver : Behaviour

@@ -14,7 +14,7 @@ public class PointerEventTests
     [Fact]
     public void A_click_needs_the_press_and_the_release_on_the_same_button()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         f.Button("A", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -39,7 +39,7 @@ public class PointerEventTests
     [Fact]
     public void A_press_and_release_within_one_frame_is_a_click()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         f.Button("A", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -56,7 +56,7 @@ public class PointerEventTests
     [Fact]
     public void A_touch_that_begins_and_ends_on_a_button_clicks_it()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         f.Button("A", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -82,7 +82,7 @@ public class PointerEventTests
     [Fact]
     public void The_topmost_widget_takes_the_press()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var clicks = new List<string>();
 
         // Made first but sorted above: the higher sorting order wins over creation order.
@@ -108,7 +108,7 @@ public class PointerEventTests
     [Fact]
     public void A_label_forwards_presses_to_its_button()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         var button = f.Button("Play", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -125,7 +125,7 @@ public class PointerEventTests
     [Fact]
     public void An_inactive_button_takes_nothing_and_the_one_under_it_gets_the_click()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         f.Button("Under", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -143,7 +143,7 @@ public class PointerEventTests
     [InlineData(true)] // its button component switched off
     public void A_button_that_may_not_be_pressed_takes_nothing_but_still_covers_what_is_under_it(bool switchOff)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         f.Button("Under", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -171,7 +171,7 @@ public class PointerEventTests
     [Fact]
     public void A_button_switched_off_while_pressed_gives_no_click()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -190,7 +190,7 @@ public class PointerEventTests
     [InlineData(true)] // its button component switched off and on again
     public void A_press_cut_by_switching_the_button_off_stays_cut_when_it_comes_back(bool componentOnly)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -226,7 +226,7 @@ public class PointerEventTests
     [InlineData(true)] // finger
     public void A_press_ended_by_losing_focus_is_no_click(bool finger)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -258,7 +258,7 @@ public class PointerEventTests
     [InlineData(0f, 0f, 150f, 80f, 30f)] // scaled to nothing and turned
     public void A_widget_with_no_area_takes_no_press_even_at_its_centre(float scaleX, float scaleY, float width, float height, float turn)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         f.Button("Under", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -276,7 +276,7 @@ public class PointerEventTests
     [Fact]
     public void A_button_held_by_two_fingers_stays_pressed_until_the_last_one_lets_go()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         var b = f.Button("Attack", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -300,7 +300,7 @@ public class PointerEventTests
     [Fact]
     public void A_button_tints_its_face_by_state_even_when_the_face_was_added_after_it()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var go = new GameObject("Play", f.World);
         UiFixture.Rect(go, canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f));
@@ -323,7 +323,7 @@ public class PointerEventTests
     [Fact]
     public void Presses_go_through_while_time_stands_still()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         f.Button("Resume", canvas.transform, new Vector2(-200f, 0f), new Vector2(150f, 80f), clicks);
@@ -338,7 +338,7 @@ public class PointerEventTests
     [Fact]
     public void Click_by_name_finds_the_active_button_and_says_why_when_it_cannot()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         var hidden = f.Button("OKButton", canvas.transform, Vector2.Zero, new Vector2(100f, 50f));
@@ -361,7 +361,7 @@ public class PointerEventTests
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_others_still_run()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var clicks = new List<string>();
         var b = f.Button("B", canvas.transform, Vector2.Zero, new Vector2(100f, 50f));
@@ -371,6 +371,9 @@ public class PointerEventTests
         Assert.True(b.Press());
 
         Assert.Equal(["second"], clicks);
-        Assert.Equal(1, f.World.Log.ErrorCount);
+        f.Host.ExpectError(
+            line => line.StartsWith("InvalidOperationException in ", StringComparison.Ordinal) && line.Contains(": boom", StringComparison.Ordinal),
+            "the handler's exception",
+            times: 1);
     }
 }

@@ -17,7 +17,7 @@ public class RectTransformLayoutTests
     [MemberData(nameof(CornerBadge))]
     public void A_corner_anchored_rectangle_lands_in_screen_pixels(int w, int h, float xMin, float yMin, float xMax, float yMax)
     {
-        var f = new UiFixture(w, h);
+        using var f = new UiFixture(w, h);
         var canvas = f.Canvas();
         var go = new GameObject("badge", f.World);
         go.transform.SetParent(canvas.transform, false);
@@ -43,7 +43,7 @@ public class RectTransformLayoutTests
     [InlineData(2560, 1080, 1.1547005f)] // wider: sqrt(4/3) from the half-and-half match
     public void The_canvas_scales_the_reference_resolution_to_the_screen(int w, int h, float scale)
     {
-        var f = new UiFixture(w, h);
+        using var f = new UiFixture(w, h);
         var canvas = f.Canvas();
         f.Ui.UpdateLayout();
 
@@ -59,7 +59,7 @@ public class RectTransformLayoutTests
     [Fact]
     public void Stretched_anchors_with_offsets_follow_a_wider_screen()
     {
-        var f = new UiFixture(2560, 1080);
+        using var f = new UiFixture(2560, 1080);
         var canvas = f.Canvas();
         var bar = new GameObject("bar", f.World);
         bar.transform.SetParent(canvas.transform, false);
@@ -84,7 +84,7 @@ public class RectTransformLayoutTests
     [Fact]
     public void Children_inherit_their_parents_scale_and_position()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var panel = UiFixture.Rect(new GameObject("panel", f.World), canvas.transform, new Vector2(100f, 0f), new Vector2(400f, 400f));
         panel.localScale = new Vector3(0.5f, 0.5f, 1f);
@@ -100,7 +100,7 @@ public class RectTransformLayoutTests
     [Fact]
     public void Moving_the_transform_moves_the_anchored_position_and_a_resize_keeps_it()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var rt = UiFixture.Rect(new GameObject("mark", f.World), canvas.transform, Vector2.Zero, new Vector2(10f, 10f));
         rt.anchorMin = rt.anchorMax = Vector2.Zero; // lower-left anchors
@@ -127,7 +127,7 @@ public class RectTransformLayoutTests
     [Fact]
     public void A_copy_placed_under_the_canvas_keeping_its_world_placement_stays_where_it_was()
     {
-        var f = new UiFixture(1280, 720);
+        using var f = new UiFixture(1280, 720);
         var canvas = f.Canvas();
         var template = new GameObject("Float", f.World);
         template.AddComponent<Text>().text = "12";
@@ -144,17 +144,17 @@ public class RectTransformLayoutTests
     [Fact]
     public void A_rectangle_that_is_not_a_finite_number_is_refused_with_one_line()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var rt = UiFixture.Rect(new GameObject("r", f.World), canvas.transform, new Vector2(5f, 5f), new Vector2(10f, 10f));
-        int errors = f.World.Log.ErrorCount;
 
         rt.anchoredPosition = new Vector2(float.NaN, 0f);
         rt.sizeDelta = new Vector2(float.PositiveInfinity, 1f);
 
         Assert.Equal(new Vector2(5f, 5f), rt.anchoredPosition);
         Assert.Equal(new Vector2(10f, 10f), rt.sizeDelta);
-        Assert.Equal(errors + 2, f.World.Log.ErrorCount);
+        f.Host.ExpectError("RectTransform.anchoredPosition of 'r' was given a value that is not a finite number; it keeps its old value.", times: 1);
+        f.Host.ExpectError("RectTransform.sizeDelta of 'r' was given a value that is not a finite number; it keeps its old value.", times: 1);
     }
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>

@@ -1,21 +1,23 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.UI;
 
 namespace Kestrova.Engine.Tests.UI;
 
-/// <summary>A headless world with a screen of a given size and helpers to build widgets and press them.</summary>
-internal sealed class UiFixture
+/// <summary>
+/// A headless world with a screen of a given size and helpers to build widgets and press them;
+/// disposing it checks the log for errors.
+/// </summary>
+internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1920, int height = 1080)
     {
-        Host = new HeadlessHost();
+        Host = new TestWorld();
         World.Screen.width = width;
         World.Screen.height = height;
     }
 
-    public HeadlessHost Host { get; }
+    public TestWorld Host { get; }
 
     public GameWorld World => Host.World;
 
@@ -78,4 +80,6 @@ internal sealed class UiFixture
         MouseDown(at);
         MouseUp(at);
     }
+
+    public void Dispose() => Host.Dispose();
 }

@@ -10,7 +10,7 @@ public class WidgetTests
     [Fact]
     public void Removing_all_run_time_handlers_keeps_the_ones_bound_in_the_scene()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var b = f.Button("Hand", canvas.transform, Vector2.Zero, new Vector2(100f, 50f));
         var target = new GameObject("Manager", f.World).AddComponent<Receiver>();
@@ -37,7 +37,7 @@ public class WidgetTests
     [Fact]
     public void A_scene_binding_with_an_argument_passes_it()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var target = new GameObject("Levels", f.World).AddComponent<Receiver>();
         var b = f.Button("Level3", canvas.transform, Vector2.Zero, new Vector2(100f, 50f));
@@ -51,7 +51,7 @@ public class WidgetTests
     [Fact]
     public void A_copied_button_calls_the_copy_of_its_bound_component_and_drops_run_time_handlers()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var b = f.Button("Card", canvas.transform, Vector2.Zero, new Vector2(100f, 50f));
         var own = b.gameObject.AddComponent<Receiver>();
@@ -74,7 +74,7 @@ public class WidgetTests
     [Fact]
     public void A_slider_raises_its_event_only_on_a_change()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var slider = new GameObject("Music", f.World).AddComponent<Slider>();
         var seen = new List<float>();
         slider.onValueChanged.AddListener(seen.Add);
@@ -89,13 +89,13 @@ public class WidgetTests
 
         Assert.Equal([0.25f, 1f], seen);
         Assert.Equal(1f, slider.value);
-        Assert.Equal(1, f.World.Log.ErrorCount);
+        f.Host.ExpectError("Slider.value of 'Music' was given a value that is not a finite number; it is ignored.", times: 1);
     }
 
     [Fact]
     public void A_slider_with_whole_numbers_rounds_and_a_new_range_clamps_with_an_event()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var slider = new GameObject("Count", f.World).AddComponent<Slider>();
         slider.maxValue = 10f;
         slider.wholeNumbers = true;
@@ -113,7 +113,7 @@ public class WidgetTests
     [Fact]
     public void Dragging_a_slider_follows_the_pointer_and_moves_its_fill()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var go = new GameObject("Volume", f.World);
         UiFixture.Rect(go, canvas.transform, Vector2.Zero, new Vector2(400f, 40f));
@@ -157,7 +157,7 @@ public class WidgetTests
     [InlineData(1.5f, 1f)]
     public void The_fill_amount_is_clamped_to_zero_to_one(float given, float kept)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var image = new GameObject("Bar", f.World).AddComponent<Image>();
 
         image.fillAmount = given;
@@ -168,7 +168,7 @@ public class WidgetTests
     [Fact]
     public void A_fill_amount_or_colour_that_is_not_a_number_is_refused_with_one_line()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var image = new GameObject("Bar", f.World).AddComponent<Image>();
         image.fillAmount = 0.3f;
         image.color = new Color(1f, 0f, 0f, 0.5f);
@@ -178,13 +178,14 @@ public class WidgetTests
 
         Assert.Equal(0.3f, image.fillAmount);
         Assert.Equal(new Color(1f, 0f, 0f, 0.5f), image.color);
-        Assert.Equal(2, f.World.Log.ErrorCount);
+        f.Host.ExpectError("Image.fillAmount of 'Bar' was given a value that is not a finite number; it keeps 0.3.", times: 1);
+        f.Host.ExpectError("Image.color of 'Bar' was given a value that is not a finite number; it keeps its old colour.", times: 1);
     }
 
     [Fact]
     public void Text_code_points_follow_the_text_and_are_not_decoded_again_while_it_stays()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var label = new GameObject("Label", f.World).AddComponent<Text>();
         label.text = "Añ\U0001F43A!";
         int version = label.version;
@@ -200,7 +201,7 @@ public class WidgetTests
     [Fact]
     public void Fade_and_slide_tweens_reach_a_widget()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var go = new GameObject("TopBar", f.World);
         var rt = UiFixture.Rect(go, canvas.transform, new Vector2(-1500f, 0f), new Vector2(300f, 80f));
@@ -224,7 +225,7 @@ public class WidgetTests
     [Fact]
     public void A_dump_shows_the_widgets_text_value_fill_colour_and_bindings()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var canvas = f.Canvas();
         var label = new GameObject("KillText", f.World);
         label.transform.SetParent(canvas.transform, false);

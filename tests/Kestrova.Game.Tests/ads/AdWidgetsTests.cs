@@ -12,7 +12,7 @@ public class AdWidgetsTests
     [Fact]
     public void A_panel_with_ShowBigBanner_shows_the_medium_rectangle_while_it_is_active()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         var panel = new GameObject("ShopPanel", ads.World);
         panel.AddComponent<ShowBigBanner>();
 
@@ -27,13 +27,12 @@ public class AdWidgetsTests
         panel.SetActive(true);
         Assert.Equal(3, ads.Recorder.Banners.Count);
         Assert.False(ads.Recorder.Banners[^1].IsDestroyed);
-        Assert.Empty(ads.Errors());
     }
 
     [Fact]
     public void Without_a_live_manager_the_widgets_say_so_and_do_nothing()
     {
-        var ads = new AdsWorld(withAdsManager: false).Launch();
+        using var ads = new AdsWorld(withAdsManager: false).Launch();
         var go = new GameObject("Menu", ads.World);
         go.AddComponent<ShowBigBanner>();
         var menu = go.AddComponent<MenuManager_1>();
@@ -42,14 +41,14 @@ public class AdWidgetsTests
         menu.ShowRewarded();
 
         Assert.Empty(ads.Recorder.Banners);
-        Assert.Equal(1, ads.Count("ShowBigBanner on 'Menu': no live AdsManager to show the medium rectangle.", LogLevel.Error));
-        Assert.Equal(2, ads.Count("MenuManager_1 on 'Menu': no live AdsManager; the launch scene must hold one.", LogLevel.Error));
+        ads.Host.ExpectError("ShowBigBanner on 'Menu': no live AdsManager to show the medium rectangle.", times: 1);
+        ads.Host.ExpectError("MenuManager_1 on 'Menu': no live AdsManager; the launch scene must hold one.", times: 2);
     }
 
     [Fact]
     public void The_menu_operations_show_ads_grant_the_logged_reward_and_return_to_the_launch_scene()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         var menu = new GameObject("Menu", ads.World).AddComponent<MenuManager_1>();
         ads.Run(3.2f);
 

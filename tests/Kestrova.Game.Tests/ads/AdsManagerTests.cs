@@ -15,7 +15,7 @@ public class AdsManagerTests
     [Fact]
     public void Start_up_shows_the_top_banner_loads_both_formats_3_s_later_and_moves_to_scene_1_after_5_s()
     {
-        var ads = new AdsWorld();
+        using var ads = new AdsWorld();
         ads.World.Time.timeScale = 0f; // a pause left over from an earlier scene
 
         ads.Launch();
@@ -42,7 +42,6 @@ public class AdsManagerTests
         var loaded = Assert.Single(ads.StartingWith("Interstitial ad loaded with response : "));
         Assert.Equal("Interstitial ad loaded with response : " + ads.Recorder.Delivered[0].GetResponseInfo(), loaded.Text);
         Assert.Single(ads.StartingWith("Rewarded ad loaded with response : "));
-        Assert.Empty(ads.Errors());
 
         ads.Run(1.7f);
         Assert.Equal(0, ads.SceneIndex);
@@ -55,7 +54,7 @@ public class AdsManagerTests
     [Fact]
     public void The_test_flag_swaps_every_unit_for_the_test_units()
     {
-        var ads = new AdsWorld(isTest: true).Launch();
+        using var ads = new AdsWorld(isTest: true).Launch();
         ads.Manager.Show_Big_Banner();
         ads.Run(3.2f);
 
@@ -66,7 +65,7 @@ public class AdsManagerTests
     [Fact]
     public void A_second_manager_leaves_the_first_alone_but_still_loads_scene_1_after_5_s()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.Run(5.1f);
         Assert.Equal(1, ads.SceneIndex);
         var first = ads.Manager;
@@ -93,7 +92,7 @@ public class AdsManagerTests
     [Fact]
     public void A_destroyed_manager_counts_as_absent_so_the_next_one_takes_over()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         var first = ads.Manager;
         ads.World.Destroy(first.gameObject);
         ads.Host.Step();
@@ -110,10 +109,10 @@ public class AdsManagerTests
     [Fact]
     public void A_failed_interstitial_load_leaves_nothing_to_show_until_Call_Load_Interstitial()
     {
-        var ads = new AdsWorld(AdsMode.Fail).Launch();
+        using var ads = new AdsWorld(AdsMode.Fail).Launch();
         ads.Run(3.2f);
-        Assert.Equal(1, ads.Count("interstitial ad failed to load an ad with error : Network error: simulated failure.", LogLevel.Error));
-        Assert.Equal(1, ads.Count("Rewarded ad failed to load an ad with error : Network error: simulated failure.", LogLevel.Error));
+        ads.Host.ExpectError("interstitial ad failed to load an ad with error : Network error: simulated failure.", times: 1);
+        ads.Host.ExpectError("Rewarded ad failed to load an ad with error : Network error: simulated failure.", times: 1);
 
         ads.Sdk.Mode = AdsMode.Test; // the network is back, but nobody asks
         for (int i = 1; i <= 3; i++)
@@ -122,6 +121,8 @@ public class AdsManagerTests
             ads.Run(4f);
             Assert.Equal(i, ads.Count(NotReady, LogLevel.Error));
         }
+
+        ads.Host.ExpectError(NotReady, times: 3);
 
         Assert.Equal(1, ads.Count(LoadingInterstitial));
         Assert.Null(ads.Sdk.CurrentFullScreenAd);
@@ -139,7 +140,7 @@ public class AdsManagerTests
     [Fact]
     public void A_shown_interstitial_is_logged_through_its_events_and_destroyed_when_the_next_load_begins_3_s_later()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.Run(3.2f);
         var shown = (IInterstitialAd)Assert.Single(ads.Recorder.Delivered, d => d is IInterstitialAd);
 
@@ -160,13 +161,12 @@ public class AdsManagerTests
         ads.Run(2.2f);
         Assert.Equal(1, ads.Count("Interstitial ad full screen content closed."));
         Assert.Equal(2, ads.Recorder.Delivered.FindAll(d => d is IInterstitialAd).Count);
-        Assert.Empty(ads.Errors());
     }
 
     [Fact]
     public void An_earned_reward_runs_the_action_then_schedules_the_next_load_then_logs_the_reward()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.Run(3.2f);
         var shown = Assert.Single(ads.Recorder.Delivered, d => d is IRewardedAd);
         int runs = 0;
@@ -193,7 +193,7 @@ public class AdsManagerTests
     [Fact]
     public void Show_Interstitial_while_a_rewarded_ad_shows_empties_the_reward_action_yet_the_reward_is_logged_and_reloaded()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.Run(3.2f);
         int runs = 0;
         ads.Manager.Show_Rewarded(() => runs++);
@@ -204,7 +204,7 @@ public class AdsManagerTests
 
         Assert.Equal(0, runs);
         Assert.Equal(1, ads.Count(RewardLine));
-        Assert.Equal(1, ads.Count("Interstitial ad failed to open full screen content with error : Another full-screen ad is already showing.", LogLevel.Error));
+        ads.Host.ExpectError("Interstitial ad failed to open full screen content with error : Another full-screen ad is already showing.", times: 1);
         ads.Run(3.1f);
         Assert.Equal(2, ads.Count(LoadingRewarded));
     }
@@ -212,7 +212,7 @@ public class AdsManagerTests
     [Fact]
     public void Show_Rewarded_with_nothing_held_logs_nothing_and_a_later_reward_runs_only_the_newest_action()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         var ran = new List<string>();
         int linesBefore = ads.Log.Memory.Count;
 
@@ -230,7 +230,7 @@ public class AdsManagerTests
     [Fact]
     public void The_reload_and_menu_waits_stand_still_while_the_time_scale_is_0()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.World.Time.timeScale = 0f;
         ads.Run(10f);
         Assert.Empty(ads.Recorder.Loads);
@@ -256,7 +256,7 @@ public class AdsManagerTests
     [Fact]
     public void A_new_banner_request_replaces_the_view_and_destroy_removes_the_newest()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.Manager.ShowBanner();
         ads.Manager.Show_Big_Banner();
 
@@ -278,7 +278,7 @@ public class AdsManagerTests
     [InlineData(false)]
     public void Show_Interstitial_empties_the_reward_action_whether_or_not_an_interstitial_is_ready(bool interstitialHeld)
     {
-        var ads = new AdsWorld(interstitialHeld ? AdsMode.Test : AdsMode.Fail).Launch();
+        using var ads = new AdsWorld(interstitialHeld ? AdsMode.Test : AdsMode.Fail).Launch();
         ads.Run(3.2f);
         if (!interstitialHeld)
         {
@@ -292,6 +292,19 @@ public class AdsManagerTests
         ads.Run(0.5f);
         ads.Manager.Show_Interstitial();
         Assert.Equal(interstitialHeld ? 0 : 1, ads.Count(NotReady, LogLevel.Error));
+        if (interstitialHeld)
+        {
+            // The interstitial tries to open over the rewarded ad on screen.
+            ads.Host.ExpectError(
+                "Interstitial ad failed to open full screen content with error : Another full-screen ad is already showing.",
+                times: 1);
+        }
+        else
+        {
+            ads.Host.ExpectError(NotReady, times: 1);
+            ads.Host.ExpectErrorContaining("failed to load an ad with error : Network error: simulated failure.", times: 2);
+        }
+
         int loadsBefore = ads.Count(LoadingRewarded);
         ads.Run(5f);
 
@@ -304,7 +317,7 @@ public class AdsManagerTests
     [Fact]
     public void Show_Rewarded_while_its_ad_is_on_screen_keeps_the_newer_action_and_shows_nothing_more()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.Run(3.2f);
         var ran = new List<string>();
         ads.Manager.Show_Rewarded(() => ran.Add("first"));
@@ -319,13 +332,12 @@ public class AdsManagerTests
         ads.Run(5f);
         Assert.Equal(["second"], ran);
         Assert.Equal(1, ads.Count("Rewarded ad full screen content opened."));
-        Assert.Empty(ads.Errors());
     }
 
     [Fact]
     public void A_second_manager_sets_the_time_scale_to_1_too_so_a_pause_left_over_does_not_hold_its_timer()
     {
-        var ads = new AdsWorld().Launch();
+        using var ads = new AdsWorld().Launch();
         ads.Run(5.1f);
         Assert.Equal(1, ads.SceneIndex);
 
@@ -345,7 +357,7 @@ public class AdsManagerTests
     [MemberData(nameof(FullScreenFormats))]
     public void A_held_ad_is_destroyed_the_moment_the_next_load_of_its_format_begins(AdFormat format)
     {
-        var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
+        using var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
         ads.Run(3.2f);
         var held = Assert.Single(ads.Recorder.Delivered, d => FormatOf(d) == format);
         ads.Sdk.Mode = AdsMode.Off; // the next load never arrives, so only its start can have destroyed the held ad
@@ -398,7 +410,7 @@ public class AdsManagerTests
     public void Each_of_the_six_events_of_a_full_screen_ad_logs_its_own_text_at_its_level(
         AdFormat format, string paid, string impression, string clicked, string opened, string closed, string failed)
     {
-        var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
+        using var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
         ads.Run(3.2f);
 
         // Another ad on screen keeps this one from opening.
@@ -424,6 +436,7 @@ public class AdsManagerTests
         ads.Run(5.3f);
 
         var failure = Assert.Single(ads.StartingWith(failed));
+        ads.Host.ExpectError(failed + "Another full-screen ad is already showing.", times: 1);
         Assert.Equal((failed + "Another full-screen ad is already showing.", LogLevel.Error), (failure.Text, failure.Level));
         var paidLine = Assert.Single(ads.StartingWith(paid));
         Assert.Equal(paid + shown.PaidMicros.ToString(System.Globalization.CultureInfo.InvariantCulture) + " USD.", paidLine.Text);

@@ -1,5 +1,4 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
@@ -10,16 +9,17 @@ namespace Kestrova.Game.Tests.ads;
 /// <summary>
 /// A headless world whose ads SDK is the simulated one behind a recorder, with a build list of a
 /// scene 0 that holds an ad manager (and, if asked, an app-open manager) and an empty scene 1.
-/// Full-screen ads close themselves when their countdown ends, as in headless runs.
+/// Full-screen ads close themselves when their countdown ends, as in headless runs. Disposing it
+/// checks the log for errors.
 /// </summary>
-internal sealed class AdsWorld
+internal sealed class AdsWorld : IDisposable
 {
     public const string ManagerObject = "Ads";
 
     public AdsWorld(AdsMode mode = AdsMode.Test, bool withAdsManager = true, bool withAppOpen = false, bool isTest = false)
     {
         GameStatics.Reset();
-        Host = new HeadlessHost();
+        Host = new TestWorld();
         var notifier = new AppStateNotifier(Log);
         Sdk = new SimulatedAdsSdk(Log, mode, 0, notifier) { AutoCloseAfterSeconds = 0f };
         Recorder = new RecordingAdsSdk(Sdk);
@@ -53,7 +53,7 @@ internal sealed class AdsWorld
             new TestScene("Menu"));
     }
 
-    public HeadlessHost Host { get; }
+    public TestWorld Host { get; }
 
     public GameWorld World => Host.World;
 
@@ -107,19 +107,7 @@ internal sealed class AdsWorld
         return found;
     }
 
-    public List<LogEntry> Errors()
-    {
-        var found = new List<LogEntry>();
-        foreach (var e in Log.Memory.ToList())
-        {
-            if (e.Level == LogLevel.Error)
-            {
-                found.Add(e);
-            }
-        }
-
-        return found;
-    }
-
     public AdsManager Manager => AdsManager.instance ?? throw new InvalidOperationException("no ad manager has started");
+
+    public void Dispose() => Host.Dispose();
 }

@@ -1,5 +1,4 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
 using Kestrova.Game.ads;
@@ -18,7 +17,7 @@ public class AppOpenAdsManagerTests
     [Fact]
     public void Start_up_loads_once_the_SDK_is_ready_and_never_shows()
     {
-        var ads = Launch();
+        using var ads = Launch();
         Assert.Same(ads.World.FindObjectOfType<appOpen_AdsManager>(), appOpen_AdsManager.instance);
         Assert.Equal(1, ads.Recorder.Initializations);
         Assert.Empty(ads.Recorder.Loads);
@@ -39,7 +38,7 @@ public class AppOpenAdsManagerTests
     [Fact]
     public void The_test_flag_swaps_the_unit_for_the_test_unit()
     {
-        var ads = Launch(isTest: true);
+        using var ads = Launch(isTest: true);
         ads.Run(0.5f);
         Assert.Equal(AdTestUnits.AppOpen, Assert.Single(ads.Recorder.Loads).AdUnitId);
     }
@@ -47,7 +46,7 @@ public class AppOpenAdsManagerTests
     [Fact]
     public void A_return_to_the_foreground_shows_the_ad_0_2_s_later_and_its_close_loads_the_next_at_once()
     {
-        var ads = Launch();
+        using var ads = Launch();
         ads.Run(1f);
         var held = Assert.Single(ads.Recorder.Delivered);
         int linesBefore = ads.Log.Memory.Count;
@@ -72,13 +71,12 @@ public class AppOpenAdsManagerTests
         Assert.Equal(Loading, lines[closed + 1]);
         Assert.True(held.IsDestroyed);
         Assert.Equal(2, ads.Recorder.Loads.Count);
-        Assert.Empty(ads.Errors());
     }
 
     [Fact]
     public void A_return_during_a_pause_waits_until_the_game_runs_again()
     {
-        var ads = Launch();
+        using var ads = Launch();
         ads.Run(1f);
         ads.World.Time.timeScale = 0f;
 
@@ -94,7 +92,7 @@ public class AppOpenAdsManagerTests
     [Fact]
     public void Two_pending_returns_each_try_and_the_second_finds_nothing_showable()
     {
-        var ads = Launch();
+        using var ads = Launch();
         ads.Run(1f);
 
         ads.Notifier.Raise(AppState.Foreground);
@@ -102,27 +100,27 @@ public class AppOpenAdsManagerTests
         ads.Run(0.3f);
 
         Assert.Equal(1, ads.Count(Showing));
-        Assert.Equal(1, ads.Count(NotReady, LogLevel.Error));
+        ads.Host.ExpectError(NotReady, times: 1);
     }
 
     [Fact]
     public void A_failed_load_is_not_retried_and_a_return_only_reports_that_nothing_is_ready()
     {
-        var ads = Launch(AdsMode.Fail);
+        using var ads = Launch(AdsMode.Fail);
         ads.Run(1f);
-        Assert.Equal(1, ads.Count("app open ad failed to load an ad with error : Network error: simulated failure.", LogLevel.Error));
+        ads.Host.ExpectError("app open ad failed to load an ad with error : Network error: simulated failure.", times: 1);
 
         ads.Notifier.Raise(AppState.Foreground);
         ads.Run(0.3f);
 
-        Assert.Equal(1, ads.Count(NotReady, LogLevel.Error));
+        ads.Host.ExpectError(NotReady, times: 1);
         Assert.Single(ads.Recorder.Loads);
     }
 
     [Fact]
     public void A_failure_to_open_is_logged_as_an_error_and_loads_the_next()
     {
-        var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
+        using var ads = new AdsWorld(withAdsManager: true, withAppOpen: true).Launch();
         ads.Run(3.2f);
         ads.Manager.Show_Interstitial(); // holds the screen, so the app-open ad cannot open
 
@@ -130,7 +128,7 @@ public class AppOpenAdsManagerTests
         ads.Run(0.3f);
 
         Assert.Equal(1, ads.Count(Showing));
-        Assert.Equal(1, ads.Count("App open ad failed to open full screen content with error : Another full-screen ad is already showing.", LogLevel.Error));
+        ads.Host.ExpectError("App open ad failed to open full screen content with error : Another full-screen ad is already showing.", times: 1);
         Assert.Equal(2, ads.Recorder.Loads.FindAll(l => l.Format == AdFormat.AppOpen).Count);
         Assert.True(ads.Recorder.Delivered.Find(d => d is IAppOpenAd)!.IsDestroyed);
     }
@@ -138,7 +136,7 @@ public class AppOpenAdsManagerTests
     [Fact]
     public void A_destroyed_component_stops_listening_to_the_app_state()
     {
-        var ads = Launch();
+        using var ads = Launch();
         ads.Run(1f);
         var held = ads.Recorder.Delivered[0];
         ads.World.Destroy(appOpen_AdsManager.instance!.gameObject);
@@ -154,7 +152,7 @@ public class AppOpenAdsManagerTests
     [Fact]
     public void Every_component_that_starts_takes_instance_and_two_live_ones_each_answer_a_return()
     {
-        var ads = Launch();
+        using var ads = Launch();
         var first = appOpen_AdsManager.instance!;
         var second = new GameObject("SecondAppOpen", ads.World).AddComponent<appOpen_AdsManager>();
         second._adUnitId = "unit-app-open-2";
@@ -170,5 +168,6 @@ public class AppOpenAdsManagerTests
 
         Assert.Equal(2, ads.Count("App State changed to : Foreground"));
         Assert.Equal(2, ads.Count(Showing));
+        ads.Host.ExpectError("App open ad failed to open full screen content with error : Another full-screen ad is already showing.", times: 1);
     }
 }

@@ -1,4 +1,3 @@
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Storage;
 using Kestrova.Game.frontend;
 
@@ -32,7 +31,7 @@ public class ProgressStoreTests
         var dir = Directory.CreateTempSubdirectory("kestrova-progress-").FullName;
         try
         {
-            var host = new HeadlessHost();
+            using var host = new TestWorld();
             host.World.Store = new SettingsStore(host.Log, Path.Combine(dir, SettingsStore.FileName));
 
             Assert.False(host.World.Store.HasKey(key));
@@ -59,7 +58,7 @@ public class ProgressStoreTests
         try
         {
             var path = Path.Combine(dir, SettingsStore.FileName);
-            var host = new HeadlessHost();
+            using var host = new TestWorld();
             host.World.Store = new SettingsStore(host.Log, path);
             if (isFloat)
             {
@@ -74,7 +73,7 @@ public class ProgressStoreTests
 
             host.Step();
 
-            var relaunched = new HeadlessHost();
+            using var relaunched = new TestWorld();
             relaunched.World.Store = new SettingsStore(relaunched.Log, path);
             if (isFloat)
             {

@@ -12,7 +12,7 @@ public class AnimalControllerTests
     [Fact]
     public void At_time_scale_zero_the_animal_neither_falls_nor_moves_and_key_presses_are_lost()
     {
-        var f = new PlayerFixture(ground: false, start: new Vector3(0, 10, 0));
+        using var f = new PlayerFixture(ground: false, start: new Vector3(0, 10, 0));
         f.Host.RunFrames(2);
         var before = f.Position;
         f.World.Time.timeScale = 0f;
@@ -38,7 +38,7 @@ public class AnimalControllerTests
     [Fact]
     public void A_deflection_under_a_tenth_shows_Walk_but_neither_turns_nor_moves()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Host.RunFrames(10);
         var before = f.Position;
         f.Stick(0.05f, 0);
@@ -55,7 +55,7 @@ public class AnimalControllerTests
     [Fact]
     public void Speed_goes_1_then_6_on_the_first_shift_press_then_2_on_release_and_walks_that_fast()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Host.RunFrames(10);
         Assert.Equal(1f, f.Controller.speed);
 
@@ -88,7 +88,7 @@ public class AnimalControllerTests
     [Fact]
     public void Releasing_shift_in_the_air_keeps_running()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Host.RunFrames(10);
         f.Press(KeyCode.LeftShift);
         f.Host.Step();
@@ -121,7 +121,7 @@ public class AnimalControllerTests
     [InlineData(KeyCode.V, false, false)]
     public void A_key_press_takes_effect_on_the_ground_and_only_Space_works_in_the_air(KeyCode key, bool onGround, bool takesEffect)
     {
-        var f = onGround ? new PlayerFixture() : new PlayerFixture(ground: false, start: new Vector3(0, 30, 0));
+        using var f = onGround ? new PlayerFixture() : new PlayerFixture(ground: false, start: new Vector3(0, 30, 0));
         f.Host.RunFrames(5);
         Assert.Equal(onGround, f.Controller.isGrounded);
         f.Press(key);
@@ -139,7 +139,7 @@ public class AnimalControllerTests
     [Fact]
     public void Turning_from_350_to_10_degrees_goes_through_zero()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Animal.transform.eulerAngles = new Vector3(0, 350, 0);
         f.Camera.eulerAngles = new Vector3(0, 10, 0);
         f.Host.RunFrames(2);
@@ -158,8 +158,8 @@ public class AnimalControllerTests
     [Fact]
     public void While_moving_the_animal_falls_twice_as_fast()
     {
-        var still = new PlayerFixture(ground: false, start: new Vector3(0, 50, 0));
-        var moving = new PlayerFixture(ground: false, start: new Vector3(0, 50, 0));
+        using var still = new PlayerFixture(ground: false, start: new Vector3(0, 50, 0));
+        using var moving = new PlayerFixture(ground: false, start: new Vector3(0, 50, 0));
         moving.Stick(0, 1);
         still.Host.RunFrames(20);
         moving.Host.RunFrames(20);
@@ -175,7 +175,7 @@ public class AnimalControllerTests
     {
         // A wide ground test counts the animal as grounded while it is still well above the floor,
         // so the whole push shows as movement.
-        var f = new PlayerFixture(start: new Vector3(0, 3, 0));
+        using var f = new PlayerFixture(start: new Vector3(0, 3, 0));
         f.Controller.groundDistance = 3f;
         f.Stick(0, stick);
         f.Host.RunFrames(5);
@@ -189,7 +189,7 @@ public class AnimalControllerTests
     [Fact]
     public void On_the_ground_the_downward_velocity_is_held_at_minus_2()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Stick(0, 1);
         f.Host.RunFrames(30);
         Assert.True(f.Controller.isGrounded);
@@ -200,7 +200,7 @@ public class AnimalControllerTests
     [Fact]
     public void The_attack_button_locks_for_0_7_seconds_and_a_second_press_changes_nothing()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Host.RunFrames(2);
         var button = f.Button.GetComponent<Button>()!;
         f.Controller.attckBtn();
@@ -221,7 +221,7 @@ public class AnimalControllerTests
     [Fact]
     public void Releasing_space_ends_the_hold_a_second_later_even_without_an_attack()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Host.RunFrames(2);
         f.Press(KeyCode.Space);
         f.Host.Step();
@@ -240,7 +240,7 @@ public class AnimalControllerTests
     [Fact]
     public void The_end_of_a_jump_re_enables_the_attack_button_and_plays_the_click_even_without_an_attack()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Controller.clickSound = new AudioClip("click", 1000, new float[5000]);
         var button = f.Button.GetComponent<Button>()!;
         button.enabled = false;
@@ -262,7 +262,7 @@ public class AnimalControllerTests
     [Fact]
     public void die_holds_the_death_state_for_a_second_over_the_attack_hold()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         // Plain states, so only the order of the requests decides what shows.
         var plain = new AnimatorController("plain");
         foreach (var p in new[] { "Idle", "Walk", "Run", "Attack", "die" })
@@ -299,7 +299,7 @@ public class AnimalControllerTests
     [InlineData(false)]
     public void An_attack_or_a_death_stops_a_recorded_playback(bool attack)
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Animator.StartRecording(100);
         f.Host.RunFrames(10);
         f.Animator.StartPlayback();
@@ -320,7 +320,7 @@ public class AnimalControllerTests
     [Fact]
     public void A_bark_on_the_ground_sets_the_flag_for_good_and_shows_for_a_second()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Host.RunFrames(5);
         f.Press(KeyCode.V);
         f.Host.Step();
@@ -329,17 +329,16 @@ public class AnimalControllerTests
         f.Host.RunSeconds(1.1f);
         Assert.False(f.Controller.IsBarking);
         Assert.True(f.Controller.CatIsMeowing);
-        Assert.Equal(0, f.World.Log.ErrorCount);
     }
 
     [Fact]
     public void Missing_scene_references_are_reported_once_and_nothing_moves()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         f.Controller.cam = null;
         f.Stick(0, 1);
         f.Host.RunFrames(20);
-        Assert.Equal(1, f.World.Log.ErrorCount);
+        f.Host.ExpectError("AnimalController on 'Wolf' needs cam, groundCheck and controller set in the scene; the animal stands still.", times: 1);
         Assert.Equal(0f, f.Position.Z, 4);
     }
 }

@@ -9,7 +9,7 @@ public class AttackBtnTests
 {
     private static (PlayerFixture F, Button Button) WithAttackButton()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         var look = f.Animal.AddComponent<lookEnemy>();
         look.targetTags = ["Enemy"];
         look.playerTransform = f.Animal.transform;

@@ -1,17 +1,19 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
 
-public class CameraTests
+public class CameraTests : IDisposable
 {
-    private static (HeadlessHost Host, Transform Pivot, CameraCollision Collision) Rig(float? wallAt)
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private (Transform Pivot, CameraCollision Collision) Rig(float? wallAt)
     {
-        var host = new HeadlessHost();
         var w = host.World;
         var pivot = new GameObject("Pivot", w).transform;
         pivot.position = new Vector3(0, 1, 0);
@@ -27,7 +29,7 @@ public class CameraTests
 
         var collision = cam.gameObject.AddComponent<CameraCollision>();
         collision.layerMask = 1 << Layers.Obstacle;
-        return (host, pivot, collision);
+        return (pivot, collision);
     }
 
     [Theory]
@@ -36,7 +38,7 @@ public class CameraTests
     [InlineData(null, 4f)]
     public void The_camera_settles_short_of_a_wall_or_at_its_full_distance(float? wall, float expected)
     {
-        var (host, pivot, collision) = Rig(wall);
+        var (pivot, collision) = Rig(wall);
         host.RunSeconds(3f);
         Assert.Equal(expected, collision.distance, 3);
         Assert.Equal(expected, Vector3.Distance(pivot.position, collision.transform.position), 3);
@@ -45,7 +47,7 @@ public class CameraTests
     [Fact]
     public void A_long_frame_with_smooth_10_lands_on_the_wanted_position_at_once()
     {
-        var (host, _, collision) = Rig(null);
+        var (_, collision) = Rig(null);
         host.FixedDelta = 0.1f;
         host.Step();
         Assert.Equal(new Vector3(0, 0, -4f), collision.transform.localPosition);
@@ -54,7 +56,6 @@ public class CameraTests
     [Fact]
     public void The_orbit_starts_level_whatever_the_pivot_had_and_clamps_pitch()
     {
-        var host = new HeadlessHost();
         var w = host.World;
         var pivot = new GameObject("Pivot", w).transform;
         pivot.eulerAngles = new Vector3(30, 45, 10);
@@ -84,7 +85,6 @@ public class CameraTests
     [Fact]
     public void The_touch_orbit_turns_1_9_degrees_for_a_20_pixel_drag_then_dies_away()
     {
-        var host = new HeadlessHost();
         var w = host.World;
         var rig = new GameObject("Rig", w).transform;
         rig.eulerAngles = new Vector3(60, 0, 0);
@@ -110,7 +110,6 @@ public class CameraTests
     [Fact]
     public void A_second_finger_ends_the_drag_at_once_and_the_turn_dies_away()
     {
-        var host = new HeadlessHost();
         var w = host.World;
         var rig = new GameObject("Rig", w).transform;
         rig.eulerAngles = new Vector3(60, 0, 0);
@@ -145,7 +144,6 @@ public class CameraTests
     [Fact]
     public void Yaw_is_not_limited_so_a_long_drag_turns_the_rig_all_the_way_round()
     {
-        var host = new HeadlessHost();
         var w = host.World;
         var rig = new GameObject("Rig", w).transform;
         rig.eulerAngles = new Vector3(60, 0, 0);
@@ -178,7 +176,6 @@ public class CameraTests
     [InlineData(1920f)]
     public void A_finger_on_the_very_edge_does_not_start_a_drag(float x)
     {
-        var host = new HeadlessHost();
         var w = host.World;
         var rig = new GameObject("Rig", w).transform;
         rig.eulerAngles = new Vector3(60, 0, 0);
@@ -196,7 +193,6 @@ public class CameraTests
     [Fact]
     public void A_rig_placed_level_is_tilted_to_50_degrees_in_its_first_frame()
     {
-        var host = new HeadlessHost();
         var rig = new GameObject("Rig", host.World).transform;
         rig.gameObject.AddComponent<CameraTouchMovementControl>();
         host.Step();
@@ -206,7 +202,6 @@ public class CameraTests
     [Fact]
     public void The_weather_switch_shows_rain_or_snow_and_ignores_other_values()
     {
-        var host = new HeadlessHost();
         var w = host.World;
         var ui = new GameObject("Weather", w).AddComponent<UIController>();
         ui.rainObject = new GameObject("Rain", w);

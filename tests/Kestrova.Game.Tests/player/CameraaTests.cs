@@ -1,26 +1,28 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
 
-public class CameraaTests
+public class CameraaTests : IDisposable
 {
-    private static (HeadlessHost Host, cameraa Cam) Make(float followSpeed)
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private cameraa Make(float followSpeed)
     {
-        var host = new HeadlessHost();
         var target = new GameObject("Animal", host.World).transform;
         var cam = new GameObject("Camera", host.World).AddComponent<cameraa>();
         cam.target = target;
         cam.followSpeed = followSpeed;
         cam.transform.position = new Vector3(0, 5, 0);
         target.position = new Vector3(0, 5, 0);
-        return (host, cam);
+        return cam;
     }
 
-    private static void Frame(HeadlessHost host, params Touch[] touches)
+    private static void Frame(TestWorld host, params Touch[] touches)
     {
         host.World.Input.SetTouches(touches);
         host.Step();
@@ -31,7 +33,7 @@ public class CameraaTests
     [Fact]
     public void A_finger_held_still_shifts_nothing_and_each_move_shifts_by_the_whole_offset_from_where_it_began()
     {
-        var (host, cam) = Make(followSpeed: 0f);
+        var cam = Make(followSpeed: 0f);
         Frame(host, Finger(100, 100, TouchPhase.Began));
         Assert.Equal(new Vector3(0, 5, 0), cam.transform.position);
 
@@ -51,7 +53,7 @@ public class CameraaTests
     [Fact]
     public void The_follow_pulls_back_towards_the_target_before_each_shift()
     {
-        var (host, cam) = Make(followSpeed: 5f);
+        var cam = Make(followSpeed: 5f);
         float f = 5f * host.FixedDelta;
         var target = cam.target!.position;
         var shift = new Vector3(-1, 0, -2);
@@ -73,7 +75,7 @@ public class CameraaTests
     [Fact]
     public void Two_fingers_neither_start_nor_continue_a_drag()
     {
-        var (host, cam) = Make(followSpeed: 0f);
+        var cam = Make(followSpeed: 0f);
         Frame(host, Finger(100, 100, TouchPhase.Began), Finger(800, 300, TouchPhase.Began, id: 1));
         Frame(host, Finger(150, 100, TouchPhase.Moved), Finger(850, 300, TouchPhase.Moved, id: 1));
         Assert.Equal(new Vector3(0, 5, 0), cam.transform.position);

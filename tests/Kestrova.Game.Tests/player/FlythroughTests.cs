@@ -1,17 +1,19 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
 
-public class FlythroughTests
+public class FlythroughTests : IDisposable
 {
-    private static (HeadlessHost Host, Flythrough Fly, GameObject Sun) Make()
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private (Flythrough Fly, GameObject Sun) Make()
     {
-        var host = new HeadlessHost();
         var cam = new GameObject("Camera", host.World);
         var fly = cam.AddComponent<Flythrough>();
         fly.mycamera = cam.AddComponent<Camera>();
@@ -20,7 +22,7 @@ public class FlythroughTests
         fly.sunX = 50f;
         fly.sunY = 30f;
         host.Step();
-        return (host, fly, fly.sun);
+        return (fly, fly.sun);
     }
 
     [Theory]
@@ -30,7 +32,7 @@ public class FlythroughTests
     [InlineData(true, true, 0.3f)] // Shift wins over Alt
     public void The_speed_follows_the_held_keys(bool shift, bool alt, float expected)
     {
-        var (host, fly, _) = Make();
+        var (fly, _) = Make();
         if (shift)
         {
             host.World.Input.QueueKey(KeyCode.LeftShift, true);
@@ -55,7 +57,7 @@ public class FlythroughTests
     [InlineData(KeyCode.B, 0f, 0f, 0f, 53f)]
     public void Held_keys_turn_the_sun_lift_the_camera_or_widen_the_view_by_a_step_per_frame(KeyCode key, float sunX, float sunY, float height, float fov)
     {
-        var (host, fly, sun) = Make();
+        var (fly, sun) = Make();
         host.World.Input.QueueKey(key, true);
         host.RunFrames(10);
         Assert.Equal(sunX, sun.transform.eulerAngles.X, 2);
@@ -67,7 +69,7 @@ public class FlythroughTests
     [Fact]
     public void Moving_on_both_axes_divides_each_step_by_one_and_a_half_per_frame()
     {
-        var (host, fly, _) = Make();
+        var (fly, _) = Make();
         host.World.Input.SetAxis("Vertical", 1f);
         host.World.Input.SetAxis("Horizontal", 1f);
         host.RunFrames(10);
@@ -78,7 +80,7 @@ public class FlythroughTests
     [Fact]
     public void Field_of_view_starts_at_its_default_changes_by_keys_and_resets_on_N()
     {
-        var (host, fly, sun) = Make();
+        var (fly, sun) = Make();
         Assert.Equal(50f, fly.mycamera!.fieldOfView);
         host.World.Input.QueueKey(KeyCode.V, true);
         host.RunFrames(10);

@@ -9,7 +9,7 @@ public class HowlPoseTests
     [Fact]
     public void A_bark_throws_the_head_back_for_its_second_and_lets_it_down_after()
     {
-        var f = new PlayerFixture();
+        using var f = new PlayerFixture();
         var body = f.Animal.AddComponent<AnimalRenderer>();
         var pose = f.Animal.AddComponent<HowlPose>();
         pose.controller = f.Controller;

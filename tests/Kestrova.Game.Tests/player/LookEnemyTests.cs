@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
@@ -10,7 +9,7 @@ public class LookEnemyTests
     [Fact]
     public void lookAi_faces_every_foe_in_reach_in_turn_ending_on_the_last_found()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var w = host.World;
         var player = new GameObject("Wolf", w).transform;
         var look = player.gameObject.AddComponent<lookEnemy>();
@@ -30,7 +29,7 @@ public class LookEnemyTests
     [Fact]
     public void lookAi_with_no_foe_in_reach_does_nothing_and_logs_nothing()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var player = new GameObject("Wolf", host.World).transform;
         var look = player.gameObject.AddComponent<lookEnemy>();
         look.targetTags = ["Enemy", "cat"];

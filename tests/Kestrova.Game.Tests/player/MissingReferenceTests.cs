@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
@@ -15,7 +14,7 @@ public class MissingReferenceTests
     [InlineData(nameof(lookEnemy))]
     public void A_behaviour_missing_what_the_scene_must_give_it_says_so_once_and_leaves_things_be(string behaviour)
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var go = new GameObject("Rig", host.World);
         go.transform.position = new Vector3(1, 2, 3);
         lookEnemy? look = null;
@@ -39,8 +38,7 @@ public class MissingReferenceTests
             host.Step();
         }
 
-        Assert.Equal(1, host.World.Log.ErrorCount);
-        Assert.Contains(behaviour, host.World.Log.Memory.ToList().Single(e => e.Level == Engine.Logging.LogLevel.Error).Text);
+        host.ExpectError(line => line.StartsWith(behaviour + " on 'Rig' ", StringComparison.Ordinal), $"{behaviour} naming what it lacks", times: 1);
         Assert.Equal(new Vector3(1, 2, 3), go.transform.position);
         Assert.Equal(Quaternion.Identity, go.transform.rotation);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
@@ -13,7 +12,7 @@ public class NewCamersTests
     [InlineData(20f, 0.1f, 90f)] // a fraction of 2 is clamped: it lands on the animal at once
     public void Each_frame_the_camera_makes_the_fraction_dt_times_lookAtSpeed_of_its_turn(float lookAtSpeed, float dt, float expectedYaw)
     {
-        var host = new HeadlessHost { FixedDelta = dt };
+        using var host = new TestWorld { FixedDelta = dt };
         var animal = new GameObject("Animal", host.World).transform;
         animal.position = new Vector3(10, 2, 2);
         var cam = new GameObject("Camera", host.World).AddComponent<NewCamers>();
@@ -31,7 +30,7 @@ public class NewCamersTests
     [Fact]
     public void The_remaining_turn_shrinks_by_the_same_share_every_frame()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var animal = new GameObject("Animal", host.World).transform;
         animal.position = new Vector3(-10, 0, 0);
         var cam = new GameObject("Camera", host.World).AddComponent<NewCamers>();

@@ -3,19 +3,18 @@ using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.UI;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
 
-/// <summary>A flat ground, a camera and one player animal on it, stepped at 1/60 s.</summary>
-internal sealed class PlayerFixture
+/// <summary>A flat ground, a camera and one player animal on it, stepped at 1/60 s; disposing it checks the log for errors.</summary>
+internal sealed class PlayerFixture : IDisposable
 {
     public PlayerFixture(bool ground = true, Vector3? start = null)
     {
-        Host = new HeadlessHost();
+        Host = new TestWorld();
         var w = Host.World;
         if (ground)
         {
@@ -52,7 +51,7 @@ internal sealed class PlayerFixture
         Controller.attackBtn = Button;
     }
 
-    public HeadlessHost Host { get; }
+    public TestWorld Host { get; }
 
     public GameWorld World => Host.World;
 
@@ -83,4 +82,6 @@ internal sealed class PlayerFixture
     public void Release(Engine.Input.KeyCode key) => World.Input.QueueKey(key, false);
 
     public int LogCount(string text) => World.Log.Memory.ToList().Count(e => e.Text == text);
+
+    public void Dispose() => Host.Dispose();
 }

@@ -1,29 +1,31 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.UI;
 using Kestrova.Game.content;
 
 namespace Kestrova.Game.Tests.player;
 
-public class PlayerRigTests
+public class PlayerRigTests : IDisposable
 {
-    private static (HeadlessHost Host, PlayerRig.Parts Rig) Build()
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private PlayerRig.Parts Build()
     {
-        var host = new HeadlessHost();
         var floor = new GameObject("Ground", host.World) { layer = Layers.Ground };
         floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         var rig = PlayerRig.Build(host.World, AnimalKind.Players[0], Vector3.Zero, 0f);
         host.RunFrames(30);
-        return (host, rig);
+        return rig;
     }
 
     [Fact]
     public void The_rig_is_the_only_animal_and_its_attack_button_locks_through_the_attack_handler()
     {
-        var (host, rig) = Build();
+        var rig = Build();
         Assert.Same(rig.Animal, Assert.Single(host.World.FindGameObjectsWithTag("Animal")));
         Assert.True(rig.Controller.isGrounded);
 
@@ -35,13 +37,12 @@ public class PlayerRigTests
         host.RunSeconds(0.75f);
         Assert.False(rig.Controller.CatIsJumping);
         Assert.True(ui.Click(rig.AttackButton));
-        Assert.Equal(0, host.World.Log.ErrorCount);
     }
 
     [Fact]
     public void The_look_axes_orbit_the_camera_and_the_stick_steers_by_its_heading()
     {
-        var (host, rig) = Build();
+        var rig = Build();
         var w = host.World;
         w.Input.SetAxis("Mouse X", 30f); // 30 x 3 degrees
         host.Step();
@@ -65,7 +66,7 @@ public class PlayerRigTests
     [Fact]
     public void A_wall_behind_the_animal_pulls_the_camera_in_short_of_it()
     {
-        var (host, rig) = Build();
+        var rig = Build();
         var wall = new GameObject("Wall", host.World) { layer = Layers.Obstacle };
         wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.2f);
         wall.transform.position = new Vector3(0, 0, -2.1f); // near face 2 units behind the pivot

@@ -1,10 +1,13 @@
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform.Ads;
 
 namespace Kestrova.Engine.Tests.Platform.Ads;
 
-public class SimulatedAdsSdkTests
+public class SimulatedAdsSdkTests : IDisposable
 {
+    private readonly ErrorWatch errors = new();
+
+    public void Dispose() => errors.Dispose();
+
     private const float Frame = 1f / 60f;
 
     [Theory]
@@ -13,7 +16,7 @@ public class SimulatedAdsSdkTests
     [InlineData(AdsMode.Fail, "Network error: simulated failure.")]
     public void Quick_modes_complete_every_format_after_a_tenth_of_a_second(AdsMode mode, string? error)
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), mode);
+        var sdk = new SimulatedAdsSdk(errors.Log, mode);
         var results = new List<(object? Ad, AdError? Error)>();
         sdk.LoadInterstitialAd(AdTestUnits.Interstitial, new AdRequest(), (ad, e) => results.Add((ad, e)));
         sdk.LoadRewardedAd(AdTestUnits.Rewarded, new AdRequest(), (ad, e) => results.Add((ad, e)));
@@ -43,7 +46,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void Off_mode_never_completes_a_load_and_shows_no_banner()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Off);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Off);
         bool completed = false;
         AdsInitializationStatus? status = null;
         sdk.Initialize(s => status = s);
@@ -68,9 +71,9 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void Live_mode_has_plausible_latency_high_fill_and_repeats_from_its_seed()
     {
-        static List<(double At, string? Error)> Run(int seed)
+        List<(double At, string? Error)> Run(int seed)
         {
-            var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Live, seed);
+            var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Live, seed);
             var outcomes = new List<(double, string?)>();
             for (int i = 0; i < 200; i++)
             {
@@ -99,7 +102,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void Callbacks_and_events_arrive_only_from_tick()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         var journal = new AdJournal();
         IInterstitialAd? loaded = null;
         sdk.Initialize(_ => journal.Add("initialized"));
@@ -130,7 +133,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void A_shown_interstitial_opens_pays_and_closes_once_the_close_button_works()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         var ad = LoadInterstitial(sdk);
         var journal = new AdJournal();
         journal.Watch(ad);
@@ -162,7 +165,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void A_rewarded_ad_earns_its_reward_when_the_countdown_ends_then_closes()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test) { Reward = new Reward("coins", 25) };
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test) { Reward = new Reward("coins", 25) };
         var ad = LoadRewarded(sdk);
         var journal = new AdJournal();
         journal.Watch(ad);
@@ -183,7 +186,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void Closing_a_rewarded_ad_before_the_countdown_ends_forfeits_the_reward()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         var ad = LoadRewarded(sdk);
         var journal = new AdJournal();
         journal.Watch(ad);
@@ -202,7 +205,7 @@ public class SimulatedAdsSdkTests
     [InlineData(1.5f)]
     public void With_auto_close_a_shown_ad_finishes_by_itself_after_its_countdown(float after)
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test) { AutoCloseAfterSeconds = after };
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test) { AutoCloseAfterSeconds = after };
         var ad = LoadRewarded(sdk);
         var journal = new AdJournal();
         journal.Watch(ad);
@@ -219,7 +222,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void Only_one_full_screen_ad_shows_at_a_time()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         var rewarded = LoadRewarded(sdk);
         var interstitial = LoadInterstitial(sdk);
         var journal = new AdJournal();
@@ -237,7 +240,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void Destroying_an_ad_on_screen_lets_it_finish_and_still_raises_closed()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         var ad = LoadInterstitial(sdk);
         var journal = new AdJournal();
         journal.Watch(ad);
@@ -257,7 +260,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void Banners_load_show_at_their_corner_hide_and_are_gone_once_destroyed()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         var top = sdk.CreateBannerView(AdTestUnits.Banner, AdSize.Banner, AdPosition.TopRight);
         var big = sdk.CreateBannerView(AdTestUnits.Banner, AdSize.MediumRectangle, AdPosition.BottomLeft);
         var journal = new AdJournal();
@@ -289,7 +292,7 @@ public class SimulatedAdsSdkTests
     [InlineData(AdsMode.Fail, "banner failed: Network error: simulated failure.")]
     public void A_banner_that_does_not_fill_reports_it_and_stays_off_screen(AdsMode mode, string line)
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), mode);
+        var sdk = new SimulatedAdsSdk(errors.Log, mode);
         var banner = sdk.CreateBannerView(AdTestUnits.Banner, AdSize.Banner, AdPosition.TopRight);
         var journal = new AdJournal();
         journal.Watch(banner);
@@ -304,7 +307,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void A_banner_destroyed_while_loading_never_loads()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         var banner = sdk.CreateBannerView(AdTestUnits.Banner, AdSize.Banner, AdPosition.TopRight);
         var journal = new AdJournal();
         journal.Watch(banner);
@@ -322,7 +325,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void An_app_open_ad_shows_and_a_new_one_can_be_loaded_from_its_closed_event()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test) { AutoCloseAfterSeconds = 0f };
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test) { AutoCloseAfterSeconds = 0f };
         var journal = new AdJournal();
         IAppOpenAd? held = null;
         void Load() => sdk.LoadAppOpenAd(AdTestUnits.AppOpen, new AdRequest(), AdOrientation.Portrait, (ad, _) =>
@@ -348,7 +351,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void An_empty_unit_id_fails_to_load()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         AdError? error = null;
 
         sdk.LoadInterstitialAd(string.Empty, new AdRequest(), (_, e) => error = e);
@@ -360,7 +363,7 @@ public class SimulatedAdsSdkTests
     [Fact]
     public void A_throwing_callback_is_logged_and_the_rest_still_arrive()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var sdk = new SimulatedAdsSdk(log, AdsMode.Test);
         bool second = false;
         sdk.LoadInterstitialAd(AdTestUnits.Interstitial, new AdRequest(), (_, _) => throw new InvalidOperationException("boom"));
@@ -369,14 +372,14 @@ public class SimulatedAdsSdkTests
         TickFor(sdk, 0.2f);
 
         Assert.True(second);
-        Assert.Equal(1, log.ErrorCount);
         Assert.Contains("boom", log.Memory[0].Text);
+        errors.ExpectErrorContaining("InvalidOperationException in an ads callback: boom", times: 1);
     }
 
     [Fact]
     public void A_non_finite_frame_time_is_ignored_with_one_error()
     {
-        var log = new LogService();
+        var log = errors.Log;
         var sdk = new SimulatedAdsSdk(log, AdsMode.Test);
 
         sdk.Tick(float.NaN);
@@ -384,13 +387,13 @@ public class SimulatedAdsSdkTests
         sdk.Tick(-1f);
 
         Assert.Equal(0, sdk.Now);
-        Assert.Equal(1, log.ErrorCount);
+        errors.ExpectErrorContaining("Ads simulation: ignored a frame time of", times: 1);
     }
 
     [Fact]
     public void A_tick_with_nothing_due_allocates_nothing()
     {
-        var sdk = new SimulatedAdsSdk(new LogService(), AdsMode.Test);
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
         sdk.CreateBannerView(AdTestUnits.Banner, AdSize.Banner, AdPosition.TopRight).LoadAd(new AdRequest());
         var ad = LoadInterstitial(sdk);
         ad.Show();
