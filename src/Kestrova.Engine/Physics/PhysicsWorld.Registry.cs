@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     private int syncedGlobalVersion = int.MinValue;
     private bool dirty = true;
 
+    /// <summary>The colliders in the world, for engine systems that walk them; read it, never change it.</summary>
+    internal List<Collider> Registered => colliders;
+
     /// <summary>Fills <paramref name="results"/> (cleared first, owned by the caller) with the colliders in the world, in no set order.</summary>
     public void GetColliders(List<Collider> results)
     {

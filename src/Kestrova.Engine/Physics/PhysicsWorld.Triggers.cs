@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Movers, colliders of a body, and colliders that have moved since they joined; pairs of two others never change.</summary>
-    private static bool IsMoving(Collider c) => c.HasMoved || c is CharacterController || c.attachedRigidbody is not null;
+    internal static bool IsMoving(Collider c) => c.HasMoved || c is CharacterController || c.attachedRigidbody is not null;
 
     private static bool SameOwner(Collider a, Collider b)
     {
