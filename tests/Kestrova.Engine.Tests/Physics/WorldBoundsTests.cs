@@ -216,6 +216,41 @@ public class WorldBoundsTests
         NoErrors(scene);
     }
 
+    [Fact]
+    public void Watching_the_movers_allocates_nothing()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        Enclose(scene, 30f);
+        for (int i = 0; i < 50; i++)
+        {
+            scene.Tree("tree " + i, new Vector3(-25f + i, 0f, 10f));
+        }
+
+        scene.Walk(scene.Animal("Fox", Vector3.Zero), new Vector3(1f, 0f, 0f));
+        var crate = scene.Box("crate", new Vector3(3f, 0.5f, 3f), Vector3.One);
+        crate.AddComponent<Rigidbody>();
+        scene.Frames(10);
+        var system = scene.World.GetSystem<WorldBoundsSystem>();
+
+        // The runtime may allocate once while it recompiles a hot loop; a real allocation shows every pass.
+        long allocated = long.MaxValue;
+        for (int pass = 0; pass < 3 && allocated != 0; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                crate.transform.position = new Vector3(3f + (i * 0.01f), 0.5f, 3f);
+                system.Step();
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(system.TryGetSafeSpot(crate, out var spot) && spot.X > 4f);
+    }
+
     [Theory]
     [InlineData(float.NaN, 10f, -20f, 40f)]
     [InlineData(-10f, -10f, -20f, 40f)]
