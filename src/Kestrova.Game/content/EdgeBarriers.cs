@@ -138,7 +138,8 @@ public static class EdgeBarriers
         return bounds;
     }
 
-    private static void Place(List<FoliageInstance> list, HeightField ground, Vector3 corner, float waterLevel, Vector2 at, FoliageKind kind, float scale, Random rnd)
+    private static void Place(List<FoliageInstance> list, HeightField ground, Vector3 corner, float waterLevel, Vector2 at,
+        FoliageKind kind, float scale, Random rnd)
     {
         float lx = at.X - corner.X;
         float lz = at.Y - corner.Z;

@@ -79,7 +79,10 @@ public class WorldBoundsTests
         NoErrors(scene);
     }
 
-    /// <summary>What is moved below the floor: a character, one with a collider of its own on a child, a body, or a collider that has been moved about (an agent).</summary>
+    /// <summary>
+    /// What is moved below the floor: a character, one with a collider of its own on a child, a body,
+    /// or a collider that has been moved about (an agent).
+    /// </summary>
     public enum Mover
     {
         Character,

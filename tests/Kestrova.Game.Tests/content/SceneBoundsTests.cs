@@ -44,7 +44,8 @@ public class SceneBoundsTests
     {
         var host = Load(scene);
         var players = host.World.FindObjectsOfType<AnimalController>();
-        Assert.True(hasPlayer == players.Length > 0, hasPlayer ? "The scene has no player's animal." : "A player's animal came: give the scene bounds.");
+        string missing = hasPlayer ? "The scene has no player's animal." : "A player's animal came: give the scene bounds.";
+        Assert.True(hasPlayer == players.Length > 0, missing);
         if (!hasPlayer)
         {
             return;
@@ -64,8 +65,9 @@ public class SceneBoundsTests
         {
             var corner = terrain.transform.position;
             var field = terrain.terrainData!;
-            Assert.True(bounds.min.X >= corner.X && bounds.min.Y >= corner.Z, $"The area {bounds.min}..{bounds.max} runs off the ground.");
-            Assert.True(bounds.max.X <= corner.X + field.sizeX && bounds.max.Y <= corner.Z + field.sizeZ, $"The area {bounds.min}..{bounds.max} runs off the ground.");
+            string area = $"The area {bounds.min}..{bounds.max} runs off the ground.";
+            Assert.True(bounds.min.X >= corner.X && bounds.min.Y >= corner.Z, area);
+            Assert.True(bounds.max.X <= corner.X + field.sizeX && bounds.max.Y <= corner.Z + field.sizeZ, area);
             Assert.True(bounds.floorHeight < corner.Y + field.minimumHeight);
             Assert.True(bounds.top > corner.Y + field.maximumHeight);
         }
