@@ -7,8 +7,8 @@ namespace Kestrova.Game.content;
 
 /// <summary>
 /// The sandbox's ground: rolling meadow around a flat gallery at the origin, a lake to the
-/// east (water at height 0), snowy mountains along the far north, and trees, bushes and rocks
-/// scattered where the ground suits them. Same seed, same land.
+/// east (water at height 0), snowy mountains along the far north, a rocky ridge around the edge,
+/// and trees, bushes and rocks scattered where the ground suits them. Same seed, same land.
 /// </summary>
 public static class SandboxLand
 {
@@ -44,7 +44,9 @@ public static class SandboxLand
         // The gallery: a flat strip where the animals are lined up.
         float gx = Smooth(30f, 42f, MathF.Abs(x)), gz = Smooth(6f, 16f, MathF.Abs(z - 2f));
         float flat = (1 - gx) * (1 - gz);
-        return h * (1 - flat) + GalleryHeight * flat;
+        h = h * (1 - flat) + GalleryHeight * flat;
+        // A rocky ridge along every edge keeps animals in.
+        return h + EdgeBarriers.RidgeHeight(x, z, Corner, Size, Size);
     }
 
     /// <summary>Plants and stones: <paramref name="trees"/> trees and about a third as many rocks and bushes.</summary>

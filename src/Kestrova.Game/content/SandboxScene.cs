@@ -8,7 +8,8 @@ namespace Kestrova.Game.content;
 
 /// <summary>
 /// The gallery: meadow, lake, forest and snowy peaks under a day sky, every species lined up
-/// on a flat strip playing its motions in turn, and a free camera looking at them.
+/// on a flat strip playing its motions in turn, and a free camera looking at them. A ridge, a
+/// tree line and invisible walls keep the player's animal in.
 /// </summary>
 public sealed class SandboxScene : SceneDefinition
 {
@@ -98,6 +99,7 @@ public sealed class SandboxScene : SceneDefinition
         }
 
         var player = SandboxPlay.Add(world, heights, foliage);
+        EdgeBarriers.Add(world, heights, SandboxLand.Corner, foliage, 11, SandboxLand.WaterLevel);
         camera.SetActive(false);
         var views = new GameObject("Camera Switch", world).AddComponent<SandboxCameraSwitch>();
         views.followCamera = player.Camera.gameObject;

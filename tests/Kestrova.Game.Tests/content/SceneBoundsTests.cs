@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Logging;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Scenes;
+using Kestrova.Game.content;
+using Kestrova.Game.player;
+
+namespace Kestrova.Game.Tests.content;
+
+public class SceneBoundsTests
+{
+    private const string FellOut = "Fell out of the world: ";
+
+    /// <summary>A scene of the build list by its index, or "sandbox", the gallery the placeholders open.</summary>
+    private static SceneDefinition Make(string scene) =>
+        scene == "sandbox" ? new SandboxScene() : GameScenes.CreateBuildList()[int.Parse(scene, CultureInfo.InvariantCulture)];
+
+    private static HeadlessHost Load(string scene)
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost();
+        host.LoadScene(Make(scene));
+        host.Step();
+        return host;
+    }
+
+    private static List<string> Recoveries(HeadlessHost host) =>
+        host.Log.Memory.ToList().Where(e => e.Text.StartsWith(FellOut, StringComparison.Ordinal)).Select(e => e.Text).ToList();
+
+    private static void NoErrors(HeadlessHost host) =>
+        Assert.DoesNotContain(host.Log.Memory.ToList(), e => e.Level == LogLevel.Error);
+
+    [Theory]
+    [InlineData("0", false)]
+    [InlineData("1", false)]
+    [InlineData("2", false)]
+    [InlineData("3", false)]
+    [InlineData("sandbox", true)]
+    public void Every_scene_with_a_player_closes_its_ground_in_with_walls_and_a_floor(string scene, bool hasPlayer)
+    {
+        var host = Load(scene);
+        var players = host.World.FindObjectsOfType<AnimalController>();
+        string missing = hasPlayer ? "The scene has no player's animal." : "A player's animal came: give the scene bounds.";
+        Assert.True(hasPlayer == players.Length > 0, missing);
+        if (!hasPlayer)
+        {
+            return;
+        }
+
+        var bounds = host.World.GetSystem<WorldBoundsSystem>().Current;
+        Assert.NotNull(bounds);
+        Assert.True(bounds.IsEnclosed);
+        foreach (var player in players)
+        {
+            var p = player.transform.position;
+            Assert.True(bounds.Contains(p) && p.Y > bounds.floorHeight, $"'{player.name}' starts outside the bounds at {p}.");
+        }
+
+        // The walls stand on the ground, and the floor is under all of it.
+        foreach (var terrain in host.World.FindObjectsOfType<TerrainCollider>())
+        {
+            var corner = terrain.transform.position;
+            var field = terrain.terrainData!;
+            string area = $"The area {bounds.min}..{bounds.max} runs off the ground.";
+            Assert.True(bounds.min.X >= corner.X && bounds.min.Y >= corner.Z, area);
+            Assert.True(bounds.max.X <= corner.X + field.sizeX && bounds.max.Y <= corner.Z + field.sizeZ, area);
+            Assert.True(bounds.floorHeight < corner.Y + field.minimumHeight);
+            Assert.True(bounds.top > corner.Y + field.maximumHeight);
+        }
+
+        NoErrors(host);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(-0.7f, 0.7f)]
+    public void Running_straight_at_the_edge_of_the_sandbox_for_a_minute_the_animal_stays_inside_on_the_ground(float h, float v)
+    {
+        var host = Load("sandbox");
+        var animal = host.World.FindObjectOfType<AnimalController>()!;
+        var bounds = host.World.GetSystem<WorldBoundsSystem>().Current!;
+        var ground = host.World.FindObjectOfType<TerrainCollider>()!.terrainData!;
+        host.RunFrames(30);
+        host.World.Input.QueueKey(KeyCode.LeftShift, true);
+        host.World.Input.SetAxis("Horizontal", h);
+        host.World.Input.SetAxis("Vertical", v);
+        var start = animal.transform.position;
+
+        host.RunSeconds(60f);
+
+        var p = animal.transform.position;
+        float travelled = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(start.X, start.Z));
+        Assert.True(travelled > 60f, $"It only got from {start} to {p}.");
+        Assert.True(bounds.Contains(p), $"It got out to {p}.");
+        var feet = animal.groundCheck!.position;
+        float above = feet.Y - SandboxLand.GroundAt(ground, feet.X, feet.Z);
+        Assert.InRange(above, -0.3f, 0.6f);
+        Assert.True(animal.isGrounded);
+        Assert.Empty(Recoveries(host));
+        NoErrors(host);
+    }
+
+    [Fact]
+    public void Dropped_below_the_sandbox_the_animal_comes_back_where_it_last_stood_with_one_log_line()
+    {
+        var host = Load("sandbox");
+        var animal = host.World.FindObjectOfType<AnimalController>()!;
+        host.World.Input.SetAxis("Vertical", 1f);
+        host.RunSeconds(2f);
+        host.World.Input.SetAxis("Vertical", 0f);
+        host.RunSeconds(1f);
+        Assert.True(host.World.GetSystem<WorldBoundsSystem>().TryGetSafeSpot(animal.gameObject, out var safe));
+        Assert.Equal(safe, animal.transform.position);
+
+        animal.transform.position = new Vector3(safe.X, -5000f, safe.Z);
+        host.RunSeconds(2f);
+
+        var line = Assert.Single(Recoveries(host));
+        Assert.StartsWith($"{FellOut}put '{animal.name}' back at (", line);
+        Assert.Equal(safe.X, animal.transform.position.X, 2);
+        Assert.Equal(safe.Z, animal.transform.position.Z, 2);
+        Assert.Equal(safe.Y, animal.transform.position.Y, 1);
+        Assert.True(animal.isGrounded);
+        NoErrors(host);
+    }
+}
