@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Kestrova.Desktop.Render;
 
 /// <summary>
-/// Draws a <see cref="RenderScene"/>: the sun's shadow map, then animals, shapes, plants,
+/// Draws a <see cref="RenderScene"/>: the sun's shadow map, then bodies, shapes, plants,
 /// ground and grass lit by sun and sky with fog, the sky behind them and water blended on top.
 /// Owns every GPU resource of the 3D view; create it after the window opens, dispose before it
 /// closes. Steady-state frames allocate nothing.
@@ -21,9 +21,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly GrassPass _grass;
     private readonly FoliagePass _foliage;
     private readonly ShapePass _shapes;
-    private readonly AnimalParts _parts;
-    private readonly AnimalParts _shadowParts;
-    private readonly AnimalPoser _poser;
+    private readonly BodyPartMeshes _parts;
+    private readonly BodyPartMeshes _shadowParts;
+    private readonly BodyPose _pose = new();
     private readonly ShadowMap _shadow;
     private readonly FrameState _frame = new();
     private TerrainPass? _terrain;
@@ -45,23 +45,22 @@ public sealed class SceneRenderer : IDisposable
         _grass = new GrassPass(compare);
         _foliage = new FoliagePass();
         _shapes = new ShapePass();
-        _parts = new AnimalParts();
-        _shadowParts = new AnimalParts(coarse: true);
-        _poser = new AnimalPoser(_parts);
+        _parts = new BodyPartMeshes();
+        _shadowParts = new BodyPartMeshes(coarse: true);
     }
 
     /// <summary>Draw sun shadows (on by default; off when the GPU could not make the depth target).</summary>
     public bool Shadows { get; set; } = true;
-    /// <summary>Animals farther than this (metres) are drawn without their small parts.</summary>
-    public float AnimalDetailDistance { get; set; } = 7f;
-    /// <summary>Animals farther than this (metres) are drawn as outlines only.</summary>
-    public float AnimalOutlineDistance { get; set; } = 18f;
-    /// <summary>Animals farther than this (metres) are drawn as sketches of a few parts.</summary>
-    public float AnimalSketchDistance { get; set; } = 32f;
-    /// <summary>Animals farther than this (metres) cast no shadow.</summary>
-    public float AnimalShadowDistance { get; set; } = 18f;
-    /// <summary>Animals farther than this (metres) are not drawn; the fog has them by then.</summary>
-    public float AnimalDistance { get; set; } = 160f;
+    /// <summary>Bodies farther than this (metres) are drawn without their small parts.</summary>
+    public float BodyDetailDistance { get; set; } = 7f;
+    /// <summary>Bodies farther than this (metres) are drawn as outlines only.</summary>
+    public float BodyOutlineDistance { get; set; } = 18f;
+    /// <summary>Bodies farther than this (metres) are drawn as sketches of a few parts.</summary>
+    public float BodySketchDistance { get; set; } = 32f;
+    /// <summary>Bodies farther than this (metres) cast no shadow.</summary>
+    public float BodyShadowDistance { get; set; } = 18f;
+    /// <summary>Bodies farther than this (metres) are not drawn; the fog has them by then.</summary>
+    public float BodyDistance { get; set; } = 160f;
     /// <summary>Plants and stones farther than this (metres) are not drawn.</summary>
     public float FoliageDistance { get; set; } = 260f;
     /// <summary>Plants and stones farther than this (metres) are drawn with their coarse meshes.</summary>
@@ -160,18 +159,18 @@ public sealed class SceneRenderer : IDisposable
             PrepareMilliseconds = (t1 - t0) * tick,
             ShadowMilliseconds = (t2 - t1) * tick,
             MainMilliseconds = (t3 - t2) * tick,
-            AnimalMilliseconds = (ta - t2) * tick,
+            BodyMilliseconds = (ta - t2) * tick,
             ObjectMilliseconds = (tb - ta) * tick,
             GroundMilliseconds = (tc - tb) * tick,
             GrassMilliseconds = (td - tc) * tick,
             SkyWaterMilliseconds = (t3 - td) * tick,
-            Animals = scene.Animals.Count,
-            AnimalParts = _parts.InstanceCount,
+            Bodies = scene.Bodies.Count,
+            BodyParts = _parts.InstanceCount,
             Foliage = _foliage.VisibleCount,
             Shapes = _shapes.InstanceCount,
             TerrainChunks = chunks,
             GrassClumps = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize : 0,
-            AnimalTriangles = _parts.Triangles,
+            BodyTriangles = _parts.Triangles,
             ObjectTriangles = _foliage.ViewTriangles + _shapes.Triangles,
             GrassTriangles = scene.Grass && _terrain != null ? _grass.GridSize * _grass.GridSize * (_grass.Clump.IndexCount / 3) : 0,
             ShadowTriangles = shadows ? _shadowParts.Triangles + _shapes.Triangles + _foliage.ShadowTriangles : 0,
@@ -244,25 +243,34 @@ public sealed class SceneRenderer : IDisposable
             _shapes.Mesh(s.Kind).Instances.Add(s.World, s.Colour);
         }
 
-        float detail2 = AnimalDetailDistance * AnimalDetailDistance;
-        float outline2 = AnimalOutlineDistance * AnimalOutlineDistance;
-        float shadow2 = AnimalShadowDistance * AnimalShadowDistance;
-        float sketch2 = AnimalSketchDistance * AnimalSketchDistance;
-        for (int i = 0; i < scene.Animals.Count; i++)
+        float detail2 = BodyDetailDistance * BodyDetailDistance;
+        float outline2 = BodyOutlineDistance * BodyOutlineDistance;
+        float shadow2 = BodyShadowDistance * BodyShadowDistance;
+        float sketch2 = BodySketchDistance * BodySketchDistance;
+        for (int i = 0; i < scene.Bodies.Count; i++)
         {
-            var a = scene.Animals[i];
-            if (a.Build == null) continue;
-            // Animals out of view are skipped even when their shadow might reach into it: small shadows, big savings.
-            if (!frame.Frustum.SphereVisible(a.Position, a.Radius)) continue;
-            float d2 = Vector3.DistanceSquared(a.Position, frame.CameraPosition);
-            if (d2 > AnimalDistance * AnimalDistance) continue;
-            int detail = d2 > sketch2 ? 3 : d2 > outline2 ? 2 : d2 > detail2 ? 1 : 0;
-            _poser.Target = _parts;
-            _poser.Pose(a.Build, a.World, a.Motion, a.Phase, detail, frame.Time, a.Howl);
+            var b = scene.Bodies[i];
+            // Bodies out of view are skipped even when their shadow might reach into it: small shadows, big savings.
+            if (!frame.Frustum.SphereVisible(b.Position, b.Radius))
+            {
+                continue;
+            }
+
+            float d2 = Vector3.DistanceSquared(b.Position, frame.CameraPosition);
+            if (d2 > BodyDistance * BodyDistance)
+            {
+                continue;
+            }
+
+            var detail = d2 > sketch2 ? BodyDetail.Sketch : d2 > outline2 ? BodyDetail.Outline : d2 > detail2 ? BodyDetail.Reduced : BodyDetail.Full;
+            _pose.Begin(b.World);
+            b.Source.Pose(_pose, detail);
+            _parts.Add(_pose, detail);
             if (shadows && d2 < shadow2)
             {
-                _poser.Target = _shadowParts;
-                _poser.Pose(a.Build, a.World, a.Motion, a.Phase, 2, frame.Time, a.Howl);
+                _pose.Begin(b.World);
+                b.Source.Pose(_pose, BodyDetail.Outline);
+                _shadowParts.Add(_pose, BodyDetail.Outline);
             }
         }
 

@@ -6,15 +6,15 @@ namespace Kestrova.Desktop.Render;
 
 /// <summary>
 /// Gathers what a world shows into a <see cref="RenderScene"/>: the main camera, the
-/// environment and sun, terrain, grass, water, plants and stones, shapes and animals, and the
+/// environment and sun, terrain, grass, water, plants and stones, shapes and bodies, and the
 /// grass's global shader values. Reuses everything between frames; bad values (non-finite
-/// transforms, missing builds) are skipped, not drawn.
+/// transforms, bodies that cannot be posed) are skipped, not drawn.
 /// </summary>
 public sealed class WorldRenderCollector
 {
     private readonly Dictionary<FoliageSet, (int Version, FoliageBatch Batch)> _batches = new();
     private readonly List<FoliageSet> _stale = new();
-    private readonly HashSet<AnimalRenderer> _reported = new();
+    private readonly HashSet<ProceduralBody> _reported = new();
     private readonly SkySettings _sky = SkySettings.Day();
     private Camera? _camera;
 
@@ -105,26 +105,40 @@ public sealed class WorldRenderCollector
             scene.Shapes.Add(new RenderScene.Shape { Kind = s.shape, World = m, Colour = new Vector4(s.color.r, s.color.g, s.color.b, 1) });
         }
 
-        for (int i = 0; i < reg.animals.Count; i++)
+        CollectBodies(world, reg, scene);
+    }
+
+    private void CollectBodies(GameWorld world, RenderRegistry reg, RenderScene scene)
+    {
+        for (int i = 0; i < reg.bodies.Count; i++)
         {
-            var a = reg.animals[i];
-            if (a.build == null) continue;
-            if (!a.build.IsUsable())
+            var body = reg.bodies[i];
+            if (!body.CanPose(out string? problem))
             {
-                if (_reported.Add(a)) world.Log.Error($"{a.gameObject.name}: its body plan has sizes that are not positive numbers; it is not drawn.");
+                if (problem != null && _reported.Add(body))
+                {
+                    world.Log.Error($"{body.gameObject.name}: {problem}; it is not drawn.");
+                }
+
                 continue;
             }
-            var m = a.transform.localToWorldMatrix;
-            if (!IsFinite(m)) continue;
-            var b = a.build;
-            float scale = new Vector3(m.M11, m.M12, m.M13).Length();
-            float radius = (b.bodyLength + b.neckLength + b.headSize * 2 + b.snoutLength + b.tailLength) * 0.6f * scale + b.shoulderHeight * scale;
-            scene.Animals.Add(new RenderScene.Animal
+
+            var m = body.transform.localToWorldMatrix;
+            if (!IsFinite(m))
             {
-                Build = b, World = m, Position = m.Translation + new Vector3(0, b.shoulderHeight * 0.5f * scale, 0),
-                Radius = radius, Motion = a.currentMotion, Phase = a.currentPhase,
-                Howl = float.IsFinite(a.howl) ? Math.Clamp(a.howl, 0f, 1f) : 0f,
-            });
+                continue;
+            }
+
+            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+            float radius = body.BoundsRadius * scale;
+            Vector3 centre = Vector3.Transform(body.BoundsCentre, m);
+            if (!float.IsFinite(radius) || !IsFinite(centre))
+            {
+                continue;
+            }
+
+            scene.Bodies.Add(new RenderScene.Body { Source = body, World = m, Position = centre, Radius = radius });
         }
     }
 

@@ -6,6 +6,7 @@ using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
 using Kestrova.Game.audio;
+using Kestrova.Game.bodies;
 using Kestrova.Game.creatures;
 using Kestrova.Game.player;
 

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Kestrova.Engine.Rendering;
 
-namespace Kestrova.Desktop.Render;
+namespace Kestrova.Game.bodies;
 
 /// <summary>
 /// Shapes an animal from its <see cref="AnimalBuild"/> and poses it for a motion and phase: every
-/// part becomes one instance (matrix and colour) of the shared part meshes. Body space: the
-/// animal stands on the origin facing +Z. Allocates nothing.
+/// part becomes one <see cref="BodyPart"/> of the pose the renderer draws. Body space: the animal
+/// stands on the origin facing +Z. Allocates nothing.
 /// </summary>
-public sealed class AnimalPoser
+public static class AnimalPoser
 {
     private const float Deg = MathF.PI / 180f;
-    private AnimalParts _parts;
 
     // Legs in order: left front, right front, left hind, right hind.
     private static readonly float[] WalkOffsets = { 0.25f, 0.75f, 0f, 0.5f };
@@ -19,29 +18,25 @@ public sealed class AnimalPoser
     private static readonly float[] GallopOffsets = { 0f, 0.12f, 0.55f, 0.65f };
     private static readonly float[] BoundOffsets = { 0f, 0.06f, 0.5f, 0.5f };
 
-    public AnimalPoser(AnimalParts parts) => _parts = parts;
+    // The kinds of part an animal is made of: spheres large and small, rods and cones.
+    private static readonly Part Round = new(BodyPartShape.Sphere, BodyPartSize.Large);
+    private static readonly Part Small = new(BodyPartShape.Sphere, BodyPartSize.Small);
+    private static readonly Part Rod = new(BodyPartShape.Limb, BodyPartSize.Large);
+    private static readonly Part ConePart = new(BodyPartShape.Cone, BodyPartSize.Small);
 
-    /// <summary>The part set the next <see cref="Pose"/> calls fill.</summary>
-    public AnimalParts Target
-    {
-        get => _parts;
-        set => _parts = value;
-    }
-
-    /// <summary>Parts added by the last <see cref="Pose"/> call.</summary>
-    public int LastPartCount { get; private set; }
+    private readonly record struct Part(BodyPartShape Shape, BodyPartSize Size);
 
     /// <summary>
-    /// Adds the parts of one animal. <paramref name="phase"/> is the normalized time of the
-    /// motion (cycles repeat every 1; a death holds from 1 on); <paramref name="detail"/> 0 is the
-    /// full model, 1 drops the small parts, 2 keeps only the outline (far away, shadows).
+    /// Adds the parts of one animal to <paramref name="pose"/>. <paramref name="phase"/> is the normalized
+    /// time of the motion (cycles repeat every 1; a death holds from 1 on); <paramref name="howl"/> 0..1
+    /// throws the head back over whatever motion plays.
     /// </summary>
-    public void Pose(AnimalBuild b, in Matrix4x4 world, AnimalMotion motion, float phase, int detail, float seconds, float howl = 0f)
+    public static void Pose(BodyPose pose, AnimalBuild b, AnimalMotion motion, float phase, BodyDetail level, float howl = 0f)
     {
-        int before = _parts.InstanceCount;
+        int detail = (int)level;
         bool full = detail == 0;
         bool outline = detail >= 2;
-        GpuMesh round = _parts.Round(detail), small = _parts.Small(detail);
+        Part round = Round, small = Small;
         float cyc = motion == AnimalMotion.Death ? Math.Clamp(phase, 0, 1) : phase - MathF.Floor(phase);
         float w = 2 * MathF.PI * cyc;
 
@@ -115,30 +110,29 @@ public sealed class AnimalPoser
         // Pitch and roll turn the body about the middle of its trunk, so a fall lays it on its side.
         var body = Matrix4x4.CreateTranslation(0, -torsoY, 0) * Matrix4x4.CreateRotationX(-pitch) * Matrix4x4.CreateRotationZ(-roll)
             * Matrix4x4.CreateTranslation(0, torsoY + bob - sink * (torsoY - restY), 0);
+        pose.SetBodyTransform(body);
         if (detail >= 3)
         {
-            PoseSketch(b, world, body, motion, cyc, legAmp, offsets, jointY, headNod);
-            LastPartCount = _parts.InstanceCount - before;
+            PoseSketch(pose, b, motion, cyc, legAmp, offsets, jointY, headNod);
             return;
         }
-        Matrix4x4 toWorld = body * world;
 
         // Trunk.
         float breath = 1 + breathe * 0.035f;
         var chestC = new Vector3(0, torsoY + b.hump * 0.3f, L * 0.28f);
         var hipC = new Vector3(0, S + b.hipDrop - hipR, -L * 0.3f);
-        Add(round, chestC, new Vector3(W * 0.5f * b.chestScale * breath, chestR * breath, L * 0.4f), b.coatColor, toWorld);
-        Add(round, hipC, new Vector3(W * 0.5f, hipR, L * 0.36f), b.coatColor, toWorld);
-        Add(round, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.06f, 0), new Vector3(W * 0.47f * breath, D * 0.45f * breath, L * 0.5f), b.coatColor, toWorld);
-        Add(round, chestC + new Vector3(0, -chestR * 0.35f, L * 0.06f), new Vector3(W * 0.42f * b.chestScale, chestR * 0.75f, L * 0.34f), b.bellyColor, toWorld);
-        if (!outline) Add(round, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.2f, 0), new Vector3(W * 0.4f, D * 0.34f, L * 0.42f), b.bellyColor, toWorld);
+        Add(pose, round, chestC, new Vector3(W * 0.5f * b.chestScale * breath, chestR * breath, L * 0.4f), b.coatColor);
+        Add(pose, round, hipC, new Vector3(W * 0.5f, hipR, L * 0.36f), b.coatColor);
+        Add(pose, round, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.06f, 0), new Vector3(W * 0.47f * breath, D * 0.45f * breath, L * 0.5f), b.coatColor);
+        Add(pose, round, chestC + new Vector3(0, -chestR * 0.35f, L * 0.06f), new Vector3(W * 0.42f * b.chestScale, chestR * 0.75f, L * 0.34f), b.bellyColor);
+        if (!outline) Add(pose, round, (chestC + hipC) * 0.5f - new Vector3(0, D * 0.2f, 0), new Vector3(W * 0.4f, D * 0.34f, L * 0.42f), b.bellyColor);
         if (full)
         {
             var saddleC = new Vector3(0, (chestC.Y + hipC.Y) * 0.5f + D * 0.28f, (chestC.Z + hipC.Z) * 0.5f);
-            Add(round, saddleC, new Vector3(W * 0.44f, D * 0.26f, L * 0.55f), b.backColor, toWorld);
+            Add(pose, round, saddleC, new Vector3(W * 0.44f, D * 0.26f, L * 0.55f), b.backColor);
         }
         if (b.hump > 0)
-            Add(round, chestC + new Vector3(0, chestR * 0.55f + b.hump * 0.4f, -L * 0.05f), new Vector3(W * 0.42f, b.hump + chestR * 0.35f, L * 0.28f), b.backColor, toWorld);
+            Add(pose, round, chestC + new Vector3(0, chestR * 0.55f + b.hump * 0.4f, -L * 0.05f), new Vector3(W * 0.42f, b.hump + chestR * 0.35f, L * 0.28f), b.backColor);
 
         // Legs.
         float pawH = b.pawSize * 0.55f;
@@ -173,21 +167,21 @@ public sealed class AnimalPoser
                 Vector3 footAt = knee + d2 * l2;
                 Vector3 along = footAt - joint;
                 float len = along.Length();
-                Segment(_parts.Limb, joint + new Vector3(0, thick, 0), along / MathF.Max(len, 1e-4f), len + thick, thick * 1.2f, b.legColor, toWorld);
+                Segment(pose, Rod, joint + new Vector3(0, thick, 0), along / MathF.Max(len, 1e-4f), len + thick, thick * 1.2f, b.legColor);
                 continue;
             }
             // Shoulder or thigh: a muscle mass that ties the leg into the trunk.
             if (full)
             {
                 Vector3 mass = joint + d1 * (l1 * 0.22f) + new Vector3(0, thick * 0.6f, front ? 0 : -thick * 0.4f);
-                Segment(small, mass, d1, l1 * (front ? 0.95f : 1.1f), thick * (front ? 1.7f : 2.1f), b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 1.25f);
+                Segment(pose, small, mass, d1, l1 * (front ? 0.95f : 1.1f), thick * (front ? 1.7f : 2.1f), b.coatColor, ellipsoid: true, center: true, squashY: 1.25f);
             }
-            Segment(_parts.Limb, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor, toWorld);
-            Segment(_parts.Limb, knee, d2, l2, thick, b.legColor, toWorld);
+            Segment(pose, Rod, joint + new Vector3(0, thick * 0.8f, 0), d1, l1 + thick * 0.8f, thick * 1.35f, b.coatColor);
+            Segment(pose, Rod, knee, d2, l2, thick, b.legColor);
             if (full)
             {
                 Vector3 foot = knee + d2 * l2;
-                Add(small, foot + new Vector3(0, -pawH * 0.3f, b.pawSize * 0.35f), new Vector3(b.pawSize * 0.75f, pawH, b.pawSize * 1.1f), b.legColor, toWorld);
+                Add(pose, small, foot + new Vector3(0, -pawH * 0.3f, b.pawSize * 0.35f), new Vector3(b.pawSize * 0.75f, pawH, b.pawSize * 1.1f), b.legColor);
             }
         }
 
@@ -197,19 +191,19 @@ public sealed class AnimalPoser
         var neckDir = new Vector3(MathF.Sin(headYaw) * MathF.Cos(raise), MathF.Sin(raise), MathF.Cos(headYaw) * MathF.Cos(raise));
         neckBase += new Vector3(0, -lunge * 0.15f * S, lunge * 0.12f * L);
         Vector3 headC = neckBase + neckDir * b.neckLength;
-        Segment(round, neckBase - neckDir * b.neckLength * 0.15f, -neckDir, -b.neckLength * 1.2f, b.neckThickness, b.coatColor, toWorld, ellipsoid: true);
-        if (full) Segment(small, neckBase + neckDir * b.neckLength * 0.35f - new Vector3(0, b.neckThickness * 0.35f, 0), -neckDir, -b.neckLength * 0.8f, b.neckThickness * 0.8f, b.bellyColor, toWorld, ellipsoid: true);
+        Segment(pose, round, neckBase - neckDir * b.neckLength * 0.15f, -neckDir, -b.neckLength * 1.2f, b.neckThickness, b.coatColor, ellipsoid: true);
+        if (full) Segment(pose, small, neckBase + neckDir * b.neckLength * 0.35f - new Vector3(0, b.neckThickness * 0.35f, 0), -neckDir, -b.neckLength * 0.8f, b.neckThickness * 0.8f, b.bellyColor, ellipsoid: true);
         if (b.maneSize > 0 && !outline)
         {
             for (int i = 0; i < 3; i++)
             {
                 float t = i / 2f;
                 Vector3 p = Vector3.Lerp(neckBase, headC, t * 0.8f) + new Vector3(0, b.neckThickness * 0.75f + b.maneSize * 0.4f, 0);
-                Add(small, p, new Vector3(b.neckThickness * 0.35f, b.maneSize, b.neckLength * 0.3f), b.maneColor, toWorld);
+                Add(pose, small, p, new Vector3(b.neckThickness * 0.35f, b.maneSize, b.neckLength * 0.3f), b.maneColor);
             }
             // A low ridge of bristles along the back.
             Vector3 back = new(0, S - D * 0.08f, L * 0.12f);
-            Add(small, back, new Vector3(W * 0.14f, b.maneSize * 0.55f + D * 0.08f, L * 0.48f), b.maneColor, toWorld);
+            Add(pose, small, back, new Vector3(W * 0.14f, b.maneSize * 0.55f + D * 0.08f, L * 0.48f), b.maneColor);
         }
 
         float hs = b.headSize;
@@ -218,41 +212,40 @@ public sealed class AnimalPoser
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, headRot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, headRot);
         Vector3 right = Vector3.Transform(Vector3.UnitX, headRot);
-        AddRotated(round, headC, new Vector3(hs * 1.0f, hs * 0.9f, hs * 1.1f), headRot, b.coatColor, toWorld);
+        AddRotated(pose, round, headC, new Vector3(hs * 1.0f, hs * 0.9f, hs * 1.1f), headRot, b.coatColor);
         // Cheeks: a lighter mask slightly forward and below the skull.
-        if (!outline) AddRotated(round, headC + fwd * hs * 0.3f - up * hs * 0.22f, new Vector3(hs * 0.92f, hs * 0.62f, hs * 0.85f), headRot, b.faceColor, toWorld);
+        if (!outline) AddRotated(pose, round, headC + fwd * hs * 0.3f - up * hs * 0.22f, new Vector3(hs * 0.92f, hs * 0.62f, hs * 0.85f), headRot, b.faceColor);
 
         Vector3 snoutBase = headC + fwd * hs * 0.55f - up * hs * 0.1f;
         float sw = b.snoutWidth;
-        Segment(_parts.Limb, snoutBase, fwd, b.snoutLength, sw, b.faceColor, toWorld, squashY: 0.8f, upHint: up);
+        Segment(pose, Rod, snoutBase, fwd, b.snoutLength, sw, b.faceColor, squashY: 0.8f, upHint: up);
         Vector3 tip = snoutBase + fwd * b.snoutLength;
         // Bridge of the nose in coat colour so the muzzle reads from above.
-        if (full) Segment(_parts.Limb, snoutBase + up * sw * 0.35f, fwd, b.snoutLength * 0.85f, sw * 0.75f, b.coatColor, toWorld, squashY: 0.7f, upHint: up);
+        if (full) Segment(pose, Rod, snoutBase + up * sw * 0.35f, fwd, b.snoutLength * 0.85f, sw * 0.75f, b.coatColor, squashY: 0.7f, upHint: up);
         if (outline)
         {
-            PoseEars(b, headC, fwd, up, right, headRot, 0, small, false, toWorld);
-            PoseTail(b, hipC, hipR, L, motion, tailSwing, 1, round, toWorld);
-            if (b.antlerSize > 0) Antlers(b, headC + up * hs * 0.8f, up, fwd, right, toWorld);
-            LastPartCount = _parts.InstanceCount - before;
+            PoseEars(pose, b, headC, fwd, up, right, headRot, 0, small, false);
+            PoseTail(pose, b, hipC, hipR, L, motion, tailSwing, 1, round);
+            if (b.antlerSize > 0) Antlers(pose, b, headC + up * hs * 0.8f, up, fwd, right);
             return;
         }
-        Add(small, tip + up * sw * 0.2f, new Vector3(sw * 0.6f, sw * 0.5f, sw * 0.45f), b.noseColor, toWorld);
+        Add(pose, small, tip + up * sw * 0.2f, new Vector3(sw * 0.6f, sw * 0.5f, sw * 0.45f), b.noseColor);
         // Lower jaw hinged under the skull.
         float open = jawOpen * 32 * Deg;
         var jawRot = Quaternion.CreateFromAxisAngle(right, open);
         Vector3 jawDir = Vector3.Transform(fwd, jawRot);
         Vector3 jawUp = Vector3.Transform(up, jawRot);
         Vector3 hinge = headC + fwd * hs * 0.35f - up * hs * 0.45f;
-        Segment(_parts.Limb, hinge, jawDir, b.snoutLength * 0.9f + hs * 0.2f, sw * 0.75f, b.bellyColor, toWorld, squashY: 0.45f, upHint: jawUp);
+        Segment(pose, Rod, hinge, jawDir, b.snoutLength * 0.9f + hs * 0.2f, sw * 0.75f, b.bellyColor, squashY: 0.45f, upHint: jawUp);
         if (jawOpen > 0.05f && full)
-            Segment(small, hinge + jawDir * (b.snoutLength * 0.45f) + jawUp * sw * 0.3f, jawDir, b.snoutLength * 0.5f, sw * 0.55f, new Vector3(0.55f, 0.15f, 0.18f), toWorld, ellipsoid: true, squashY: 0.3f, upHint: jawUp);
+            Segment(pose, small, hinge + jawDir * (b.snoutLength * 0.45f) + jawUp * sw * 0.3f, jawDir, b.snoutLength * 0.5f, sw * 0.55f, new Vector3(0.55f, 0.15f, 0.18f), ellipsoid: true, squashY: 0.3f, upHint: jawUp);
         if (b.tuskLength > 0)
         {
             for (int s = -1; s <= 1; s += 2)
             {
                 Vector3 root = hinge + jawDir * b.snoutLength * 0.75f + right * (s * sw * 0.7f);
                 Vector3 dir = Vector3.Normalize(up * 1.0f + fwd * 0.35f + right * (s * 0.3f));
-                Spike(_parts.Cone, root, dir, b.tuskLength, b.tuskLength * 0.22f, b.hornColor, toWorld);
+                Spike(pose, ConePart, root, dir, b.tuskLength, b.tuskLength * 0.22f, b.hornColor);
             }
         }
 
@@ -261,17 +254,17 @@ public sealed class AnimalPoser
             for (int s = -1; s <= 1; s += 2)
             {
                 Vector3 eye = headC + fwd * hs * 0.72f + up * hs * 0.28f + right * (s * hs * 0.48f);
-                Add(small, eye, new Vector3(hs * 0.13f), b.eyeColor, toWorld);
-                Add(small, eye + fwd * hs * 0.06f + right * (s * hs * 0.02f), new Vector3(hs * 0.07f), new Vector3(0.02f, 0.02f, 0.02f), toWorld);
+                Add(pose, small, eye, new Vector3(hs * 0.13f), b.eyeColor);
+                Add(pose, small, eye + fwd * hs * 0.06f + right * (s * hs * 0.02f), new Vector3(hs * 0.07f), new Vector3(0.02f, 0.02f, 0.02f));
             }
         }
 
         float twitch = motion == AnimalMotion.Idle ? MathF.Max(0, MathF.Sin(w * 3)) * 8 * Deg : 0;
-        PoseEars(b, headC, fwd, up, right, headRot, twitch, small, full, toWorld);
+        PoseEars(pose, b, headC, fwd, up, right, headRot, twitch, small, full);
 
-        if (b.antlerSize > 0) Antlers(b, headC + up * hs * 0.8f, up, fwd, right, toWorld);
+        if (b.antlerSize > 0) Antlers(pose, b, headC + up * hs * 0.8f, up, fwd, right);
 
-        PoseTail(b, hipC, hipR, L, motion, tailSwing, 3, round, toWorld);
+        PoseTail(pose, b, hipC, hipR, L, motion, tailSwing, 3, round);
 
         // Spots scattered over the flanks, sitting on the trunk's surface.
         if (b.spotCount > 0 && full)
@@ -287,30 +280,28 @@ public sealed class AnimalPoser
                 float ring = MathF.Sqrt(MathF.Max(0.05f, 1 - along * along * 0.25f));
                 var c = mid + new Vector3(side * MathF.Cos(rise) * rx * ring, MathF.Sin(rise) * ry * ring, along * rz * 0.5f);
                 float r = D * (0.06f + 0.04f * t);
-                Add(small, c, new Vector3(r * 0.5f, r, r * 1.2f), b.spotColor, toWorld);
+                Add(pose, small, c, new Vector3(r * 0.5f, r, r * 1.2f), b.spotColor);
             }
         }
-        LastPartCount = _parts.InstanceCount - before;
     }
 
     /// <summary>A far animal in seven parts: trunk, head, snout, four legs, with its tail when it is long.</summary>
-    private void PoseSketch(AnimalBuild b, in Matrix4x4 world, in Matrix4x4 body, AnimalMotion motion, float cyc, float legAmp, float[] offsets, float jointY, float headNod)
+    private static void PoseSketch(BodyPose pose, AnimalBuild b, AnimalMotion motion, float cyc, float legAmp, float[] offsets, float jointY, float headNod)
     {
-        Matrix4x4 toWorld = body * world;
         float S = b.shoulderHeight, L = b.bodyLength, W = b.bodyWidth, D = b.bodyDepth;
-        GpuMesh round = _parts.SphereTiny;
+        Part round = Round;
         float chestR = D * 0.5f * b.chestScale;
         float midY = S - chestR + b.hipDrop * 0.5f;
-        Add(round, new Vector3(0, midY, 0), new Vector3(W * 0.5f * b.chestScale, chestR, L * 0.82f), b.coatColor, toWorld);
+        Add(pose, round, new Vector3(0, midY, 0), new Vector3(W * 0.5f * b.chestScale, chestR, L * 0.82f), b.coatColor);
         float raise = b.neckRaise * Deg - headNod * 0.5f;
         var neckBase = new Vector3(0, S - chestR * 0.6f, L * 0.6f);
         Vector3 headC = neckBase + new Vector3(0, MathF.Sin(raise), MathF.Cos(raise)) * b.neckLength;
-        Segment(round, neckBase, Vector3.Normalize(headC - neckBase), b.neckLength * 1.2f, b.neckThickness, b.coatColor, toWorld, ellipsoid: true);
-        Add(round, headC + new Vector3(0, 0, b.snoutLength * 0.4f), new Vector3(b.headSize, b.headSize * 0.9f, b.headSize + b.snoutLength * 0.5f), b.faceColor, toWorld);
+        Segment(pose, round, neckBase, Vector3.Normalize(headC - neckBase), b.neckLength * 1.2f, b.neckThickness, b.coatColor, ellipsoid: true);
+        Add(pose, round, headC + new Vector3(0, 0, b.snoutLength * 0.4f), new Vector3(b.headSize, b.headSize * 0.9f, b.headSize + b.snoutLength * 0.5f), b.faceColor);
         if (b.earShape == EarShape.Long || b.antlerSize > 0)
         {
             float h = b.antlerSize > 0 ? b.antlerSize : b.earLength;
-            Add(round, headC + new Vector3(0, b.headSize * 0.7f + h * 0.5f, -b.headSize * 0.2f), new Vector3(b.headSize * (b.antlerSize > 0 ? 1.6f : 0.6f), h * 0.5f, b.headSize * 0.3f), b.antlerSize > 0 ? b.hornColor : b.coatColor, toWorld);
+            Add(pose, round, headC + new Vector3(0, b.headSize * 0.7f + h * 0.5f, -b.headSize * 0.2f), new Vector3(b.headSize * (b.antlerSize > 0 ? 1.6f : 0.6f), h * 0.5f, b.headSize * 0.3f), b.antlerSize > 0 ? b.hornColor : b.coatColor);
         }
         for (int leg = 0; leg < 4; leg++)
         {
@@ -319,7 +310,7 @@ public sealed class AnimalPoser
             float jy = front ? jointY : jointY + b.hipDrop;
             var joint = new Vector3(side * W * 0.3f, jy, front ? L * 0.36f : -L * 0.36f);
             float a = legAmp > 0 ? MathF.Sin(2 * MathF.PI * (cyc + offsets[leg])) * legAmp : 0;
-            Segment(_parts.LimbLow, joint, LegDirection(a), jy, b.legThickness * 1.2f, b.legColor, toWorld);
+            Segment(pose, Rod, joint, LegDirection(a), jy, b.legThickness * 1.2f, b.legColor);
         }
         if (b.tailShape is TailShape.Bushy or TailShape.Long)
         {
@@ -327,13 +318,13 @@ public sealed class AnimalPoser
             var dir = new Vector3(0, MathF.Sin(tr), -MathF.Cos(tr));
             Vector3 start = new(0, S + b.hipDrop - D * 0.3f, -L * 0.75f);
             if (b.tailShape == TailShape.Bushy)
-                Segment(round, start, dir, b.tailLength, b.tailThickness, b.coatColor, toWorld, ellipsoid: true);
+                Segment(pose, round, start, dir, b.tailLength, b.tailThickness, b.coatColor, ellipsoid: true);
             else
-                Segment(_parts.LimbLow, start, dir, b.tailLength, b.tailThickness, b.coatColor, toWorld);
+                Segment(pose, Rod, start, dir, b.tailLength, b.tailThickness, b.coatColor);
         }
     }
 
-    private void PoseEars(AnimalBuild b, Vector3 headC, Vector3 fwd, Vector3 up, Vector3 right, Quaternion headRot, float twitch, GpuMesh small, bool full, in Matrix4x4 toWorld)
+    private static void PoseEars(BodyPose pose, AnimalBuild b, Vector3 headC, Vector3 fwd, Vector3 up, Vector3 right, Quaternion headRot, float twitch, Part small, bool full)
     {
         float hs = b.headSize;
         for (int s = -1; s <= 1; s += 2)
@@ -344,42 +335,42 @@ public sealed class AnimalPoser
                 case EarShape.Pointed:
                 {
                     Vector3 dir = Vector3.Normalize(up + right * (s * (0.32f + twitch)) - fwd * 0.1f);
-                    Spike(_parts.Cone, root, dir, b.earLength, b.earWidth, b.coatColor, toWorld, flatten: 0.45f, faceHint: fwd);
-                    if (full) Spike(_parts.Cone, root + fwd * b.earWidth * 0.25f + dir * b.earLength * 0.05f, dir, b.earLength * 0.75f, b.earWidth * 0.65f, b.earInnerColor, toWorld, flatten: 0.25f, faceHint: fwd);
+                    Spike(pose, ConePart, root, dir, b.earLength, b.earWidth, b.coatColor, flatten: 0.45f, faceHint: fwd);
+                    if (full) Spike(pose, ConePart, root + fwd * b.earWidth * 0.25f + dir * b.earLength * 0.05f, dir, b.earLength * 0.75f, b.earWidth * 0.65f, b.earInnerColor, flatten: 0.25f, faceHint: fwd);
                     break;
                 }
                 case EarShape.Rounded:
-                    AddRotated(small, root - up * hs * 0.05f, new Vector3(b.earWidth, b.earLength, b.earWidth * 0.45f), headRot, b.coatColor, toWorld);
-                    if (full) AddRotated(small, root - up * hs * 0.05f + fwd * b.earWidth * 0.3f, new Vector3(b.earWidth * 0.6f, b.earLength * 0.6f, b.earWidth * 0.25f), headRot, b.earInnerColor, toWorld);
+                    AddRotated(pose, small, root - up * hs * 0.05f, new Vector3(b.earWidth, b.earLength, b.earWidth * 0.45f), headRot, b.coatColor);
+                    if (full) AddRotated(pose, small, root - up * hs * 0.05f + fwd * b.earWidth * 0.3f, new Vector3(b.earWidth * 0.6f, b.earLength * 0.6f, b.earWidth * 0.25f), headRot, b.earInnerColor);
                     break;
                 case EarShape.Long:
                 {
                     Vector3 dir = Vector3.Normalize(up + right * (s * 0.15f) - fwd * (0.35f - twitch));
-                    Segment(small, root + dir * b.earLength * 0.45f, dir, b.earLength, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.45f, upHint: fwd);
-                    if (full) Segment(small, root + dir * b.earLength * 0.5f + fwd * b.earWidth * 0.3f, dir, b.earLength * 0.8f, b.earWidth * 0.6f, b.earInnerColor, toWorld, ellipsoid: true, center: true, squashY: 0.3f, upHint: fwd);
+                    Segment(pose, small, root + dir * b.earLength * 0.45f, dir, b.earLength, b.earWidth, b.coatColor, ellipsoid: true, center: true, squashY: 0.45f, upHint: fwd);
+                    if (full) Segment(pose, small, root + dir * b.earLength * 0.5f + fwd * b.earWidth * 0.3f, dir, b.earLength * 0.8f, b.earWidth * 0.6f, b.earInnerColor, ellipsoid: true, center: true, squashY: 0.3f, upHint: fwd);
                     break;
                 }
                 case EarShape.Side:
                 {
                     Vector3 dir = Vector3.Normalize(right * s + up * (0.55f + twitch) - fwd * 0.2f);
-                    Segment(small, root + dir * b.earLength * 0.45f, dir, b.earLength, b.earWidth, b.coatColor, toWorld, ellipsoid: true, center: true, squashY: 0.4f, upHint: fwd);
+                    Segment(pose, small, root + dir * b.earLength * 0.45f, dir, b.earLength, b.earWidth, b.coatColor, ellipsoid: true, center: true, squashY: 0.4f, upHint: fwd);
                     break;
                 }
             }
         }
     }
 
-    private void PoseTail(AnimalBuild b, Vector3 hipC, float hipR, float L, AnimalMotion motion, float tailSwing, int segmentCount, GpuMesh round, in Matrix4x4 toWorld)
+    private static void PoseTail(BodyPose pose, AnimalBuild b, Vector3 hipC, float hipR, float L, AnimalMotion motion, float tailSwing, int segmentCount, Part round)
     {
         var tailBase = hipC + new Vector3(0, hipR * 0.45f, -L * 0.3f);
         float tr = b.tailRaise * Deg + (motion == AnimalMotion.Gallop ? 15 * Deg : 0);
         switch (b.tailShape)
         {
             case TailShape.Stub:
-                Add(round, tailBase, new Vector3(b.tailThickness, b.tailThickness * 1.2f, b.tailLength), b.coatColor, toWorld);
+                Add(pose, round, tailBase, new Vector3(b.tailThickness, b.tailThickness * 1.2f, b.tailLength), b.coatColor);
                 break;
             case TailShape.Puff:
-                Add(round, tailBase + new Vector3(0, b.tailThickness * 0.3f, -b.tailThickness * 0.3f), new Vector3(b.tailThickness), b.tailTipColor, toWorld);
+                Add(pose, round, tailBase + new Vector3(0, b.tailThickness * 0.3f, -b.tailThickness * 0.3f), new Vector3(b.tailThickness), b.tailTipColor);
                 break;
             default:
             {
@@ -396,14 +387,14 @@ public sealed class AnimalPoser
                     if (b.tailShape == TailShape.Bushy)
                     {
                         float r = b.tailThickness * (segments == 1 ? 1f : i == 0 ? 0.7f : i == 1 ? 1.1f : 0.95f);
-                        Segment(round, p + dir * seg * 0.5f, dir, seg * 1.45f, r, colour, toWorld, ellipsoid: true, center: true);
+                        Segment(pose, round, p + dir * seg * 0.5f, dir, seg * 1.45f, r, colour, ellipsoid: true, center: true);
                     }
                     else
                     {
                         float r = b.tailThickness * (1 - i * 0.18f);
-                        Segment(_parts.Limb, p, dir, seg, r, b.tailShape == TailShape.Long ? colour : b.coatColor, toWorld);
+                        Segment(pose, Rod, p, dir, seg, r, b.tailShape == TailShape.Long ? colour : b.coatColor);
                         if (last && b.tailShape == TailShape.Tufted)
-                            Segment(round, p + dir * seg, dir, seg * 0.45f, b.tailThickness * 1.8f, b.tailTipColor, toWorld, ellipsoid: true, center: true);
+                            Segment(pose, round, p + dir * seg, dir, seg * 0.45f, b.tailThickness * 1.8f, b.tailTipColor, ellipsoid: true, center: true);
                     }
                     p += dir * seg;
                 }
@@ -412,7 +403,7 @@ public sealed class AnimalPoser
         }
     }
 
-    private void Antlers(AnimalBuild b, Vector3 root, Vector3 up, Vector3 fwd, Vector3 right, in Matrix4x4 toWorld)
+    private static void Antlers(BodyPose pose, AnimalBuild b, Vector3 root, Vector3 up, Vector3 fwd, Vector3 right)
     {
         float a = b.antlerSize;
         float r = a * 0.045f;
@@ -420,32 +411,32 @@ public sealed class AnimalPoser
         {
             Vector3 beam = Vector3.Normalize(up * 1f + right * (s * 0.55f) - fwd * 0.35f);
             Vector3 p0 = root + right * (s * b.headSize * 0.35f);
-            Segment(_parts.Limb, p0, beam, a * 0.55f, r, b.hornColor, toWorld);
+            Segment(pose, Rod, p0, beam, a * 0.55f, r, b.hornColor);
             Vector3 p1 = p0 + beam * a * 0.55f;
             Vector3 beam2 = Vector3.Normalize(up * 1f + right * (s * 0.25f) + fwd * 0.15f);
-            Segment(_parts.Limb, p1, beam2, a * 0.5f, r * 0.8f, b.hornColor, toWorld);
+            Segment(pose, Rod, p1, beam2, a * 0.5f, r * 0.8f, b.hornColor);
             Vector3 tine1 = Vector3.Normalize(fwd + up * 0.8f);
-            Segment(_parts.Limb, p0 + beam * a * 0.25f, tine1, a * 0.3f, r * 0.6f, b.hornColor, toWorld);
+            Segment(pose, Rod, p0 + beam * a * 0.25f, tine1, a * 0.3f, r * 0.6f, b.hornColor);
             Vector3 tine2 = Vector3.Normalize(fwd * 0.6f + up + right * (s * 0.3f));
-            Segment(_parts.Limb, p1 + beam2 * a * 0.2f, tine2, a * 0.28f, r * 0.55f, b.hornColor, toWorld);
+            Segment(pose, Rod, p1 + beam2 * a * 0.2f, tine2, a * 0.28f, r * 0.55f, b.hornColor);
             Vector3 tine3 = Vector3.Normalize(-fwd * 0.5f + up + right * (s * 0.6f));
-            Segment(_parts.Limb, p1, tine3, a * 0.3f, r * 0.55f, b.hornColor, toWorld);
+            Segment(pose, Rod, p1, tine3, a * 0.3f, r * 0.55f, b.hornColor);
         }
     }
 
     /// <summary>Direction of a leg segment swung forward by <paramref name="angle"/> from straight down.</summary>
     private static Vector3 LegDirection(float angle) => new(0, -MathF.Cos(angle), MathF.Sin(angle));
 
-    private static void Add(GpuMesh mesh, Vector3 centre, Vector3 radii, Vector3 colour, in Matrix4x4 toWorld)
+    private static void Add(BodyPose pose, Part part, Vector3 centre, Vector3 radii, Vector3 colour)
     {
-        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre) * toWorld;
-        mesh.Instances.Add(m, new Vector4(colour, 1));
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre);
+        pose.Add(part.Shape, part.Size, m, colour);
     }
 
-    private static void AddRotated(GpuMesh mesh, Vector3 centre, Vector3 radii, Quaternion rot, Vector3 colour, in Matrix4x4 toWorld)
+    private static void AddRotated(BodyPose pose, Part part, Vector3 centre, Vector3 radii, Quaternion rot, Vector3 colour)
     {
-        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(centre) * toWorld;
-        mesh.Instances.Add(m, new Vector4(colour, 1));
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(centre);
+        pose.Add(part.Shape, part.Size, m, colour);
     }
 
     /// <summary>
@@ -453,7 +444,7 @@ public sealed class AnimalPoser
     /// ellipsoids (unit spheres) are stretched to half that length and centred on the start
     /// (<paramref name="center"/>) or half way along.
     /// </summary>
-    private static void Segment(GpuMesh mesh, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour, in Matrix4x4 toWorld,
+    private static void Segment(BodyPose pose, Part part, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour,
         bool ellipsoid = false, bool center = false, float squashY = 1f, Vector3 upHint = default)
     {
         // Build a basis whose -Y runs along dir: the part's own axes.
@@ -483,11 +474,11 @@ public sealed class AnimalPoser
                 z.X * rz, z.Y * rz, z.Z * rz, 0,
                 start.X, start.Y, start.Z, 1);
         }
-        mesh.Instances.Add(m * toWorld, new Vector4(colour, 1));
+        pose.Add(part.Shape, part.Size, m, colour);
     }
 
     /// <summary>A cone from <paramref name="root"/> pointing along <paramref name="dir"/>, optionally flattened across <paramref name="faceHint"/>.</summary>
-    private static void Spike(GpuMesh cone, Vector3 root, Vector3 dir, float length, float radius, Vector3 colour, in Matrix4x4 toWorld,
+    private static void Spike(BodyPose pose, Part cone, Vector3 root, Vector3 dir, float length, float radius, Vector3 colour,
         float flatten = 1f, Vector3 faceHint = default)
     {
         Vector3 hint = faceHint.LengthSquared() > 0 ? faceHint : (MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
@@ -501,7 +492,7 @@ public sealed class AnimalPoser
             dir.X * length, dir.Y * length, dir.Z * length, 0,
             z.X * rz, z.Y * rz, z.Z * rz, 0,
             root.X, root.Y, root.Z, 1);
-        cone.Instances.Add(m * toWorld, new Vector4(colour, 1));
+        pose.Add(cone.Shape, cone.Size, m, colour);
     }
 
     private static float Smooth(float a, float b, float x)
