@@ -4,6 +4,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
+using Kestrova.Game.audio;
 using Kestrova.Game.bodies;
 using Kestrova.Game.frontend;
 

@@ -7,11 +7,16 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// attack and release so notes start and stop without clicks; the overhang after a note's
 /// duration is its natural ring.
 /// </summary>
-internal static class Voices
+public static class Voices
 {
     /// <summary>Frequency in Hz of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static double MidiToHz(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
+    /// <summary>
+    /// Adds one note of <paramref name="instrument"/> into <paramref name="output"/>: from sample
+    /// <paramref name="start"/>, held <paramref name="duration"/> samples (its ring may run past), at
+    /// <paramref name="frequency"/> Hz (drums ignore it) and <paramref name="velocity"/> 0..1.
+    /// </summary>
     public static void Render(
         Instrument instrument, SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate, ref SynthRandom rng)
     {
