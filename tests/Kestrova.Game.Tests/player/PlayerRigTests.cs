@@ -12,7 +12,7 @@ public class PlayerRigTests
     private static (HeadlessHost Host, PlayerRig.Parts Rig) Build()
     {
         var host = new HeadlessHost();
-        var floor = new GameObject("Ground", host.World) { layer = Layers.Ground };
+        var floor = new GameObject("Ground", host.World) { layer = GameLayers.Ground };
         floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         var rig = PlayerRig.Build(host.World, AnimalKind.Players[0], Vector3.Zero, 0f);
@@ -66,7 +66,7 @@ public class PlayerRigTests
     public void A_wall_behind_the_animal_pulls_the_camera_in_short_of_it()
     {
         var (host, rig) = Build();
-        var wall = new GameObject("Wall", host.World) { layer = Layers.Obstacle };
+        var wall = new GameObject("Wall", host.World) { layer = GameLayers.Obstacle };
         wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.2f);
         wall.transform.position = new Vector3(0, 0, -2.1f); // near face 2 units behind the pivot
         host.RunSeconds(2f);
