@@ -24,7 +24,10 @@ public abstract class ProceduralBody : Behaviour
     /// </summary>
     public abstract bool CanPose(out string? problem);
 
-    /// <summary>Adds this frame's parts at <paramref name="detail"/> to <paramref name="pose"/>, which the renderer has begun at the object's world matrix.</summary>
+    /// <summary>
+    /// Adds this frame's parts at <paramref name="detail"/> to <paramref name="pose"/>, which the renderer
+    /// has begun at the object's world matrix.
+    /// </summary>
     public abstract void Pose(BodyPose pose, BodyDetail detail);
 
     protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().bodies, this);

@@ -19,7 +19,10 @@ public sealed class RenderRegistry : WorldSystem
 
     internal static void Join<T>(List<T> list, T item) where T : class
     {
-        if (!list.Contains(item)) list.Add(item);
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
     }
 
     internal static void Leave<T>(List<T> list, T item) where T : class => list.Remove(item);

@@ -83,7 +83,10 @@ public sealed class AnimalRenderer : ProceduralBody
         return seconds * scale;
     }
 
-    /// <summary>The motion an animator state stands for: "Walk", "jog"/"Trot", "Run"/"Gallop", "Attack"/"Bite", "Die"/"Death", otherwise idle.</summary>
+    /// <summary>
+    /// The motion an animator state stands for: "Walk", "jog"/"Trot", "Run"/"Gallop", "Attack"/"Bite",
+    /// "Die"/"Death", otherwise idle.
+    /// </summary>
     public static AnimalMotion MotionForState(string? state)
     {
         if (string.IsNullOrEmpty(state))

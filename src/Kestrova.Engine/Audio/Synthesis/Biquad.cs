@@ -9,7 +9,10 @@ public struct Biquad
     private double b0, b1, b2, a1, a2;
     private double z1, z2;
 
-    /// <summary>A low pass at <paramref name="cutoff"/> Hz with resonance <paramref name="q"/> (0.7: none), for a signal of <paramref name="sampleRate"/> samples per second.</summary>
+    /// <summary>
+    /// A low pass at <paramref name="cutoff"/> Hz with resonance <paramref name="q"/> (0.7: none), for a
+    /// signal of <paramref name="sampleRate"/> samples per second.
+    /// </summary>
     public static Biquad LowPass(double cutoff, double q, int sampleRate)
     {
         var f = default(Biquad);

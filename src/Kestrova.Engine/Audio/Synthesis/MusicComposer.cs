@@ -80,7 +80,12 @@ public static class MusicComposer
     }
 
     private static void ComposeMelody(
-        MusicStyle style, int[] scale, List<int> barChords, List<(char Label, int FirstBar, int Bars)> sections, ref SynthRandom rng, List<ScoreNote> notes)
+        MusicStyle style,
+        int[] scale,
+        List<int> barChords,
+        List<(char Label, int FirstBar, int Bars)> sections,
+        ref SynthRandom rng,
+        List<ScoreNote> notes)
     {
         var phrases = new Dictionary<char, List<(double Beat, double Length, int Degree)>>();
         var appearances = new Dictionary<char, int>();

@@ -17,7 +17,10 @@ public sealed class Reverb
     private readonly float feedback;
     private readonly float damping;
 
-    /// <summary>A reverb for <paramref name="sampleRate"/> samples per second; <paramref name="roomSize"/> 0..1 sets the tail, <paramref name="damping"/> 0..1 darkens it.</summary>
+    /// <summary>
+    /// A reverb for <paramref name="sampleRate"/> samples per second; <paramref name="roomSize"/> 0..1 sets
+    /// the tail, <paramref name="damping"/> 0..1 darkens it.
+    /// </summary>
     public Reverb(int sampleRate, float roomSize = 0.82f, float damping = 0.3f)
     {
         double scale = sampleRate / 44100.0;

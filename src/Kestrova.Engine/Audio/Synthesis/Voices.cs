@@ -26,10 +26,12 @@ public static class Voices
                 Pluck(output, start, duration, frequency, velocity, sampleRate, ref rng);
                 break;
             case Instrument.EPiano:
-                FmVoice(output, start, duration, frequency, velocity, sampleRate, ratio: 1.0, index: 1.6, indexDecay: 0.25, ampDecay: 1.6, release: 0.15);
+                FmVoice(
+                    output, start, duration, frequency, velocity, sampleRate, ratio: 1.0, index: 1.6, indexDecay: 0.25, ampDecay: 1.6, release: 0.15);
                 break;
             case Instrument.Bell:
-                FmVoice(output, start, duration, frequency, velocity, sampleRate, ratio: 3.5, index: 1.2, indexDecay: 0.4, ampDecay: 0.9, release: 0.5);
+                FmVoice(
+                    output, start, duration, frequency, velocity, sampleRate, ratio: 3.5, index: 1.2, indexDecay: 0.4, ampDecay: 0.9, release: 0.5);
                 break;
             case Instrument.Pad:
                 Pad(output, start, duration, frequency, velocity, sampleRate);
@@ -282,7 +284,8 @@ public static class Voices
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void NoiseHit(SampleWriter output, int start, float velocity, int sampleRate, ref SynthRandom rng, Biquad filter, double attack, double decay)
+    private static void NoiseHit(
+        SampleWriter output, int start, float velocity, int sampleRate, ref SynthRandom rng, Biquad filter, double attack, double decay)
     {
         int total = (int)((attack + decay * 6) * sampleRate);
         double attackSamples = Math.Max(1, attack * sampleRate);
