@@ -4,6 +4,7 @@ using Jitter2.LinearMath;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Physics;
+using Kestrova.Game.content;
 
 namespace Kestrova.Bench.Physics;
 
@@ -217,7 +218,7 @@ public static class PhysicsBenchmarks
         var moving = new Transform[movers];
         for (int i = 0; i < movers; i++)
         {
-            var go = new GameObject("mover" + i, host.World) { layer = Layers.Enemy };
+            var go = new GameObject("mover" + i, host.World) { layer = GameLayers.Enemy };
             go.transform.position = new Vector3(Spread(random), 0.5f, Spread(random));
             go.AddComponent<SphereCollider>().radius = 0.5f;
             moving[i] = go.transform;
@@ -274,7 +275,7 @@ public static class PhysicsBenchmarks
         var host = new HeadlessHost(Seed);
         var random = new Random(Seed + 2);
         var field = HeightField.FromFunction(201, 200f, 200f, (x, z) => (2f * MathF.Sin(x * 0.05f)) + (1.5f * MathF.Cos(z * 0.07f)));
-        var ground = new GameObject("terrain", host.World) { layer = Layers.Ground };
+        var ground = new GameObject("terrain", host.World) { layer = GameLayers.Ground };
         ground.transform.position = new Vector3(-Half, 0f, -Half);
         ground.AddComponent<TerrainCollider>().terrainData = field;
         Scatter(host.World, random, 500);
@@ -282,7 +283,7 @@ public static class PhysicsBenchmarks
         var walks = new Vector3[animals];
         for (int i = 0; i < animals; i++)
         {
-            var go = new GameObject("animal" + i, host.World) { layer = Layers.Enemy };
+            var go = new GameObject("animal" + i, host.World) { layer = GameLayers.Enemy };
             float x = Spread(random) * 0.8f;
             float z = Spread(random) * 0.8f;
             go.transform.position = new Vector3(x, field.SampleHeight(x + Half, z + Half) + 0.2f, z);
@@ -327,7 +328,7 @@ public static class PhysicsBenchmarks
         var list = new List<Collider>(count);
         for (int i = 0; i < count; i++)
         {
-            var go = new GameObject("c" + i, world) { layer = Layers.Obstacle };
+            var go = new GameObject("c" + i, world) { layer = GameLayers.Obstacle };
             go.transform.position = new Vector3(Spread(random), 0f, Spread(random));
             go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.Tau);
             switch (i % 3)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
+using Kestrova.Game.bodies;
 using Kestrova.Game.content;
 
 namespace Kestrova.Bench.Render;

@@ -87,9 +87,9 @@ public static unsafe class RenderBenchmarks
             output.WriteLine(Json.Line(
                 name,
                 ("width", Width), ("height", Height),
-                ("animals", stats.Animals), ("animal_parts", stats.AnimalParts),
+                ("animals", stats.Bodies), ("animal_parts", stats.BodyParts),
                 ("foliage_drawn", stats.Foliage), ("grass_clumps", stats.GrassClumps),
-                ("animal_triangles", stats.AnimalTriangles), ("object_triangles", stats.ObjectTriangles),
+                ("animal_triangles", stats.BodyTriangles), ("object_triangles", stats.ObjectTriangles),
                 ("grass_triangles", stats.GrassTriangles), ("shadow_triangles", stats.ShadowTriangles),
                 ("frames", GameFrames),
                 ("frame_median_ms", median), ("frame_p99_ms", p99),

@@ -9,15 +9,15 @@ namespace Kestrova.Desktop.Render;
 /// </summary>
 public sealed class FoliageBatch
 {
-    private readonly InstanceBuffer _instances;
-    private readonly Vector4[] _spheres;
-    private readonly FoliageKind[] _kinds;
+    private readonly InstanceBuffer instances;
+    private readonly Vector4[] spheres;
+    private readonly FoliageKind[] kinds;
 
     public FoliageBatch(IReadOnlyList<FoliageInstance> items)
     {
-        _instances = new InstanceBuffer(Math.Max(1, items.Count));
-        _spheres = new Vector4[items.Count];
-        _kinds = new FoliageKind[items.Count];
+        instances = new InstanceBuffer(Math.Max(1, items.Count));
+        spheres = new Vector4[items.Count];
+        kinds = new FoliageKind[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
             var f = items[i];
@@ -26,35 +26,43 @@ public sealed class FoliageBatch
             Vector3 pos = IsFinite(f.position) ? f.position : Vector3.Zero;
             float yaw = float.IsFinite(f.yaw) ? f.yaw : 0;
             var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(pos);
-            _instances.Add(m, new Vector4(tint, tint, tint, 1));
+            instances.Add(m, new Vector4(tint, tint, tint, 1));
             var (radius, centreY) = FoliageMeshes.Bounds(f.kind);
-            _spheres[i] = new Vector4(pos + new Vector3(0, centreY * scale, 0), radius * scale);
-            _kinds[i] = f.kind;
+            spheres[i] = new Vector4(pos + new Vector3(0, centreY * scale, 0), radius * scale);
+            kinds[i] = f.kind;
         }
     }
 
-    public int Count => _spheres.Length;
+    public int Count => spheres.Length;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>
     /// Adds the instances seen by the camera (within <paramref name="maxDistance"/>, coarse beyond
-    /// <paramref name="farDistance"/>, a sketch beyond <paramref name="distantDistance"/>) to their kind's mesh, and those inside the sun's box to its shadow mesh.
+    /// <paramref name="farDistance"/>, a sketch beyond <paramref name="distantDistance"/>) to their
+    /// kind's mesh, and those inside the sun's box to its shadow mesh.
     /// </summary>
-    public void Collect(FoliagePass pass, in Frustum view, in Frustum light, Vector3 camera, float maxDistance, float farDistance, float distantDistance, bool shadows)
+    public void Collect(
+        FoliagePass pass, in Frustum view, in Frustum light, Vector3 camera, float maxDistance, float farDistance, float distantDistance,
+        bool shadows)
     {
         float max2 = maxDistance * maxDistance;
         float far2 = farDistance * farDistance;
         float distant2 = distantDistance * distantDistance;
-        for (int i = 0; i < _spheres.Length; i++)
+        for (int i = 0; i < spheres.Length; i++)
         {
-            Vector4 s = _spheres[i];
+            Vector4 s = spheres[i];
             var c = new Vector3(s.X, s.Y, s.Z);
             float d2 = Vector3.DistanceSquared(c, camera);
             if (d2 < max2 + s.W * s.W && view.SphereVisible(c, s.W))
-                pass.Mesh(_kinds[i], d2 > distant2 ? 2 : d2 > far2 + s.W * s.W ? 1 : 0).Instances.AddFrom(_instances, i);
+            {
+                pass.Mesh(kinds[i], d2 > distant2 ? 2 : d2 > far2 + s.W * s.W ? 1 : 0).Instances.AddFrom(instances, i);
+            }
+
             if (shadows && light.SphereVisible(c, s.W))
-                pass.ShadowMesh(_kinds[i]).Instances.AddFrom(_instances, i);
+            {
+                pass.ShadowMesh(kinds[i]).Instances.AddFrom(instances, i);
+            }
         }
     }
 }

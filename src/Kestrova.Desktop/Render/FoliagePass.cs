@@ -5,32 +5,32 @@ namespace Kestrova.Desktop.Render;
 /// <summary>One instanced mesh per kind of plant or stone, shared by every foliage set.</summary>
 public sealed class FoliagePass : IDisposable
 {
-    private readonly GpuMesh[] _meshes;
-    private readonly int _kinds;
+    private readonly GpuMesh[] meshes;
+    private readonly int kinds;
 
     public FoliagePass()
     {
         var kinds = Enum.GetValues<FoliageKind>();
-        _kinds = kinds.Length;
+        this.kinds = kinds.Length;
         // Per kind: near, far and distant meshes seen by the camera, then the far mesh again for the shadow casters.
-        _meshes = new GpuMesh[kinds.Length * 4];
+        meshes = new GpuMesh[kinds.Length * 4];
         foreach (var k in kinds)
         {
-            _meshes[(int)k] = new GpuMesh(FoliageMeshes.Build(k), 1024);
+            meshes[(int)k] = new GpuMesh(FoliageMeshes.Build(k), 1024);
             var far = FoliageMeshes.Build(k, far: true);
-            _meshes[_kinds + (int)k] = new GpuMesh(far, 1024);
-            _meshes[2 * _kinds + (int)k] = new GpuMesh(FoliageMeshes.Distant(k), 1024);
-            _meshes[3 * _kinds + (int)k] = new GpuMesh(far, 1024);
+            meshes[this.kinds + (int)k] = new GpuMesh(far, 1024);
+            meshes[2 * this.kinds + (int)k] = new GpuMesh(FoliageMeshes.Distant(k), 1024);
+            meshes[3 * this.kinds + (int)k] = new GpuMesh(far, 1024);
         }
     }
 
     /// <summary>The coarse mesh of a kind whose instances are drawn only into the shadow map.</summary>
-    public GpuMesh ShadowMesh(FoliageKind kind) => _meshes[3 * _kinds + Index(kind)];
+    public GpuMesh ShadowMesh(FoliageKind kind) => meshes[3 * kinds + Index(kind)];
 
     /// <summary>The mesh for a kind at a level of detail: 0 near, 1 far, 2 distant.</summary>
-    public GpuMesh Mesh(FoliageKind kind, int level) => _meshes[Math.Clamp(level, 0, 2) * _kinds + Index(kind)];
+    public GpuMesh Mesh(FoliageKind kind, int level) => meshes[Math.Clamp(level, 0, 2) * kinds + Index(kind)];
 
-    private int Index(FoliageKind kind) => (int)kind < _kinds && kind >= 0 ? (int)kind : 0;
+    private int Index(FoliageKind kind) => (int)kind < kinds && kind >= 0 ? (int)kind : 0;
 
     /// <summary>Instances seen by the camera (shadow casters are counted apart).</summary>
     public int VisibleCount
@@ -38,7 +38,11 @@ public sealed class FoliagePass : IDisposable
         get
         {
             int n = 0;
-            for (int i = 0; i < 3 * _kinds; i++) n += _meshes[i].Instances.Count;
+            for (int i = 0; i < 3 * kinds; i++)
+            {
+                n += meshes[i].Instances.Count;
+            }
+
             return n;
         }
     }
@@ -50,7 +54,11 @@ public sealed class FoliagePass : IDisposable
         get
         {
             int n = 0;
-            foreach (var m in _meshes) n += m.Instances.Count;
+            foreach (var m in meshes)
+            {
+                n += m.Instances.Count;
+            }
+
             return n;
         }
     }
@@ -58,7 +66,10 @@ public sealed class FoliagePass : IDisposable
     /// <summary>The meshes the camera's view draws (not the shadow casters).</summary>
     internal IEnumerable<GpuMesh> ViewMeshes()
     {
-        for (int i = 0; i < 3 * _kinds; i++) yield return _meshes[i];
+        for (int i = 0; i < 3 * kinds; i++)
+        {
+            yield return meshes[i];
+        }
     }
 
     public int ViewTriangles
@@ -66,7 +77,11 @@ public sealed class FoliagePass : IDisposable
         get
         {
             int n = 0;
-            for (int i = 0; i < 3 * _kinds; i++) n += _meshes[i].TrianglesDrawn;
+            for (int i = 0; i < 3 * kinds; i++)
+            {
+                n += meshes[i].TrianglesDrawn;
+            }
+
             return n;
         }
     }
@@ -76,33 +91,52 @@ public sealed class FoliagePass : IDisposable
         get
         {
             int n = 0;
-            for (int i = 3 * _kinds; i < 4 * _kinds; i++) n += _meshes[i].TrianglesDrawn;
+            for (int i = 3 * kinds; i < 4 * kinds; i++)
+            {
+                n += meshes[i].TrianglesDrawn;
+            }
+
             return n;
         }
     }
 
     public void Clear()
     {
-        foreach (var m in _meshes) m.Instances.Clear();
+        foreach (var m in meshes)
+        {
+            m.Instances.Clear();
+        }
     }
 
     public void Upload()
     {
-        foreach (var m in _meshes) m.Upload();
+        foreach (var m in meshes)
+        {
+            m.Upload();
+        }
     }
 
     public void Draw()
     {
-        for (int i = 0; i < 3 * _kinds; i++) _meshes[i].Draw();
+        for (int i = 0; i < 3 * kinds; i++)
+        {
+            meshes[i].Draw();
+        }
     }
 
     public void DrawShadows()
     {
-        for (int i = 3 * _kinds; i < 4 * _kinds; i++) _meshes[i].Draw();
+        for (int i = 3 * kinds; i < 4 * kinds; i++)
+        {
+            meshes[i].Draw();
+        }
     }
 
     public void Dispose()
     {
-        foreach (var m in _meshes) m.Dispose();
+        foreach (var m in meshes)
+        {
+            m.Dispose();
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Kestrova.Desktop.Render;
 /// <summary>The six planes of a view-projection, for sphere and box visibility tests.</summary>
 public struct Frustum
 {
-    private Vector4 _p0, _p1, _p2, _p3, _p4, _p5;
+    private Vector4 p0, p1, p2, p3, p4, p5;
 
     public static Frustum FromViewProjection(in Matrix4x4 m)
     {
@@ -16,9 +16,9 @@ public struct Frustum
         var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
         return new Frustum
         {
-            _p0 = Normalise(c3 + c0), _p1 = Normalise(c3 - c0),
-            _p2 = Normalise(c3 + c1), _p3 = Normalise(c3 - c1),
-            _p4 = Normalise(c3 + c2), _p5 = Normalise(c3 - c2),
+            p0 = Normalise(c3 + c0), p1 = Normalise(c3 - c0),
+            p2 = Normalise(c3 + c1), p3 = Normalise(c3 - c1),
+            p4 = Normalise(c3 + c2), p5 = Normalise(c3 - c2),
         };
     }
 
@@ -30,14 +30,14 @@ public struct Frustum
 
     public readonly bool SphereVisible(Vector3 c, float radius)
     {
-        return Side(_p0, c) > -radius && Side(_p1, c) > -radius && Side(_p2, c) > -radius
-            && Side(_p3, c) > -radius && Side(_p4, c) > -radius && Side(_p5, c) > -radius;
+        return Side(p0, c) > -radius && Side(p1, c) > -radius && Side(p2, c) > -radius
+            && Side(p3, c) > -radius && Side(p4, c) > -radius && Side(p5, c) > -radius;
     }
 
     public readonly bool BoxVisible(Vector3 min, Vector3 max)
     {
-        return BoxIn(_p0, min, max) && BoxIn(_p1, min, max) && BoxIn(_p2, min, max)
-            && BoxIn(_p3, min, max) && BoxIn(_p4, min, max) && BoxIn(_p5, min, max);
+        return BoxIn(p0, min, max) && BoxIn(p1, min, max) && BoxIn(p2, min, max)
+            && BoxIn(p3, min, max) && BoxIn(p4, min, max) && BoxIn(p5, min, max);
     }
 
     private static float Side(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;

@@ -15,19 +15,32 @@ internal static unsafe class GlExtras
     private const int Lequal = 0x0203;
     private const int Texture2D = 0x0DE1;
 
-    private static delegate* unmanaged<int, int, int, void> _texParameteri;
-    private static delegate* unmanaged<void> _flush;
-    private static bool _loaded;
+    private static delegate* unmanaged<int, int, int, void> texParameteri;
+    private static delegate* unmanaged<void> flush;
+    private static bool loaded;
 
     private static void Load()
     {
-        if (_loaded) return;
-        _loaded = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)) return;
+        if (loaded)
+        {
+            return;
+        }
+
+        loaded = true;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib))
+        {
+            return;
+        }
+
         if (NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out IntPtr slot) && slot != IntPtr.Zero)
-            _texParameteri = (delegate* unmanaged<int, int, int, void>)*(IntPtr*)slot;
+        {
+            texParameteri = (delegate* unmanaged<int, int, int, void>)*(IntPtr*)slot;
+        }
+
         if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush) && flush != IntPtr.Zero)
-            _flush = (delegate* unmanaged<void>)*(IntPtr*)flush;
+        {
+            GlExtras.flush = (delegate* unmanaged<void>)*(IntPtr*)flush;
+        }
     }
 
     /// <summary>
@@ -37,17 +50,24 @@ internal static unsafe class GlExtras
     public static void Flush()
     {
         Load();
-        if (_flush != null) _flush();
+        if (flush != null)
+        {
+            flush();
+        }
     }
 
     /// <summary>Turns a depth texture into a comparing one, so a shadow sampler filters four depth tests in one fetch.</summary>
     public static bool EnableDepthCompare(uint texture)
     {
         Load();
-        if (_texParameteri == null) return false;
+        if (texParameteri == null)
+        {
+            return false;
+        }
+
         Rlgl.EnableTexture(texture);
-        _texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
-        _texParameteri(Texture2D, TextureCompareFunc, Lequal);
+        texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        texParameteri(Texture2D, TextureCompareFunc, Lequal);
         Rlgl.DisableTexture();
         return true;
     }

@@ -12,17 +12,21 @@ public sealed unsafe class GpuMesh : IDisposable
     private const int FloatsPerVertex = 10;
     private const int GlFloat = 0x1406;
 
-    private readonly uint _vao;
-    private readonly uint _vbo;
-    private readonly uint _ebo;
-    private uint _instanceVbo;
-    private int _instanceCapacity;
-    private bool _disposed;
-    private readonly bool _instanced;
+    private readonly uint vao;
+    private readonly uint vbo;
+    private readonly uint ebo;
+    private uint instanceVbo;
+    private int instanceCapacity;
+    private bool disposed;
+    private readonly bool instanced;
 
     public GpuMesh(MeshData data, int instanceCapacity = 64, bool instanced = true)
     {
-        if (data.IndexCount == 0) throw new ArgumentException("A mesh needs at least one triangle.", nameof(data));
+        if (data.IndexCount == 0)
+        {
+            throw new ArgumentException("A mesh needs at least one triangle.", nameof(data));
+        }
+
         Source = data;
         IndexCount = data.IndexCount;
         VertexCount = data.VertexCount;
@@ -40,11 +44,18 @@ public sealed unsafe class GpuMesh : IDisposable
             vertices[o + 6] = c.X; vertices[o + 7] = c.Y; vertices[o + 8] = c.Z; vertices[o + 9] = c.W;
         }
         var indices = new ushort[data.IndexCount];
-        for (int i = 0; i < indices.Length; i++) indices[i] = data.Indices[i];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            indices[i] = data.Indices[i];
+        }
 
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        fixed (float* v = vertices) _vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        fixed (float* v = vertices)
+        {
+            vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
+        }
+
         const int stride = FloatsPerVertex * sizeof(float);
         Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
         Rlgl.EnableVertexAttribute(0);
@@ -52,9 +63,17 @@ public sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(2, 4, GlFloat, false, stride, 6 * sizeof(float));
         Rlgl.EnableVertexAttribute(2);
-        fixed (ushort* ix = indices) _ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
-        if (instanced) CreateInstanceBuffer(Math.Max(1, instanceCapacity));
-        _instanced = instanced;
+        fixed (ushort* ix = indices)
+        {
+            ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
+        }
+
+        if (instanced)
+        {
+            CreateInstanceBuffer(Math.Max(1, instanceCapacity));
+        }
+
+        this.instanced = instanced;
         Rlgl.DisableVertexArray();
         Instances = new InstanceBuffer(Math.Max(1, instanceCapacity));
     }
@@ -72,8 +91,8 @@ public sealed unsafe class GpuMesh : IDisposable
 
     private void CreateInstanceBuffer(int capacity)
     {
-        _instanceCapacity = capacity;
-        _instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceBuffer.FloatsPerInstance * sizeof(float), true);
+        instanceCapacity = capacity;
+        instanceVbo = Rlgl.LoadVertexBuffer(null, capacity * InstanceBuffer.FloatsPerInstance * sizeof(float), true);
         const int stride = InstanceBuffer.FloatsPerInstance * sizeof(float);
         for (uint column = 0; column < 5; column++)
         {
@@ -88,18 +107,28 @@ public sealed unsafe class GpuMesh : IDisposable
     public void Upload()
     {
         int count = Instances.Count;
-        if (count == 0 || !_instanced) return;
-        if (count > _instanceCapacity)
+        if (count == 0 || !instanced)
         {
-            Rlgl.EnableVertexArray(_vao);
-            Rlgl.UnloadVertexBuffer(_instanceVbo);
-            int capacity = _instanceCapacity;
-            while (capacity < count) capacity *= 2;
+            return;
+        }
+
+        if (count > instanceCapacity)
+        {
+            Rlgl.EnableVertexArray(vao);
+            Rlgl.UnloadVertexBuffer(instanceVbo);
+            int capacity = instanceCapacity;
+            while (capacity < count)
+            {
+                capacity *= 2;
+            }
+
             CreateInstanceBuffer(capacity);
             Rlgl.DisableVertexArray();
         }
         fixed (float* d = Instances.Data)
-            Rlgl.UpdateVertexBuffer(_instanceVbo, d, count * InstanceBuffer.FloatsPerInstance * sizeof(float), 0);
+        {
+            Rlgl.UpdateVertexBuffer(instanceVbo, d, count * InstanceBuffer.FloatsPerInstance * sizeof(float), 0);
+        }
     }
 
     /// <summary>Triangles one <see cref="Draw"/> issues with this frame's instances.</summary>
@@ -109,8 +138,12 @@ public sealed unsafe class GpuMesh : IDisposable
     public void Draw()
     {
         int count = Instances.Count;
-        if (count == 0) return;
-        Rlgl.EnableVertexArray(_vao);
+        if (count == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(vao);
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
         DrawCallCounter.Count();
         Rlgl.DisableVertexArray();
@@ -119,8 +152,12 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>Draws the mesh <paramref name="count"/> times without instance data (for shaders that place by instance id).</summary>
     public void DrawById(int count)
     {
-        if (count <= 0) return;
-        Rlgl.EnableVertexArray(_vao);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(vao);
         Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
         DrawCallCounter.Count();
         Rlgl.DisableVertexArray();
@@ -128,11 +165,19 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        Rlgl.UnloadVertexBuffer(_vbo);
-        Rlgl.UnloadVertexBuffer(_ebo);
-        if (_instanced) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        Rlgl.UnloadVertexArray(_vao);
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.UnloadVertexBuffer(ebo);
+        if (instanced)
+        {
+            Rlgl.UnloadVertexBuffer(instanceVbo);
+        }
+
+        Rlgl.UnloadVertexArray(vao);
     }
 }

@@ -3,24 +3,24 @@ namespace Kestrova.Desktop.Render;
 /// <summary>A shader that uses the shared lighting block, with those uniforms' locations cached.</summary>
 public sealed class LitProgram : IDisposable
 {
-    private readonly int _viewProj, _sunDir, _sunColor, _skyAmbient, _groundAmbient, _fogColor, _glowColor,
-        _fog, _camPos, _lightVP, _shadowMap, _shadowParams;
+    private readonly int viewProj, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, glowColor,
+        fog, camPos, lightVP, shadowMap, shadowParams;
 
     public LitProgram(string name, string vertex, string fragment, bool shadowCompare)
     {
         Program = new ShaderProgram(name, ShaderSources.WithLighting(vertex, shadowCompare), ShaderSources.WithLighting(fragment, shadowCompare));
-        _viewProj = Program.Location("uViewProj");
-        _sunDir = Program.Location("uSunDir");
-        _sunColor = Program.Location("uSunColor");
-        _skyAmbient = Program.Location("uSkyAmbient");
-        _groundAmbient = Program.Location("uGroundAmbient");
-        _fogColor = Program.Location("uFogColor");
-        _glowColor = Program.Location("uGlowColor");
-        _fog = Program.Location("uFog");
-        _camPos = Program.Location("uCamPos");
-        _lightVP = Program.Location("uLightVP");
-        _shadowMap = Program.Location("uShadowMap");
-        _shadowParams = Program.Location("uShadowParams");
+        viewProj = Program.Location("uViewProj");
+        sunDir = Program.Location("uSunDir");
+        sunColor = Program.Location("uSunColor");
+        skyAmbient = Program.Location("uSkyAmbient");
+        groundAmbient = Program.Location("uGroundAmbient");
+        fogColor = Program.Location("uFogColor");
+        glowColor = Program.Location("uGlowColor");
+        fog = Program.Location("uFog");
+        camPos = Program.Location("uCamPos");
+        lightVP = Program.Location("uLightVP");
+        shadowMap = Program.Location("uShadowMap");
+        shadowParams = Program.Location("uShadowParams");
     }
 
     public ShaderProgram Program { get; }
@@ -30,18 +30,21 @@ public sealed class LitProgram : IDisposable
     {
         Program.Use();
         var sky = frame.Sky;
-        ShaderProgram.SetMatrix(_viewProj, frame.ViewProjection);
-        ShaderProgram.SetVec3(_sunDir, sky.sunDirection);
-        ShaderProgram.SetVec3(_sunColor, sky.sunColor * sky.sunIntensity);
-        ShaderProgram.SetVec3(_skyAmbient, sky.ambientSky);
-        ShaderProgram.SetVec3(_groundAmbient, sky.ambientGround);
-        ShaderProgram.SetVec3(_fogColor, sky.fogColor);
-        ShaderProgram.SetVec3(_glowColor, sky.sunGlowColor);
-        ShaderProgram.SetVec2(_fog, new System.Numerics.Vector2(sky.fogStart, sky.fogEnd));
-        ShaderProgram.SetVec3(_camPos, frame.CameraPosition);
-        ShaderProgram.SetMatrix(_lightVP, frame.LightViewProjection);
-        ShaderProgram.SetVec3(_shadowParams, new System.Numerics.Vector3(frame.ShadowTexel, sky.shadowStrength, frame.ShadowsEnabled ? 1 : 0));
-        if (frame.ShadowsEnabled) ShaderProgram.SetTexture(_shadowMap, 1, frame.ShadowTexture);
+        ShaderProgram.SetMatrix(viewProj, frame.ViewProjection);
+        ShaderProgram.SetVec3(sunDir, sky.sunDirection);
+        ShaderProgram.SetVec3(sunColor, sky.sunColor * sky.sunIntensity);
+        ShaderProgram.SetVec3(skyAmbient, sky.ambientSky);
+        ShaderProgram.SetVec3(groundAmbient, sky.ambientGround);
+        ShaderProgram.SetVec3(fogColor, sky.fogColor);
+        ShaderProgram.SetVec3(glowColor, sky.sunGlowColor);
+        ShaderProgram.SetVec2(fog, new System.Numerics.Vector2(sky.fogStart, sky.fogEnd));
+        ShaderProgram.SetVec3(camPos, frame.CameraPosition);
+        ShaderProgram.SetMatrix(lightVP, frame.LightViewProjection);
+        ShaderProgram.SetVec3(shadowParams, new System.Numerics.Vector3(frame.ShadowTexel, sky.shadowStrength, frame.ShadowsEnabled ? 1 : 0));
+        if (frame.ShadowsEnabled)
+        {
+            ShaderProgram.SetTexture(shadowMap, 1, frame.ShadowTexture);
+        }
     }
 
     public void Dispose() => Program.Dispose();

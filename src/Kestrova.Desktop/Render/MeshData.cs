@@ -8,26 +8,29 @@ namespace Kestrova.Desktop.Render;
 /// </summary>
 public sealed class MeshData
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Vector4> _colours = new();
-    private readonly List<ushort> _indices = new();
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector4> colours = new();
+    private readonly List<ushort> indices = new();
 
-    public int VertexCount => _positions.Count;
-    public int IndexCount => _indices.Count;
-    public IReadOnlyList<Vector3> Positions => _positions;
-    public IReadOnlyList<Vector3> Normals => _normals;
-    public IReadOnlyList<Vector4> Colours => _colours;
-    public IReadOnlyList<ushort> Indices => _indices;
+    public int VertexCount => positions.Count;
+    public int IndexCount => indices.Count;
+    public IReadOnlyList<Vector3> Positions => positions;
+    public IReadOnlyList<Vector3> Normals => normals;
+    public IReadOnlyList<Vector4> Colours => colours;
+    public IReadOnlyList<ushort> Indices => indices;
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector4 colour)
     {
-        if (_positions.Count >= ushort.MaxValue)
+        if (positions.Count >= ushort.MaxValue)
+        {
             throw new InvalidOperationException("A mesh holds at most 65535 vertices; split it into chunks.");
-        _positions.Add(position);
-        _normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY);
-        _colours.Add(colour);
-        return _positions.Count - 1;
+        }
+
+        positions.Add(position);
+        normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY);
+        colours.Add(colour);
+        return positions.Count - 1;
     }
 
     /// <summary>
@@ -36,40 +39,51 @@ public sealed class MeshData
     /// </summary>
     public void AddTriangle(int a, int b, int c)
     {
-        Vector3 face = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
-        Vector3 normal = _normals[a] + _normals[b] + _normals[c];
-        if (Vector3.Dot(face, normal) > 0) (b, c) = (c, b);
-        _indices.Add((ushort)a);
-        _indices.Add((ushort)b);
-        _indices.Add((ushort)c);
+        Vector3 face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+        Vector3 normal = normals[a] + normals[b] + normals[c];
+        if (Vector3.Dot(face, normal) > 0)
+        {
+            (b, c) = (c, b);
+        }
+
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
     }
 
     /// <summary>Adds a triangle seen from both sides (two windings).</summary>
     public void AddDoubleSided(int a, int b, int c)
     {
-        _indices.Add((ushort)a); _indices.Add((ushort)b); _indices.Add((ushort)c);
-        _indices.Add((ushort)a); _indices.Add((ushort)c); _indices.Add((ushort)b);
+        indices.Add((ushort)a); indices.Add((ushort)b); indices.Add((ushort)c);
+        indices.Add((ushort)a); indices.Add((ushort)c); indices.Add((ushort)b);
     }
 
     /// <summary>Appends another mesh transformed by a row-vector matrix, tinted by a colour.</summary>
     public void Append(MeshData other, Matrix4x4 transform, Vector4 tint)
     {
-        int baseIndex = _positions.Count;
-        for (int i = 0; i < other._positions.Count; i++)
+        int baseIndex = positions.Count;
+        for (int i = 0; i < other.positions.Count; i++)
         {
-            Vector3 p = Vector3.Transform(other._positions[i], transform);
-            Vector3 n = Vector3.TransformNormal(other._normals[i], transform);
-            AddVertex(p, n, other._colours[i] * tint);
+            Vector3 p = Vector3.Transform(other.positions[i], transform);
+            Vector3 n = Vector3.TransformNormal(other.normals[i], transform);
+            AddVertex(p, n, other.colours[i] * tint);
         }
-        for (int i = 0; i < other._indices.Count; i++) _indices.Add((ushort)(other._indices[i] + baseIndex));
+        for (int i = 0; i < other.indices.Count; i++)
+        {
+            indices.Add((ushort)(other.indices[i] + baseIndex));
+        }
     }
 
     /// <summary>Smallest box around every vertex, in mesh space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {
-        if (_positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
-        Vector3 min = _positions[0], max = _positions[0];
-        foreach (Vector3 p in _positions)
+        if (positions.Count == 0)
+        {
+            return (Vector3.Zero, Vector3.Zero);
+        }
+
+        Vector3 min = positions[0], max = positions[0];
+        foreach (Vector3 p in positions)
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);

@@ -23,12 +23,22 @@ public static class MeshFactory
             }
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
+        {
+            for (int s = 0; s < segments; s++)
         {
             int a = r * (segments + 1) + s, b = a + segments + 1;
-            if (r > 0) m.AddTriangle(a, b, a + 1);
-            if (r < rings - 1) m.AddTriangle(a + 1, b, b + 1);
+            if (r > 0)
+                {
+                    m.AddTriangle(a, b, a + 1);
+                }
+
+                if (r < rings - 1)
+                {
+                    m.AddTriangle(a + 1, b, b + 1);
+                }
+            }
         }
+
         return m;
     }
 
@@ -79,12 +89,30 @@ public static class MeshFactory
         for (int s = 0; s < segments; s++)
         {
             int a = start + s * 2;
-            if (rb > 0) m.AddTriangle(a, a + 2, a + 1);
-            if (rt > 0) m.AddTriangle(a + 1, a + 2, a + 3);
+            if (rb > 0)
+            {
+                m.AddTriangle(a, a + 2, a + 1);
+            }
+
+            if (rt > 0)
+            {
+                m.AddTriangle(a + 1, a + 2, a + 3);
+            }
         }
-        if (!caps) return;
-        if (rb > 0) AddDisc(m, new Vector3(0, y0, 0), rb, -Vector3.UnitY, segments, c);
-        if (rt > 0) AddDisc(m, new Vector3(0, y1, 0), rt, Vector3.UnitY, segments, c);
+        if (!caps)
+        {
+            return;
+        }
+
+        if (rb > 0)
+        {
+            AddDisc(m, new Vector3(0, y0, 0), rb, -Vector3.UnitY, segments, c);
+        }
+
+        if (rt > 0)
+        {
+            AddDisc(m, new Vector3(0, y1, 0), rt, Vector3.UnitY, segments, c);
+        }
     }
 
     private static void AddDisc(MeshData m, Vector3 centre, float radius, Vector3 normal, int segments, Vector4 c)
@@ -96,7 +124,10 @@ public static class MeshFactory
             float u = 2 * MathF.PI * s / segments;
             m.AddVertex(centre + new Vector3(MathF.Cos(u) * radius, 0, MathF.Sin(u) * radius), normal, c);
         }
-        for (int s = 0; s < segments; s++) m.AddTriangle(mid, first + s, first + s + 1);
+        for (int s = 0; s < segments; s++)
+        {
+            m.AddTriangle(mid, first + s, first + s + 1);
+        }
     }
 
     /// <summary>Cylinder of diameter 1 and height 2 around the origin.</summary>
@@ -135,12 +166,22 @@ public static class MeshFactory
             }
         }
         for (int row = 0; row < rows - 1; row++)
-        for (int s = 0; s < segments; s++)
+        {
+            for (int s = 0; s < segments; s++)
         {
             int a = row * (segments + 1) + s, b = a + segments + 1;
-            if (row > 0) m.AddTriangle(a, b, a + 1);
-            if (row < rows - 2) m.AddTriangle(a + 1, b, b + 1);
+            if (row > 0)
+                {
+                    m.AddTriangle(a, b, a + 1);
+                }
+
+                if (row < rows - 2)
+                {
+                    m.AddTriangle(a + 1, b, b + 1);
+                }
+            }
         }
+
         return m;
     }
 
@@ -168,7 +209,11 @@ public static class MeshFactory
                 p[k] = new Vector3(q.X, q.Y * flatten + 0.15f, q.Z);
             }
             Vector3 n = Vector3.Cross(p[1] - p[0], p[2] - p[0]);
-            if (Vector3.Dot(n, p[0] + p[1] + p[2]) < 0) n = -n;
+            if (Vector3.Dot(n, p[0] + p[1] + p[2]) < 0)
+            {
+                n = -n;
+            }
+
             float shade = 0.85f + (float)rnd.NextDouble() * 0.25f;
             var c = new Vector4(colour.X * shade, colour.Y * shade, colour.Z * shade, 1);
             int a = m.AddVertex(p[0], n, c), b = m.AddVertex(p[1], n, c), d = m.AddVertex(p[2], n, c);

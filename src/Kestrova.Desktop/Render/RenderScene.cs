@@ -16,15 +16,13 @@ public sealed class RenderScene
         public Vector4 Colour;
     }
 
-    public struct Animal
+    /// <summary>A procedural body to pose and draw: its world matrix and a sphere around it for culling.</summary>
+    public struct Body
     {
-        public AnimalBuild Build;
+        public ProceduralBody Source;
         public Matrix4x4 World;
         public Vector3 Position;
         public float Radius;
-        public AnimalMotion Motion;
-        public float Phase;
-        public float Howl;
     }
 
     public SkySettings Sky = SkySettings.Day();
@@ -50,14 +48,14 @@ public sealed class RenderScene
     public readonly List<WaterDraw> Water = new();
     public readonly List<FoliageBatch> Foliage = new();
     public readonly List<Shape> Shapes = new();
-    public readonly List<Animal> Animals = new();
+    public readonly List<Body> Bodies = new();
 
     public void Clear()
     {
         Water.Clear();
         Foliage.Clear();
         Shapes.Clear();
-        Animals.Clear();
+        Bodies.Clear();
         Terrain = null;
         TerrainPalette = null;
         Grass = false;

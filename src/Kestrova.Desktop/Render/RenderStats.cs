@@ -3,14 +3,14 @@ namespace Kestrova.Desktop.Render;
 /// <summary>Counts from the last frame drawn, for the benchmark and for tuning.</summary>
 public struct RenderStats
 {
-    public int Animals;
-    public int AnimalParts;
+    public int Bodies;
+    public int BodyParts;
     public int Foliage;
     public int Shapes;
     public int TerrainChunks;
     public int GrassClumps;
-    /// <summary>Triangles issued this frame for the camera (animals, objects, grass; ground excluded) and for the shadow map.</summary>
-    public int AnimalTriangles;
+    /// <summary>Triangles issued this frame for the camera (bodies, objects, grass; ground excluded) and for the shadow map.</summary>
+    public int BodyTriangles;
     public int ObjectTriangles;
     public int GrassTriangles;
     public int ShadowTriangles;
@@ -20,9 +20,9 @@ public struct RenderStats
     public double PrepareMilliseconds;
     /// <summary>Milliseconds spent issuing the shadow pass (the GL driver shades vertices as they are issued).</summary>
     public double ShadowMilliseconds;
-    /// <summary>Milliseconds spent issuing the main passes, and within them the animals, plants and shapes, ground, grass, sky and water.</summary>
+    /// <summary>Milliseconds spent issuing the main passes, and within them the bodies, plants and shapes, ground, grass, sky and water.</summary>
     public double MainMilliseconds;
-    public double AnimalMilliseconds;
+    public double BodyMilliseconds;
     public double ObjectMilliseconds;
     public double GroundMilliseconds;
     public double GrassMilliseconds;

@@ -9,15 +9,15 @@ namespace Kestrova.Desktop.Render;
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {
-    private readonly uint _fbo;
+    private readonly uint fbo;
 
     public ShadowMap(int size)
     {
         Size = size;
-        _fbo = Rlgl.LoadFramebuffer();
+        fbo = Rlgl.LoadFramebuffer();
         Texture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_fbo, Texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Valid = Rlgl.FramebufferComplete(_fbo);
+        Rlgl.FramebufferAttach(fbo, Texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Valid = Rlgl.FramebufferComplete(fbo);
         Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
@@ -58,7 +58,7 @@ public sealed class ShadowMap : IDisposable
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_fbo);
+        Rlgl.EnableFramebuffer(fbo);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
@@ -72,7 +72,7 @@ public sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadFramebuffer(_fbo);
+        Rlgl.UnloadFramebuffer(fbo);
         Rlgl.UnloadTexture(Texture);
     }
 }

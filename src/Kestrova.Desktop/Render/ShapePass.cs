@@ -6,19 +6,19 @@ namespace Kestrova.Desktop.Render;
 /// <summary>The built-in primitive meshes, each drawn for all its objects in one instanced call.</summary>
 public sealed class ShapePass : IDisposable
 {
-    private readonly GpuMesh[] _meshes;
+    private readonly GpuMesh[] meshes;
 
     public ShapePass()
     {
-        _meshes = new GpuMesh[5];
+        meshes = new GpuMesh[5];
         var sphere = MeshFactory.Sphere(10, 16);
         var half = new MeshData();
         half.Append(sphere, Matrix4x4.CreateScale(0.5f), Vector4.One);
-        _meshes[(int)PrimitiveShape.Box] = new GpuMesh(MeshFactory.Box(), 64);
-        _meshes[(int)PrimitiveShape.Sphere] = new GpuMesh(half, 64);
-        _meshes[(int)PrimitiveShape.Cylinder] = new GpuMesh(MeshFactory.Cylinder(16), 64);
-        _meshes[(int)PrimitiveShape.Capsule] = new GpuMesh(MeshFactory.Capsule(16, 4), 64);
-        _meshes[(int)PrimitiveShape.Cone] = new GpuMesh(MeshFactory.Cone(16), 64);
+        meshes[(int)PrimitiveShape.Box] = new GpuMesh(MeshFactory.Box(), 64);
+        meshes[(int)PrimitiveShape.Sphere] = new GpuMesh(half, 64);
+        meshes[(int)PrimitiveShape.Cylinder] = new GpuMesh(MeshFactory.Cylinder(16), 64);
+        meshes[(int)PrimitiveShape.Capsule] = new GpuMesh(MeshFactory.Capsule(16, 4), 64);
+        meshes[(int)PrimitiveShape.Cone] = new GpuMesh(MeshFactory.Cone(16), 64);
     }
 
     /// <summary>Radius of the unit shape's bounding sphere.</summary>
@@ -30,47 +30,67 @@ public sealed class ShapePass : IDisposable
         _ => 1.12f,
     };
 
-    public GpuMesh Mesh(PrimitiveShape shape) => _meshes[(uint)shape < _meshes.Length ? (int)shape : 0];
+    public GpuMesh Mesh(PrimitiveShape shape) => meshes[(uint)shape < meshes.Length ? (int)shape : 0];
 
     public int InstanceCount
     {
         get
         {
             int n = 0;
-            foreach (var m in _meshes) n += m.Instances.Count;
+            foreach (var m in meshes)
+            {
+                n += m.Instances.Count;
+            }
+
             return n;
         }
     }
 
-    internal IReadOnlyList<GpuMesh> Meshes => _meshes;
+    internal IReadOnlyList<GpuMesh> Meshes => meshes;
 
     public int Triangles
     {
         get
         {
             int n = 0;
-            foreach (var m in _meshes) n += m.TrianglesDrawn;
+            foreach (var m in meshes)
+            {
+                n += m.TrianglesDrawn;
+            }
+
             return n;
         }
     }
 
     public void Clear()
     {
-        foreach (var m in _meshes) m.Instances.Clear();
+        foreach (var m in meshes)
+        {
+            m.Instances.Clear();
+        }
     }
 
     public void Upload()
     {
-        foreach (var m in _meshes) m.Upload();
+        foreach (var m in meshes)
+        {
+            m.Upload();
+        }
     }
 
     public void Draw()
     {
-        foreach (var m in _meshes) m.Draw();
+        foreach (var m in meshes)
+        {
+            m.Draw();
+        }
     }
 
     public void Dispose()
     {
-        foreach (var m in _meshes) m.Dispose();
+        foreach (var m in meshes)
+        {
+            m.Dispose();
+        }
     }
 }

@@ -17,8 +17,8 @@ public sealed unsafe class TerrainPass : IDisposable
     private const int ChunkCells = 32;
     private const int LodCount = 4;
     private const float SkirtDepth = 2f;
-    private readonly List<GpuMesh> _chunks = new();
-    private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new();
+    private readonly List<GpuMesh> chunks = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> bounds = new();
 
     public TerrainPass(HeightField heights, Vector3 origin, TerrainPalette palette)
     {
@@ -31,26 +31,37 @@ public sealed unsafe class TerrainPass : IDisposable
         var colours = new Vector4[res * res];
         var grass = new float[colours.Length];
         for (int z = 0; z < res; z++)
-        for (int x = 0; x < res; x++)
+        {
+            for (int x = 0; x < res; x++)
         {
             float wx = origin.X + x * heights.cellSizeX, wz = origin.Z + z * heights.cellSizeZ;
             (colours[z * res + x], grass[z * res + x]) = GroundColour(origin.Y + heights.GetHeight(x, z), heights.GetVertexNormal(x, z), wx, wz);
         }
+        }
 
         for (int cz = 0; cz < cells; cz += ChunkCells)
-        for (int cx = 0; cx < cells; cx += ChunkCells)
+        {
+            for (int cx = 0; cx < cells; cx += ChunkCells)
         {
             int nx = Math.Min(ChunkCells, cells - cx), nz = Math.Min(ChunkCells, cells - cz);
             (Vector3 Min, Vector3 Max) box = default;
             for (int lod = 0; lod < LodCount; lod++)
             {
                 var mesh = BuildChunk(heights, origin, colours, cx, cz, nx, nz, 1 << lod);
-                _chunks.Add(new GpuMesh(mesh, 1));
-                if (lod == 0) box = mesh.Bounds();
-            }
-            _bounds.Add(box);
+                chunks.Add(new GpuMesh(mesh, 1));
+                if (lod == 0)
+                    {
+                        box = mesh.Bounds();
+                    }
+                }
+            bounds.Add(box);
         }
-        foreach (var chunk in _chunks) chunk.Instances.Add(Matrix4x4.Identity, Vector4.One);
+        }
+
+        foreach (var chunk in chunks)
+        {
+            chunk.Instances.Add(Matrix4x4.Identity, Vector4.One);
+        }
 
         var texels = new float[res * res * 4];
         var samples = heights.heights;
@@ -61,12 +72,18 @@ public sealed unsafe class TerrainPass : IDisposable
             texels[i * 4 + 3] = 1;
         }
         fixed (float* t = texels)
+        {
             GroundTexture = Rlgl.LoadTexture(t, res, res, PixelFormat.UncompressedR32G32B32A32, 1);
+        }
+
         Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(GroundTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        foreach (var chunk in _chunks) chunk.Upload();
+        foreach (var chunk in chunks)
+        {
+            chunk.Upload();
+        }
     }
 
     public HeightField Heights { get; }
@@ -105,19 +122,25 @@ public sealed unsafe class TerrainPass : IDisposable
         int sx = Math.Max(1, nx / step), sz = Math.Max(1, nz / step);
         int Grid(int i, int n, int s) => i == s ? n : i * (n / s);
         for (int z = 0; z <= sz; z++)
-        for (int x = 0; x <= sx; x++)
+        {
+            for (int x = 0; x <= sx; x++)
         {
             int gx = cx + Grid(x, nx, sx), gz = cz + Grid(z, nz, sz);
             float wx = origin.X + gx * heights.cellSizeX, wz = origin.Z + gz * heights.cellSizeZ;
             mesh.AddVertex(new Vector3(wx, origin.Y + heights.GetHeight(gx, gz), wz), heights.GetVertexNormal(gx, gz), colours[gz * res + gx]);
         }
+        }
+
         for (int z = 0; z < sz; z++)
-        for (int x = 0; x < sx; x++)
+        {
+            for (int x = 0; x < sx; x++)
         {
             int a = z * (sx + 1) + x, b = a + 1, c = a + sx + 1, d = c + 1;
             mesh.AddTriangle(a, b, d);
             mesh.AddTriangle(a, d, c);
         }
+        }
+
         {
             // Walk the border once: bottom row, right column, top row back, left column back.
             int perimeter = 2 * (sx + sz);
@@ -132,12 +155,18 @@ public sealed unsafe class TerrainPass : IDisposable
                 else { x = 0; z = sz - (kk - 2 * sx - sz); }
                 int top = z * (sx + 1) + x;
                 int bottom;
-                if (k == perimeter) bottom = first;
+                if (k == perimeter)
+                {
+                    bottom = first;
+                }
                 else
                 {
                     var p = mesh.Positions[top];
                     bottom = mesh.AddVertex(p - new Vector3(0, SkirtDepth, 0), mesh.Normals[top], mesh.Colours[top]);
-                    if (k == 0) first = bottom;
+                    if (k == 0)
+                    {
+                        first = bottom;
+                    }
                 }
                 if (k > 0)
                 {
@@ -184,7 +213,10 @@ public sealed unsafe class TerrainPass : IDisposable
     /// <summary>The full-detail mesh of every chunk (the benchmark's plain loop draws these).</summary>
     internal IEnumerable<GpuMesh> FullDetailChunks()
     {
-        for (int i = 0; i < _bounds.Count; i++) yield return _chunks[i * LodCount];
+        for (int i = 0; i < bounds.Count; i++)
+        {
+            yield return chunks[i * LodCount];
+        }
     }
 
     /// <summary>Metres to the camera beyond which a chunk is drawn at its second and third steps.</summary>
@@ -195,14 +227,18 @@ public sealed unsafe class TerrainPass : IDisposable
     public void Draw(FrameState frame)
     {
         int visible = 0;
-        for (int i = 0; i < _bounds.Count; i++)
+        for (int i = 0; i < bounds.Count; i++)
         {
-            var (min, max) = _bounds[i];
-            if (!frame.Frustum.BoxVisible(min, max)) continue;
+            var (min, max) = bounds[i];
+            if (!frame.Frustum.BoxVisible(min, max))
+            {
+                continue;
+            }
+
             Vector3 nearest = Vector3.Clamp(frame.CameraPosition, min, max);
             float d = Vector3.Distance(nearest, frame.CameraPosition);
             int lod = d > LodDistance3 ? 3 : d > LodDistance2 ? 2 : d > LodDistance1 ? 1 : 0;
-            _chunks[i * LodCount + lod].Draw();
+            chunks[i * LodCount + lod].Draw();
             visible++;
         }
         VisibleChunks = visible;
@@ -210,7 +246,11 @@ public sealed unsafe class TerrainPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var c in _chunks) c.Dispose();
+        foreach (var c in chunks)
+        {
+            c.Dispose();
+        }
+
         Rlgl.UnloadTexture(GroundTexture);
     }
 }

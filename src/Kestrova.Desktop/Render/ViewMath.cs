@@ -42,7 +42,11 @@ public static class ViewMath
     {
         forward = Vector3.Normalize(forward);
         Vector3 right = Vector3.Cross(up, forward);
-        if (right.LengthSquared() < 1e-8f) right = Vector3.Cross(Vector3.UnitX, forward);
+        if (right.LengthSquared() < 1e-8f)
+        {
+            right = Vector3.Cross(Vector3.UnitX, forward);
+        }
+
         right = Vector3.Normalize(right);
         Vector3 realUp = Vector3.Cross(forward, right);
         var m = new Matrix4x4(

@@ -7,42 +7,50 @@ namespace Kestrova.Desktop.Render;
 public sealed class WaterPass : IDisposable
 {
     private const int Cells = 64;
-    private readonly LitProgram _program;
-    private readonly GpuMesh _grid;
-    private readonly int _level, _waveHeight, _time, _deep, _shallow, _zenith, _horizon, _ground, _groundRect, _viewProj;
-    private readonly int _origin, _size, _texel;
+    private readonly LitProgram program;
+    private readonly GpuMesh grid;
+    private readonly int level, waveHeight, time, deep, shallow, zenith, horizon, ground, groundRect, viewProj;
+    private readonly int origin, size, texel;
 
     public WaterPass(bool shadowCompare)
     {
-        _program = new LitProgram("water", WaterVertexWithPlacement, ShaderSources.WaterFragment, shadowCompare);
-        var p = _program.Program;
-        _level = p.Location("uLevel");
-        _waveHeight = p.Location("uWaveHeight");
-        _time = p.Location("uTime");
-        _deep = p.Location("uDeep");
-        _shallow = p.Location("uShallow");
-        _zenith = p.Location("uZenith");
-        _horizon = p.Location("uHorizon");
-        _ground = p.Location("uGround");
-        _groundRect = p.Location("uGroundRect");
-        _texel = p.Location("uGroundTexel");
-        _viewProj = p.Location("uViewProj");
-        _origin = p.Location("uOrigin");
-        _size = p.Location("uSize");
+        program = new LitProgram("water", WaterVertexWithPlacement, ShaderSources.WaterFragment, shadowCompare);
+        var p = program.Program;
+        level = p.Location("uLevel");
+        waveHeight = p.Location("uWaveHeight");
+        time = p.Location("uTime");
+        deep = p.Location("uDeep");
+        shallow = p.Location("uShallow");
+        zenith = p.Location("uZenith");
+        horizon = p.Location("uHorizon");
+        ground = p.Location("uGround");
+        groundRect = p.Location("uGroundRect");
+        texel = p.Location("uGroundTexel");
+        viewProj = p.Location("uViewProj");
+        origin = p.Location("uOrigin");
+        size = p.Location("uSize");
         var mesh = new MeshData();
         for (int z = 0; z <= Cells; z++)
-        for (int x = 0; x <= Cells; x++)
-            mesh.AddVertex(new Vector3(x / (float)Cells, 0, z / (float)Cells), Vector3.UnitY, Vector4.One);
+        {
+            for (int x = 0; x <= Cells; x++)
+            {
+                mesh.AddVertex(new Vector3(x / (float)Cells, 0, z / (float)Cells), Vector3.UnitY, Vector4.One);
+            }
+        }
+
         for (int z = 0; z < Cells; z++)
-        for (int x = 0; x < Cells; x++)
+        {
+            for (int x = 0; x < Cells; x++)
         {
             int a = z * (Cells + 1) + x, b = a + 1, c = a + Cells + 1, d = c + 1;
             mesh.AddTriangle(a, c, b);
             mesh.AddTriangle(b, c, d);
         }
-        _grid = new GpuMesh(mesh, 1);
-        _grid.Instances.Add(Matrix4x4.Identity, Vector4.One);
-        _grid.Upload();
+        }
+
+        grid = new GpuMesh(mesh, 1);
+        grid.Instances.Add(Matrix4x4.Identity, Vector4.One);
+        grid.Upload();
     }
 
     // The unit grid is stretched over the plane's square before the waves are added.
@@ -56,41 +64,45 @@ public sealed class WaterPass : IDisposable
         float half = water.Size * 0.5f;
         var min = new Vector3(water.Centre.X - half, water.Level - 1, water.Centre.Y - half);
         var max = new Vector3(water.Centre.X + half, water.Level + 1, water.Centre.Y + half);
-        if (!frame.Frustum.BoxVisible(min, max)) return;
-        _program.Begin(frame);
-        ShaderProgram.SetFloat(_level, water.Level);
-        ShaderProgram.SetFloat(_waveHeight, water.WaveHeight);
-        ShaderProgram.SetFloat(_time, frame.Time * water.WaveSpeed);
-        ShaderProgram.SetVec3(_deep, water.DeepColor);
-        ShaderProgram.SetVec3(_shallow, water.ShallowColor);
-        ShaderProgram.SetVec3(_zenith, frame.Sky.zenithColor);
-        ShaderProgram.SetVec3(_horizon, frame.Sky.horizonColor);
-        ShaderProgram.SetVec2(_origin, new Vector2(min.X, min.Z));
-        ShaderProgram.SetFloat(_size, water.Size);
+        if (!frame.Frustum.BoxVisible(min, max))
+        {
+            return;
+        }
+
+        program.Begin(frame);
+        ShaderProgram.SetFloat(level, water.Level);
+        ShaderProgram.SetFloat(waveHeight, water.WaveHeight);
+        ShaderProgram.SetFloat(time, frame.Time * water.WaveSpeed);
+        ShaderProgram.SetVec3(deep, water.DeepColor);
+        ShaderProgram.SetVec3(shallow, water.ShallowColor);
+        ShaderProgram.SetVec3(zenith, frame.Sky.zenithColor);
+        ShaderProgram.SetVec3(horizon, frame.Sky.horizonColor);
+        ShaderProgram.SetVec2(origin, new Vector2(min.X, min.Z));
+        ShaderProgram.SetFloat(size, water.Size);
         if (terrain != null)
         {
-            ShaderProgram.SetTexture(_ground, 2, terrain.GroundTexture);
-            ShaderProgram.SetVec4(_groundRect, terrain.GroundRect);
-            ShaderProgram.SetFloat(_texel, terrain.GroundTexelOffset);
+            ShaderProgram.SetTexture(ground, 2, terrain.GroundTexture);
+            ShaderProgram.SetVec4(groundRect, terrain.GroundRect);
+            ShaderProgram.SetFloat(texel, terrain.GroundTexelOffset);
         }
         else
         {
             // No ground: sample nothing useful and treat the water as deep.
-            ShaderProgram.SetVec4(_groundRect, new Vector4(0, 0, 0, 0));
-            ShaderProgram.SetFloat(_texel, -1e6f);
+            ShaderProgram.SetVec4(groundRect, new Vector4(0, 0, 0, 0));
+            ShaderProgram.SetFloat(texel, -1e6f);
         }
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _grid.Draw();
+        grid.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
     public void Dispose()
     {
-        _program.Dispose();
-        _grid.Dispose();
+        program.Dispose();
+        grid.Dispose();
     }
 }

@@ -6,34 +6,40 @@ namespace Kestrova.Desktop.Render;
 
 /// <summary>
 /// Gathers what a world shows into a <see cref="RenderScene"/>: the main camera, the
-/// environment and sun, terrain, grass, water, plants and stones, shapes and animals, and the
+/// environment and sun, terrain, grass, water, plants and stones, shapes and bodies, and the
 /// grass's global shader values. Reuses everything between frames; bad values (non-finite
-/// transforms, missing builds) are skipped, not drawn.
+/// transforms, bodies that cannot be posed) are skipped, not drawn.
 /// </summary>
 public sealed class WorldRenderCollector
 {
-    private readonly Dictionary<FoliageSet, (int Version, FoliageBatch Batch)> _batches = new();
-    private readonly List<FoliageSet> _stale = new();
-    private readonly HashSet<AnimalRenderer> _reported = new();
-    private readonly SkySettings _sky = SkySettings.Day();
-    private Camera? _camera;
+    private readonly Dictionary<FoliageSet, (int Version, FoliageBatch Batch)> batches = new();
+    private readonly List<FoliageSet> stale = new();
+    private readonly HashSet<ProceduralBody> reported = new();
+    private readonly SkySettings sky = SkySettings.Day();
+    private Camera? camera;
 
     public RenderScene Scene { get; } = new();
 
     /// <summary>The camera the last frame was seen through, or null when the world has none.</summary>
-    public Camera? Camera => _camera;
+    public Camera? Camera => camera;
 
     public void Collect(GameWorld world)
     {
         var scene = Scene;
         scene.Clear();
-        if (!world.TryGetSystem<RenderRegistry>(out var reg)) reg = world.GetSystem<RenderRegistry>();
-
-        if (!_camera.Alive() || !_camera!.isActiveAndEnabled || !_camera.CompareTag("MainCamera"))
-            _camera = Camera.MainOf(world);
-        if (_camera != null)
+        if (!world.TryGetSystem<RenderRegistry>(out var reg))
         {
-            var t = _camera.transform;
+            reg = world.GetSystem<RenderRegistry>();
+        }
+
+        if (!camera.Alive() || !camera!.isActiveAndEnabled || !camera.CompareTag("MainCamera"))
+        {
+            camera = Camera.MainOf(world);
+        }
+
+        if (camera != null)
+        {
+            var t = camera.transform;
             Vector3 p = t.position;
             Quaternion q = t.rotation;
             if (IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W) && q.LengthSquared() > 1e-6f)
@@ -41,23 +47,30 @@ public sealed class WorldRenderCollector
                 scene.CameraPosition = p;
                 scene.CameraRotation = Quaternion.Normalize(q);
             }
-            scene.FieldOfView = float.IsFinite(_camera.fieldOfView) ? _camera.fieldOfView : 60f;
-            scene.NearClip = float.IsFinite(_camera.nearClipPlane) && _camera.nearClipPlane > 0 ? _camera.nearClipPlane : 0.3f;
-            scene.FarClip = float.IsFinite(_camera.farClipPlane) && _camera.farClipPlane > scene.NearClip ? _camera.farClipPlane : 1000f;
+            scene.FieldOfView = float.IsFinite(camera.fieldOfView) ? camera.fieldOfView : 60f;
+            scene.NearClip = float.IsFinite(camera.nearClipPlane) && camera.nearClipPlane > 0 ? camera.nearClipPlane : 0.3f;
+            scene.FarClip = float.IsFinite(camera.farClipPlane) && camera.farClipPlane > scene.NearClip ? camera.farClipPlane : 1000f;
         }
 
         var env = reg.ActiveEnvironment;
-        _sky.CopyFrom(env?.sky ?? SkySettings.Day());
+        sky.CopyFrom(env?.sky ?? SkySettings.Day());
         if (reg.lights.Count > 0)
         {
             var light = reg.lights[^1];
             Vector3 dir = light.towardsLight;
-            if (IsFinite(dir)) _sky.sunDirection = dir;
-            _sky.sunColor = new Vector3(light.color.r, light.color.g, light.color.b);
-            _sky.sunIntensity = float.IsFinite(light.intensity) ? light.intensity : 1f;
-            if (!light.shadows) _sky.shadowStrength = 0;
+            if (IsFinite(dir))
+            {
+                sky.sunDirection = dir;
+            }
+
+            sky.sunColor = new Vector3(light.color.r, light.color.g, light.color.b);
+            sky.sunIntensity = float.IsFinite(light.intensity) ? light.intensity : 1f;
+            if (!light.shadows)
+            {
+                sky.shadowStrength = 0;
+            }
         }
-        scene.Sky = _sky;
+        scene.Sky = sky;
 
         if (reg.terrains.Count > 0 && reg.terrains[0].heights != null)
         {
@@ -77,7 +90,10 @@ public sealed class WorldRenderCollector
 
         var globals = world.GetSystem<ShaderGlobals>();
         if (globals.TryGetGlobalVector(ShaderGlobals.ActorPosition, out var actor))
+        {
             scene.ActorPosition = new Vector3(actor.X, actor.Y, actor.Z);
+        }
+
         scene.InteractionRadius = globals.GetGlobalFloat(ShaderGlobals.InteractionRadius, 2f);
         scene.InteractionStrength = globals.GetGlobalFloat(ShaderGlobals.InteractionStrength, 10f);
 
@@ -85,7 +101,11 @@ public sealed class WorldRenderCollector
         {
             var w = reg.waters[i];
             Vector3 p = w.transform.position;
-            if (!IsFinite(p) || !(w.size > 0) || !float.IsFinite(w.size)) continue;
+            if (!IsFinite(p) || !(w.size > 0) || !float.IsFinite(w.size))
+            {
+                continue;
+            }
+
             scene.Water.Add(new WaterDraw
             {
                 Centre = new Vector2(p.X, p.Z), Size = w.size, Level = p.Y,
@@ -101,30 +121,48 @@ public sealed class WorldRenderCollector
         {
             var s = reg.shapes[i];
             var m = s.transform.localToWorldMatrix;
-            if (!IsFinite(m)) continue;
+            if (!IsFinite(m))
+            {
+                continue;
+            }
+
             scene.Shapes.Add(new RenderScene.Shape { Kind = s.shape, World = m, Colour = new Vector4(s.color.r, s.color.g, s.color.b, 1) });
         }
 
-        for (int i = 0; i < reg.animals.Count; i++)
+        CollectBodies(world, reg, scene);
+    }
+
+    private void CollectBodies(GameWorld world, RenderRegistry reg, RenderScene scene)
+    {
+        for (int i = 0; i < reg.bodies.Count; i++)
         {
-            var a = reg.animals[i];
-            if (a.build == null) continue;
-            if (!a.build.IsUsable())
+            var body = reg.bodies[i];
+            if (!body.CanPose(out string? problem))
             {
-                if (_reported.Add(a)) world.Log.Error($"{a.gameObject.name}: its body plan has sizes that are not positive numbers; it is not drawn.");
+                if (problem != null && reported.Add(body))
+                {
+                    world.Log.Error($"{body.gameObject.name}: {problem}; it is not drawn.");
+                }
+
                 continue;
             }
-            var m = a.transform.localToWorldMatrix;
-            if (!IsFinite(m)) continue;
-            var b = a.build;
-            float scale = new Vector3(m.M11, m.M12, m.M13).Length();
-            float radius = (b.bodyLength + b.neckLength + b.headSize * 2 + b.snoutLength + b.tailLength) * 0.6f * scale + b.shoulderHeight * scale;
-            scene.Animals.Add(new RenderScene.Animal
+
+            var m = body.transform.localToWorldMatrix;
+            if (!IsFinite(m))
             {
-                Build = b, World = m, Position = m.Translation + new Vector3(0, b.shoulderHeight * 0.5f * scale, 0),
-                Radius = radius, Motion = a.currentMotion, Phase = a.currentPhase,
-                Howl = float.IsFinite(a.howl) ? Math.Clamp(a.howl, 0f, 1f) : 0f,
-            });
+                continue;
+            }
+
+            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+            float radius = body.BoundsRadius * scale;
+            Vector3 centre = Vector3.Transform(body.BoundsCentre, m);
+            if (!float.IsFinite(radius) || !IsFinite(centre))
+            {
+                continue;
+            }
+
+            scene.Bodies.Add(new RenderScene.Body { Source = body, World = m, Position = centre, Radius = radius });
         }
     }
 
@@ -133,20 +171,29 @@ public sealed class WorldRenderCollector
         for (int i = 0; i < reg.foliage.Count; i++)
         {
             var set = reg.foliage[i];
-            if (!_batches.TryGetValue(set, out var entry) || entry.Version != set.version)
+            if (!batches.TryGetValue(set, out var entry) || entry.Version != set.version)
             {
                 entry = (set.version, new FoliageBatch(set.items));
-                _batches[set] = entry;
+                batches[set] = entry;
             }
             scene.Foliage.Add(entry.Batch);
         }
-        if (_batches.Count > reg.foliage.Count)
+        if (batches.Count > reg.foliage.Count)
         {
             // Forget the sets that left, so their batches can be collected.
-            _stale.Clear();
-            foreach (var key in _batches.Keys)
-                if (!reg.foliage.Contains(key)) _stale.Add(key);
-            foreach (var key in _stale) _batches.Remove(key);
+            stale.Clear();
+            foreach (var key in batches.Keys)
+            {
+                if (!reg.foliage.Contains(key))
+                {
+                    stale.Add(key);
+                }
+            }
+
+            foreach (var key in stale)
+            {
+                batches.Remove(key);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using Kestrova.Engine.Audio;
+using Kestrova.Game.audio;
 
 namespace Kestrova.Desktop.Sound;
 

@@ -19,7 +19,7 @@ public struct LayerMask : IEquatable<LayerMask>
 
     public static bool operator !=(LayerMask a, LayerMask b) => a.value != b.value;
 
-    /// <summary>The mask of the named layers (see <see cref="Layers"/>); unknown names add nothing.</summary>
+    /// <summary>The mask of the named layers (see <see cref="Layers.SetName"/>); unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)
     {
         int mask = 0;

@@ -1,28 +1,25 @@
 namespace Kestrova.Engine.Physics;
 
 /// <summary>
-/// The game's 32 object layers (<see cref="Core.GameObject.layer"/>) and their names.
-/// 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast" (left out of the default ray mask),
-/// 4 "Water", 5 "UI", and the game's own: 8 "Ground" (terrain and walkable scenery),
-/// 9 "Player" (the player's animal), 10 "Enemy" (hostile animals), 11 "Obstacle" (trees,
-/// rocks, walls). Layers 3, 6, 7 and 12..31 are unnamed and free.
+/// The 32 object layers (<see cref="Core.GameObject.layer"/>) by number, and the names they are
+/// known by. The engine names only its built-in layers: 0 "Default", where every object starts,
+/// and 2 "Ignore Raycast", left out of the default ray mask. The game names the others with
+/// <see cref="SetName"/> once at start-up; the names are process-wide, so one game names them
+/// for every world. Unnamed layers have the name "".
 /// </summary>
 public static class Layers
 {
+    /// <summary>The layer every object starts on.</summary>
     public const int Default = 0;
-    public const int TransparentFX = 1;
+
+    /// <summary>The layer that rays skip unless their mask asks for it (see <see cref="Physics.DefaultRaycastLayers"/>).</summary>
     public const int IgnoreRaycast = 2;
-    public const int Water = 4;
-    public const int UI = 5;
-    public const int Ground = 8;
-    public const int Player = 9;
-    public const int Enemy = 10;
-    public const int Obstacle = 11;
 
     /// <summary>Number of layers.</summary>
     public const int Count = 32;
 
     private static readonly string[] Names = BuildNames();
+    private static readonly Lock NamesLock = new();
 
     /// <summary>Name of a layer, or "" for unnamed and out-of-range layers.</summary>
     public static string NameOf(int layer) => (uint)layer < Count ? Names[layer] : string.Empty;
@@ -46,19 +43,51 @@ public static class Layers
         return -1;
     }
 
+    /// <summary>
+    /// Names layer <paramref name="layer"/> (0..31). Naming a layer again with the name it has does
+    /// nothing; giving a named layer another name, or a name another layer has, is refused, since
+    /// names are how masks find layers.
+    /// </summary>
+    public static void SetName(int layer, string name)
+    {
+        if ((uint)layer >= Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"Layers are numbered 0 to {Count - 1}.");
+        }
+
+        if (string.IsNullOrEmpty(name))
+        {
+            throw new ArgumentException("A layer's name cannot be empty.", nameof(name));
+        }
+
+        lock (NamesLock)
+        {
+            if (Names[layer] == name)
+            {
+                return;
+            }
+
+            if (Names[layer].Length > 0)
+            {
+                throw new InvalidOperationException($"Layer {layer} is already named \"{Names[layer]}\"; it cannot be renamed \"{name}\".");
+            }
+
+            int other = IndexOf(name);
+            if (other >= 0)
+            {
+                throw new ArgumentException($"\"{name}\" already names layer {other}; each name belongs to one layer.", nameof(name));
+            }
+
+            Names[layer] = name;
+        }
+    }
+
     private static string[] BuildNames()
     {
         var names = new string[Count];
         Array.Fill(names, string.Empty);
         names[Default] = "Default";
-        names[TransparentFX] = "TransparentFX";
         names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[Ground] = "Ground";
-        names[Player] = "Player";
-        names[Enemy] = "Enemy";
-        names[Obstacle] = "Obstacle";
         return names;
     }
 }

@@ -9,7 +9,7 @@ namespace Kestrova.Engine.Rendering;
 public sealed class RenderRegistry : WorldSystem
 {
     public readonly List<ShapeRenderer> shapes = new();
-    public readonly List<AnimalRenderer> animals = new();
+    public readonly List<ProceduralBody> bodies = new();
     public readonly List<TerrainRenderer> terrains = new();
     public readonly List<WaterRenderer> waters = new();
     public readonly List<FoliageSet> foliage = new();
@@ -19,7 +19,10 @@ public sealed class RenderRegistry : WorldSystem
 
     internal static void Join<T>(List<T> list, T item) where T : class
     {
-        if (!list.Contains(item)) list.Add(item);
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
     }
 
     internal static void Leave<T>(List<T> list, T item) where T : class => list.Remove(item);

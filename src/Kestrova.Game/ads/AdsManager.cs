@@ -24,6 +24,9 @@ public class AdsManager : Behaviour
     /// <summary>Game seconds from start-up to the switch to the main menu.</summary>
     public const float MenuDelaySeconds = 5f;
 
+    /// <summary>What the rewarded unit gives when an ad is watched to the end: the unit's setting on the ad network.</summary>
+    public static readonly Reward RewardedReward = new("coins", 10);
+
     public bool isTest;
     public static AdsManager? instance;
     public string Banner_ID = string.Empty;
@@ -187,6 +190,7 @@ public class AdsManager : Behaviour
         }
 
         Log.Info("Loading the rewarded ad.");
+        Ads.SetUnitReward(Rewarded_ID, RewardedReward);
         Ads.LoadRewardedAd(Rewarded_ID, KeywordRequest(), onRewardedLoaded);
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrova.Engine.Rendering;
+using Kestrova.Game.bodies;
 
 namespace Kestrova.Game.content;
 

@@ -25,7 +25,7 @@ public static class FoliageColliders
                 continue;
             }
 
-            var go = new GameObject(item.kind.ToString(), world) { layer = Layers.Obstacle };
+            var go = new GameObject(item.kind.ToString(), world) { layer = GameLayers.Obstacle };
             go.transform.SetParent(parent.transform, false);
             go.transform.position = item.position;
             float s = item.scale;

@@ -10,11 +10,16 @@ public static class GameScenes
     public const int Missions = 2;
     public const int OpenWorld = 3;
 
-    public static SceneDefinition[] CreateBuildList() =>
-    [
-        new LaunchScene(),
-        new PlaceholderScene("MainMenu"),
-        new PlaceholderScene("Missions"),
-        new PlaceholderScene("OpenWorld"),
-    ];
+    /// <summary>The scenes by build index. The game starts from here, so its layers are named here too, before any scene is built.</summary>
+    public static SceneDefinition[] CreateBuildList()
+    {
+        GameLayers.Register();
+        return
+        [
+            new LaunchScene(),
+            new PlaceholderScene("MainMenu"),
+            new PlaceholderScene("Missions"),
+            new PlaceholderScene("OpenWorld"),
+        ];
+    }
 }

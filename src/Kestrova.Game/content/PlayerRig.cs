@@ -6,6 +6,7 @@ using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
 using Kestrova.Game.audio;
+using Kestrova.Game.bodies;
 using Kestrova.Game.creatures;
 using Kestrova.Game.player;
 
@@ -33,7 +34,7 @@ public static class PlayerRig
         float height = build.shoulderHeight + 0.25f;
         float radius = Math.Clamp(build.bodyLength * 0.4f, 0.2f, 0.45f);
 
-        var animal = new GameObject(species.displayName, world) { tag = "Animal", layer = Layers.Player };
+        var animal = new GameObject(species.displayName, world) { tag = "Animal", layer = GameLayers.Player };
         animal.transform.position = feet + new Vector3(0, bodyY, 0);
         animal.transform.rotation = Quat.Euler(0, yaw, 0);
 
@@ -73,7 +74,7 @@ public static class PlayerRig
         var orbit = camObject.AddComponent<TPPCamera>();
         orbit.target = pivot.transform;
         var collision = camObject.AddComponent<CameraCollision>();
-        collision.layerMask = (1 << Layers.Default) | (1 << Layers.Ground) | (1 << Layers.Obstacle);
+        collision.layerMask = (1 << GameLayers.Default) | (1 << GameLayers.Ground) | (1 << GameLayers.Obstacle);
         collision.maxDistance = distance;
         collision.minDistance = 1f;
 
@@ -90,7 +91,7 @@ public static class PlayerRig
         controller.groundCheck = check.transform;
         controller.controller = mover;
         controller.groundDistance = 0.35f;
-        controller.groundMask = (1 << Layers.Ground) | (1 << Layers.Default) | (1 << Layers.Obstacle);
+        controller.groundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Default) | (1 << GameLayers.Obstacle);
         controller.audioSource = audio;
         controller.clickSound = SoundLibrary.Shared.Get("Click1");
         controller.barkSound = SoundLibrary.Shared.Get("Howl");

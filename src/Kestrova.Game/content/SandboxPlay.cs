@@ -4,6 +4,8 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
+using Kestrova.Game.audio;
+using Kestrova.Game.bodies;
 using Kestrova.Game.frontend;
 
 namespace Kestrova.Game.content;
@@ -22,7 +24,7 @@ public static class SandboxPlay
 
     public static PlayerRig.Parts Add(GameWorld world, HeightField heights, IReadOnlyList<FoliageInstance> foliage)
     {
-        var ground = new GameObject("Ground", world) { layer = Layers.Ground };
+        var ground = new GameObject("Ground", world) { layer = GameLayers.Ground };
         ground.transform.position = SandboxLand.Corner;
         ground.AddComponent<TerrainCollider>().terrainData = heights;
         FoliageColliders.Add(world, foliage, Start, 80f);
@@ -38,7 +40,7 @@ public static class SandboxPlay
 
         // A boar that the bite and lookAi can find: tagged "Enemy", solid, standing east of the start.
         var species = AnimalKind.Boar;
-        var boar = new GameObject("Boar (Enemy)", world) { tag = "Enemy", layer = Layers.Enemy };
+        var boar = new GameObject("Boar (Enemy)", world) { tag = "Enemy", layer = GameLayers.Enemy };
         boar.transform.position = new Vector3(4f, SandboxLand.GalleryHeight, -3.5f);
         boar.transform.rotation = Quat.Euler(0, 250f, 0);
         var body = boar.AddComponent<CapsuleCollider>();
@@ -87,7 +89,7 @@ public static class SandboxPlay
         // The block rises its own height above the highest ground under it and reaches down to the lowest.
         size.Y += high - low;
         var foot = new Vector3(x, low, z);
-        var wall = new GameObject(name, world) { layer = Layers.Obstacle };
+        var wall = new GameObject(name, world) { layer = GameLayers.Obstacle };
         wall.transform.position = foot + new Vector3(0, size.Y * 0.5f, 0);
         wall.transform.rotation = Quat.Euler(0, yaw, 0);
         wall.transform.localScale = size;

@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
+using Kestrova.Game.bodies;
 
 namespace Kestrova.Game.content;
 

@@ -1,5 +1,5 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Rendering;
+using Kestrova.Game.bodies;
 
 namespace Kestrova.Game.content;
 

@@ -4,6 +4,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
+using Kestrova.Game.bodies;
 
 namespace Kestrova.Desktop.Tests.Render;
 
@@ -65,8 +66,9 @@ public class WorldRenderCollectorTests
         var shape = Assert.Single(scene.Shapes);
         Assert.Equal(new Vector3(4, 0, 0), shape.World.Translation);
         Assert.Equal(new Vector4(0, 1, 0, 1), shape.Colour);
-        var animal = Assert.Single(scene.Animals);
-        Assert.Equal(AnimalMotion.Gallop, animal.Motion);
+        var animal = Assert.Single(scene.Bodies);
+        Assert.Same(body, animal.Source);
+        Assert.Equal(AnimalMotion.Gallop, body.currentMotion);
         Assert.Equal(9f, animal.World.Translation.Z);
         Assert.True(animal.Radius > 0.5f);
 

@@ -1,6 +1,7 @@
 using Kestrova.Desktop.Sound;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Logging;
+using Kestrova.Game.audio;
 
 namespace Kestrova.Desktop.Tests.Sound;
 

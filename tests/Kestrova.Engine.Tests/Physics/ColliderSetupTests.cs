@@ -14,7 +14,7 @@ public class ColliderSetupTests : IDisposable
     public void A_copy_of_a_template_keeps_its_collider_setup_and_joins_the_world_where_it_is_placed()
     {
         var template = GameObject.CreatePrefab("deer", scene.World);
-        template.layer = Layers.Enemy;
+        template.layer = TestLayers.Enemy;
         var box = template.AddComponent<BoxCollider>();
         box.size = new Vector3(2f, 2f, 2f);
         box.center = new Vector3(0f, 1f, 0f);

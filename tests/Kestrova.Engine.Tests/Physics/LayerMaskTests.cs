@@ -4,26 +4,7 @@ namespace Kestrova.Engine.Tests.Physics;
 
 public class LayerMaskTests
 {
-    [Theory]
-    [InlineData("Default", 0)]
-    [InlineData("TransparentFX", 1)]
-    [InlineData("Ignore Raycast", 2)]
-    [InlineData("Water", 4)]
-    [InlineData("UI", 5)]
-    [InlineData("Ground", 8)]
-    [InlineData("Player", 9)]
-    [InlineData("Enemy", 10)]
-    [InlineData("Obstacle", 11)]
-    [InlineData("ground", -1)]
-    [InlineData("", -1)]
-    public void Layer_names_map_to_their_numbers(string name, int layer)
-    {
-        Assert.Equal(layer, LayerMask.NameToLayer(name));
-        if (layer >= 0)
-        {
-            Assert.Equal(name, LayerMask.LayerToName(layer));
-        }
-    }
+    public LayerMaskTests() => TestLayers.Register();
 
     [Fact]
     public void Masks_are_built_from_names_and_the_default_ray_mask_leaves_out_ignore_raycast()
@@ -37,5 +18,26 @@ public class LayerMaskTests
         Assert.Equal(-1, Kestrova.Engine.Physics.Physics.AllLayers);
         Assert.Equal(string.Empty, LayerMask.LayerToName(3));
         Assert.Equal(string.Empty, LayerMask.LayerToName(40));
+    }
+
+    [Fact]
+    public void The_engine_names_only_its_built_in_layers_and_a_name_belongs_to_one_layer()
+    {
+        Assert.Equal("Default", LayerMask.LayerToName(Layers.Default));
+        Assert.Equal(Layers.IgnoreRaycast, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal(-1, LayerMask.NameToLayer("ground"));
+        Assert.Equal(-1, LayerMask.NameToLayer(""));
+
+        Layers.SetName(30, "Test Thirty");
+        Layers.SetName(30, "Test Thirty");
+        Assert.Equal(30, LayerMask.NameToLayer("Test Thirty"));
+        Assert.Equal(1 << 30, LayerMask.GetMask("Test Thirty"));
+
+        Assert.Throws<InvalidOperationException>(() => Layers.SetName(30, "Something Else"));
+        Assert.Throws<InvalidOperationException>(() => Layers.SetName(Layers.IgnoreRaycast, "Glass"));
+        Assert.Throws<ArgumentException>(() => Layers.SetName(31, "Test Thirty"));
+        Assert.Throws<ArgumentException>(() => Layers.SetName(31, ""));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.SetName(32, "Too Far"));
+        Assert.Equal(string.Empty, LayerMask.LayerToName(31));
     }
 }

@@ -33,7 +33,7 @@ public class OverlapTests : IDisposable
     {
         var results = new List<Collider>();
         scene.Sphere("b", new Vector3(1f, 0f, 0f), 0.5f);
-        scene.Box("a", new Vector3(-1f, 0f, 0f), Vector3.One, Layers.Obstacle);
+        scene.Box("a", new Vector3(-1f, 0f, 0f), Vector3.One, TestLayers.Obstacle);
         scene.Box("far", new Vector3(5f, 0f, 0f), Vector3.One);
         scene.Box("zone", new Vector3(0f, 1f, 0f), Vector3.One, trigger: true);
         results.Add(null!); // cleared before filling

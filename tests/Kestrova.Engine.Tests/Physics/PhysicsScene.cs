@@ -7,7 +7,11 @@ namespace Kestrova.Engine.Tests.Physics;
 /// <summary>A headless world and small builders for physics scenes; disposing it checks the log for errors.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene(float frameSeconds = 1f / 60f) => Host.FixedDelta = frameSeconds;
+    public PhysicsScene(float frameSeconds = 1f / 60f)
+    {
+        Host.FixedDelta = frameSeconds;
+        TestLayers.Register();
+    }
 
     public TestWorld Host { get; } = new();
 
@@ -38,7 +42,7 @@ internal sealed class PhysicsScene : IDisposable
     /// <summary>A tree: an upright capsule standing on y = 0.</summary>
     public GameObject Tree(string name, Vector3 foot, float radius = 0.3f, float height = 4f)
     {
-        var go = Object(name, foot, Layers.Obstacle);
+        var go = Object(name, foot, TestLayers.Obstacle);
         var trunk = go.AddComponent<CapsuleCollider>();
         trunk.radius = radius;
         trunk.height = height;
@@ -47,11 +51,11 @@ internal sealed class PhysicsScene : IDisposable
     }
 
     /// <summary>Ground: a flat box whose top is at <paramref name="top"/>, 200 x 200 around the origin.</summary>
-    public GameObject Floor(float top = 0f) => Box("floor", new Vector3(0f, top - 0.5f, 0f), new Vector3(200f, 1f, 200f), Layers.Ground);
+    public GameObject Floor(float top = 0f) => Box("floor", new Vector3(0f, top - 0.5f, 0f), new Vector3(200f, 1f, 200f), TestLayers.Ground);
 
     public GameObject Terrain(HeightField field, Vector3 corner)
     {
-        var go = Object("terrain", corner, Layers.Ground);
+        var go = Object("terrain", corner, TestLayers.Ground);
         go.AddComponent<TerrainCollider>().terrainData = field;
         return go;
     }
@@ -59,7 +63,7 @@ internal sealed class PhysicsScene : IDisposable
     /// <summary>An animal on the Player layer: a 2-high capsule of radius 0.5 whose feet are at the object's position.</summary>
     public CharacterController Animal(string name, Vector3 feet, string tag = "Animal")
     {
-        var go = Object(name, feet, Layers.Player);
+        var go = Object(name, feet, TestLayers.Player);
         go.tag = tag;
         var controller = go.AddComponent<CharacterController>();
         controller.center = new Vector3(0f, 1f, 0f);

@@ -16,7 +16,7 @@ public class RaycastTests : IDisposable
     {
         var striker = scene.Animal("wolf", Vector3.Zero);
         var tree = scene.Tree("tree", new Vector3(0f, 0f, 3f));
-        var target = scene.Box("deer", new Vector3(0f, 1f, 5f), Vector3.One, Layers.Enemy);
+        var target = scene.Box("deer", new Vector3(0f, 1f, 5f), Vector3.One, TestLayers.Enemy);
         target.tag = "Enemy";
         var origin = striker.transform.position + new Vector3(0f, 1f, 0f);
 
@@ -38,8 +38,8 @@ public class RaycastTests : IDisposable
     public void The_default_mask_skips_ignore_raycast_colliders_and_masks_choose_layers()
     {
         scene.Box("glass", new Vector3(0f, 0f, 2f), Vector3.One, Layers.IgnoreRaycast);
-        scene.Box("wall", new Vector3(0f, 0f, 4f), Vector3.One, Layers.Obstacle);
-        scene.Box("deer", new Vector3(0f, 0f, 6f), Vector3.One, Layers.Enemy);
+        scene.Box("wall", new Vector3(0f, 0f, 4f), Vector3.One, TestLayers.Obstacle);
+        scene.Box("deer", new Vector3(0f, 0f, 6f), Vector3.One, TestLayers.Enemy);
 
         Assert.Equal("wall", Cast());
         Assert.Equal("glass", Cast(EnginePhysics.AllLayers));

@@ -50,7 +50,7 @@ public class WorldBoundsTests
     public void Walking_off_a_ledge_it_comes_back_to_where_it_last_stood_with_one_log_line()
     {
         var scene = new PhysicsScene();
-        scene.Box("ledge", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), Layers.Ground);
+        scene.Box("ledge", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), TestLayers.Ground);
         Enclose(scene, 50f);
         var fox = scene.Animal("Fox", new Vector3(0f, 0.1f, 0f));
         var walker = scene.Walk(fox, new Vector3(4f, 0f, 0f));
@@ -160,8 +160,8 @@ public class WorldBoundsTests
     public void Only_ground_over_the_area_is_safe_and_a_body_that_never_had_a_spot_goes_to_the_middle()
     {
         var scene = new PhysicsScene();
-        scene.Box("middle", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), Layers.Ground);
-        scene.Box("outside", new Vector3(15f, -0.5f, 0f), new Vector3(4f, 1f, 4f), Layers.Ground);
+        scene.Box("middle", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), TestLayers.Ground);
+        scene.Box("outside", new Vector3(15f, -0.5f, 0f), new Vector3(4f, 1f, 4f), TestLayers.Ground);
         Enclose(scene, 10f);
         var system = scene.World.GetSystem<WorldBoundsSystem>();
 

@@ -52,6 +52,17 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void The_rewarded_unit_is_set_to_give_ten_coins_before_it_loads()
+    {
+        var ads = new AdsWorld(isTest: true).Launch();
+        ads.Run(3.2f);
+
+        Assert.Equal([(AdTestUnits.Rewarded, new Reward("coins", 10))], ads.Recorder.UnitRewards);
+        var rewarded = Assert.Single(ads.Recorder.Delivered.OfType<SimulatedRewardedAd>());
+        Assert.Equal(new Reward("coins", 10), rewarded.Reward);
+    }
+
+    [Fact]
     public void The_test_flag_swaps_every_unit_for_the_test_units()
     {
         using var ads = new AdsWorld(isTest: true).Launch();

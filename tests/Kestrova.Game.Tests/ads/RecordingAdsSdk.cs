@@ -50,6 +50,15 @@ internal sealed class RecordingAdsSdk(SimulatedAdsSdk inner) : IAdsSdk
         });
     }
 
+    /// <summary>The rewards the game set for its units, in order.</summary>
+    public List<(string AdUnitId, Reward Reward)> UnitRewards { get; } = [];
+
+    public void SetUnitReward(string adUnitId, Reward reward)
+    {
+        UnitRewards.Add((adUnitId, reward));
+        inner.SetUnitReward(adUnitId, reward);
+    }
+
     public void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded)
     {
         Loads.Add((AdFormat.Rewarded, adUnitId, request));

@@ -1,4 +1,4 @@
-using Kestrova.Engine.Rendering;
+using Kestrova.Game.bodies;
 using Kestrova.Game.content;
 
 namespace Kestrova.Game.Tests.content;

@@ -1,6 +1,7 @@
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
+using Kestrova.Game.bodies;
 using Kestrova.Game.content;
 
 namespace Kestrova.Game.Tests.content;
@@ -17,7 +18,7 @@ public class SandboxSceneTests
 
     /// <summary>The animals on show (the player's animal and its quarry are not part of the gallery).</summary>
     private static List<AnimalRenderer> Gallery(HeadlessHost host) =>
-        host.World.GetSystem<RenderRegistry>().animals.Where(a => a.GetComponent<SandboxShowcase>() != null).ToList();
+        host.World.GetSystem<RenderRegistry>().bodies.OfType<AnimalRenderer>().Where(a => a.GetComponent<SandboxShowcase>() != null).ToList();
 
     [Fact]
     public void The_sandbox_has_ground_water_plants_sky_sun_and_every_species_in_a_line()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
+using Kestrova.Game.content;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
@@ -22,13 +23,13 @@ public class CameraTests : IDisposable
         cam.localPosition = new Vector3(0, 0, -2.5f); // its distance in the scene does not matter
         if (wallAt is { } d)
         {
-            var wall = new GameObject("Wall", w) { layer = Layers.Obstacle };
+            var wall = new GameObject("Wall", w) { layer = GameLayers.Obstacle };
             wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.2f);
             wall.transform.position = new Vector3(0, 1, -d - 0.1f); // near face d units behind the pivot
         }
 
         var collision = cam.gameObject.AddComponent<CameraCollision>();
-        collision.layerMask = 1 << Layers.Obstacle;
+        collision.layerMask = 1 << GameLayers.Obstacle;
         return (pivot, collision);
     }
 

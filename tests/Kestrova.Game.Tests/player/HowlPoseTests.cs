@@ -1,5 +1,5 @@
 using Kestrova.Engine.Input;
-using Kestrova.Engine.Rendering;
+using Kestrova.Game.bodies;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;

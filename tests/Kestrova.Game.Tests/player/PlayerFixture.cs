@@ -18,14 +18,14 @@ internal sealed class PlayerFixture : IDisposable
         var w = Host.World;
         if (ground)
         {
-            var floor = new GameObject("Ground", w) { layer = Layers.Ground };
+            var floor = new GameObject("Ground", w) { layer = GameLayers.Ground };
             var box = floor.AddComponent<BoxCollider>();
             box.size = new Vector3(200, 1, 200);
             floor.transform.position = new Vector3(0, -0.5f, 0);
         }
 
         Camera = new GameObject("Camera", w).transform;
-        Animal = new GameObject("Wolf", w) { tag = "Animal", layer = Layers.Player };
+        Animal = new GameObject("Wolf", w) { tag = "Animal", layer = GameLayers.Player };
         Animal.transform.position = start ?? new Vector3(0, 0.5f, 0);
         var check = new GameObject("GroundCheck", w).transform;
         check.SetParent(Animal.transform, false);
@@ -44,7 +44,7 @@ internal sealed class PlayerFixture : IDisposable
         Controller.groundCheck = check;
         Controller.controller = mover;
         Controller.groundDistance = 0.2f;
-        Controller.groundMask = 1 << Layers.Ground;
+        Controller.groundMask = 1 << GameLayers.Ground;
         Controller.animator = Animator;
         Controller.audioSource = Audio;
         Controller.clickSound = new AudioClip("click", 44100, new float[441]);

@@ -14,7 +14,7 @@ public class PlayerRigTests : IDisposable
 
     private PlayerRig.Parts Build()
     {
-        var floor = new GameObject("Ground", host.World) { layer = Layers.Ground };
+        var floor = new GameObject("Ground", host.World) { layer = GameLayers.Ground };
         floor.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
         floor.transform.position = new Vector3(0, -0.5f, 0);
         var rig = PlayerRig.Build(host.World, AnimalKind.Players[0], Vector3.Zero, 0f);
@@ -67,7 +67,7 @@ public class PlayerRigTests : IDisposable
     public void A_wall_behind_the_animal_pulls_the_camera_in_short_of_it()
     {
         var rig = Build();
-        var wall = new GameObject("Wall", host.World) { layer = Layers.Obstacle };
+        var wall = new GameObject("Wall", host.World) { layer = GameLayers.Obstacle };
         wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.2f);
         wall.transform.position = new Vector3(0, 0, -2.1f); // near face 2 units behind the pivot
         host.RunSeconds(2f);

@@ -4,11 +4,15 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// A second-order filter (the RBJ cookbook shapes) in transposed direct form II. Mutable state:
 /// keep one per signal path and do not copy it mid-stream.
 /// </summary>
-internal struct Biquad
+public struct Biquad
 {
     private double b0, b1, b2, a1, a2;
     private double z1, z2;
 
+    /// <summary>
+    /// A low pass at <paramref name="cutoff"/> Hz with resonance <paramref name="q"/> (0.7: none), for a
+    /// signal of <paramref name="sampleRate"/> samples per second.
+    /// </summary>
     public static Biquad LowPass(double cutoff, double q, int sampleRate)
     {
         var f = default(Biquad);
@@ -16,6 +20,7 @@ internal struct Biquad
         return f;
     }
 
+    /// <summary>A high pass at <paramref name="cutoff"/> Hz with resonance <paramref name="q"/>.</summary>
     public static Biquad HighPass(double cutoff, double q, int sampleRate)
     {
         var f = default(Biquad);
@@ -23,6 +28,7 @@ internal struct Biquad
         return f;
     }
 
+    /// <summary>A band pass around <paramref name="centre"/> Hz, <paramref name="q"/> wide (higher: narrower).</summary>
     public static Biquad BandPass(double centre, double q, int sampleRate)
     {
         var f = default(Biquad);
@@ -30,6 +36,7 @@ internal struct Biquad
         return f;
     }
 
+    /// <summary>Retunes to a low pass, keeping the filter's state so a sweep does not click.</summary>
     public void SetLowPass(double cutoff, double q, int sampleRate)
     {
         Prepare(cutoff, q, sampleRate, out double cos, out double alpha);
@@ -41,6 +48,7 @@ internal struct Biquad
         a2 = (1 - alpha) / a0;
     }
 
+    /// <summary>Retunes to a high pass, keeping the filter's state.</summary>
     public void SetHighPass(double cutoff, double q, int sampleRate)
     {
         Prepare(cutoff, q, sampleRate, out double cos, out double alpha);
@@ -64,6 +72,7 @@ internal struct Biquad
         a2 = (1 - alpha) / a0;
     }
 
+    /// <summary>Filters the next sample.</summary>
     public float Process(float x)
     {
         double y = b0 * x + z1;

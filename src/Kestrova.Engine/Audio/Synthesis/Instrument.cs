@@ -1,7 +1,7 @@
 namespace Kestrova.Engine.Audio.Synthesis;
 
 /// <summary>The voices the music is played on.</summary>
-internal enum Instrument
+public enum Instrument
 {
     /// <summary>Plucked string (Karplus-Strong): arpeggios and harp-like leads.</summary>
     Pluck,
@@ -24,8 +24,15 @@ internal enum Instrument
     /// <summary>Filtered saw lead for the livelier track.</summary>
     Lead,
 
+    /// <summary>Bass drum: a falling sine thump.</summary>
     Kick,
+
+    /// <summary>Snare: a tone and a burst of noise.</summary>
     Snare,
+
+    /// <summary>Closed hi-hat: a tick of high noise.</summary>
     Hat,
+
+    /// <summary>Shaker: a soft swish of band-passed noise.</summary>
     Shaker,
 }

@@ -1,7 +1,7 @@
 namespace Kestrova.Engine.Audio.Synthesis;
 
 /// <summary>Final touches on a synthesised buffer: soft limiting, peak normalising and edge fades.</summary>
-internal static class Mastering
+public static class Mastering
 {
     /// <summary>Largest absolute sample.</summary>
     public static float Peak(ReadOnlySpan<float> samples)

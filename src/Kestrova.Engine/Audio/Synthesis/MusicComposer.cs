@@ -6,11 +6,15 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// next chord, answered and closed on a chord tone, with chord tones on the strong beats and
 /// steps between them. The same style always gives the same piece.
 /// </summary>
-internal static class MusicComposer
+public static class MusicComposer
 {
+    /// <summary>Every piece is in four-four time.</summary>
     public const int BeatsPerBar = 4;
 
+    /// <summary>The major scale as semitones above the tonic.</summary>
     public static readonly int[] MajorScale = [0, 2, 4, 5, 7, 9, 11];
+
+    /// <summary>The natural minor scale as semitones above the tonic.</summary>
     public static readonly int[] MinorScale = [0, 2, 3, 5, 7, 8, 10];
 
     /// <summary>Lowest and highest melody degree, relative to the melody's tonic.</summary>
@@ -38,6 +42,7 @@ internal static class MusicComposer
 
     private static readonly double[] ArpeggioOrder = [0, 1, 2, 3, 2, 1, 2, 1];
 
+    /// <summary>The piece <paramref name="style"/> describes, its notes sorted by start; a new score on every call.</summary>
     public static Score Compose(MusicStyle style)
     {
         var scale = style.Minor ? MinorScale : MajorScale;
@@ -75,7 +80,12 @@ internal static class MusicComposer
     }
 
     private static void ComposeMelody(
-        MusicStyle style, int[] scale, List<int> barChords, List<(char Label, int FirstBar, int Bars)> sections, ref SynthRandom rng, List<ScoreNote> notes)
+        MusicStyle style,
+        int[] scale,
+        List<int> barChords,
+        List<(char Label, int FirstBar, int Bars)> sections,
+        ref SynthRandom rng,
+        List<ScoreNote> notes)
     {
         var phrases = new Dictionary<char, List<(double Beat, double Length, int Degree)>>();
         var appearances = new Dictionary<char, int>();

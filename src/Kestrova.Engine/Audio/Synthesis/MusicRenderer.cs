@@ -5,11 +5,13 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// looped reverb, bass and drums dry, then limited and normalised. Notes that ring past the end
 /// wrap to the start, so the buffer loops without a seam.
 /// </summary>
-internal static class MusicRenderer
+public static class MusicRenderer
 {
+    /// <summary>Peak sample level of a rendered piece.</summary>
     public const float PeakLevel = 0.8f;
     private const float TargetRms = 0.2f;
 
+    /// <summary>The whole piece as mono samples at <paramref name="sampleRate"/> per second, in a new buffer the caller owns.</summary>
     public static float[] Render(Score score, int sampleRate)
     {
         double samplesPerBeat = score.SecondsPerBeat * sampleRate;

@@ -1,46 +1,12 @@
 namespace Kestrova.Engine.Audio.Synthesis;
 
-/// <summary>How arpeggios or chord hits fill a bar.</summary>
-internal enum ChordPattern
-{
-    /// <summary>One held chord per bar.</summary>
-    Sustain,
-
-    /// <summary>Broken chord in eighth notes.</summary>
-    Arpeggio,
-
-    /// <summary>Syncopated short chords.</summary>
-    Stabs,
-}
-
-internal enum BassPattern
-{
-    /// <summary>One long root per bar.</summary>
-    Whole,
-
-    /// <summary>Root, root, fifth and a step leading into the next bar's root.</summary>
-    RootFifth,
-
-    /// <summary>Quarter notes walking through the chord to the next root.</summary>
-    Walking,
-}
-
-internal enum DrumPattern
-{
-    None,
-
-    /// <summary>Kick on one and three, a quiet shaker.</summary>
-    Soft,
-
-    /// <summary>Kick, snare on two and four, hats.</summary>
-    Beat,
-}
-
 /// <summary>
-/// The recipe of one background track: key, tempo, two chord progressions (scale degrees, one
-/// chord per bar), the form that strings them together, the voices and the seed of its melody.
+/// The recipe of one background track for <see cref="MusicComposer"/>: key (the tonic as a MIDI
+/// note), tempo in beats per minute, two chord progressions (scale degrees, one chord per bar),
+/// the form that strings them together ("AABA": a letter per section), the voices and the seed of
+/// its melody. The same style always makes the same piece.
 /// </summary>
-internal sealed record MusicStyle(
+public sealed record MusicStyle(
     string Name,
     int TonicMidi,
     bool Minor,

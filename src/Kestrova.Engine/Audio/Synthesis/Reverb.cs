@@ -4,7 +4,7 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// A small Schroeder reverb (parallel damped combs into series all-passes) that gives the music
 /// its room. Used only while clips are synthesised.
 /// </summary>
-internal sealed class Reverb
+public sealed class Reverb
 {
     private static readonly int[] CombLengths = [1116, 1188, 1277, 1356];
     private static readonly int[] AllPassLengths = [556, 341];
@@ -17,6 +17,10 @@ internal sealed class Reverb
     private readonly float feedback;
     private readonly float damping;
 
+    /// <summary>
+    /// A reverb for <paramref name="sampleRate"/> samples per second; <paramref name="roomSize"/> 0..1 sets
+    /// the tail, <paramref name="damping"/> 0..1 darkens it.
+    /// </summary>
     public Reverb(int sampleRate, float roomSize = 0.82f, float damping = 0.3f)
     {
         double scale = sampleRate / 44100.0;

@@ -4,10 +4,11 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// A small seeded generator (xorshift32) for synthesis: the same seed always makes the same
 /// sound, independent of the world's random service, so clips never change between runs.
 /// </summary>
-internal struct SynthRandom
+public struct SynthRandom
 {
     private uint state;
 
+    /// <summary>A generator whose sequence depends only on <paramref name="seed"/>.</summary>
     public SynthRandom(int seed)
     {
         state = (uint)seed * 2654435761u;
@@ -17,6 +18,7 @@ internal struct SynthRandom
         }
     }
 
+    /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
         uint x = state;
@@ -36,5 +38,6 @@ internal struct SynthRandom
     /// <summary>Uniform integer in [0, count).</summary>
     public int Next(int count) => count <= 1 ? 0 : (int)(NextUInt() % (uint)count);
 
+    /// <summary>True with the given probability (0..1).</summary>
     public bool Chance(double probability) => NextFloat() < probability;
 }

@@ -7,11 +7,16 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// attack and release so notes start and stop without clicks; the overhang after a note's
 /// duration is its natural ring.
 /// </summary>
-internal static class Voices
+public static class Voices
 {
     /// <summary>Frequency in Hz of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static double MidiToHz(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
+    /// <summary>
+    /// Adds one note of <paramref name="instrument"/> into <paramref name="output"/>: from sample
+    /// <paramref name="start"/>, held <paramref name="duration"/> samples (its ring may run past), at
+    /// <paramref name="frequency"/> Hz (drums ignore it) and <paramref name="velocity"/> 0..1.
+    /// </summary>
     public static void Render(
         Instrument instrument, SampleWriter output, int start, int duration, double frequency, float velocity, int sampleRate, ref SynthRandom rng)
     {
@@ -21,10 +26,12 @@ internal static class Voices
                 Pluck(output, start, duration, frequency, velocity, sampleRate, ref rng);
                 break;
             case Instrument.EPiano:
-                FmVoice(output, start, duration, frequency, velocity, sampleRate, ratio: 1.0, index: 1.6, indexDecay: 0.25, ampDecay: 1.6, release: 0.15);
+                FmVoice(
+                    output, start, duration, frequency, velocity, sampleRate, ratio: 1.0, index: 1.6, indexDecay: 0.25, ampDecay: 1.6, release: 0.15);
                 break;
             case Instrument.Bell:
-                FmVoice(output, start, duration, frequency, velocity, sampleRate, ratio: 3.5, index: 1.2, indexDecay: 0.4, ampDecay: 0.9, release: 0.5);
+                FmVoice(
+                    output, start, duration, frequency, velocity, sampleRate, ratio: 3.5, index: 1.2, indexDecay: 0.4, ampDecay: 0.9, release: 0.5);
                 break;
             case Instrument.Pad:
                 Pad(output, start, duration, frequency, velocity, sampleRate);
@@ -277,7 +284,8 @@ internal static class Voices
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void NoiseHit(SampleWriter output, int start, float velocity, int sampleRate, ref SynthRandom rng, Biquad filter, double attack, double decay)
+    private static void NoiseHit(
+        SampleWriter output, int start, float velocity, int sampleRate, ref SynthRandom rng, Biquad filter, double attack, double decay)
     {
         int total = (int)((attack + decay * 6) * sampleRate);
         double attackSamples = Math.Max(1, attack * sampleRate);

@@ -4,7 +4,7 @@ namespace Kestrova.Engine.Audio.Synthesis;
 /// One cycle of a waveform, read with linear interpolation by a phase in cycles. Table lookups
 /// keep a minute of music cheap to synthesise compared with calling Math.Sin per sample.
 /// </summary>
-internal sealed class Wavetable
+public sealed class Wavetable
 {
     private const int Size = 2048;
     private readonly float[] table = new float[Size + 1];

@@ -19,6 +19,13 @@ public interface IAdsSdk
     /// <summary>Loads an interstitial; <paramref name="onLoaded"/> gets the ad, or null and the error.</summary>
     void LoadInterstitialAd(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded);
 
+    /// <summary>
+    /// Sets what rewarded ads of <paramref name="adUnitId"/> give, as an ad unit's settings on the ad
+    /// network do; ads of that unit loaded afterwards carry it. A network that keeps these settings
+    /// on its own servers may ignore the call.
+    /// </summary>
+    void SetUnitReward(string adUnitId, Reward reward);
+
     /// <summary>Loads a rewarded ad; <paramref name="onLoaded"/> gets the ad, or null and the error.</summary>
     void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded);
 

@@ -39,6 +39,7 @@ public sealed class SimulatedAdsSdk : IAdsSdk
     private readonly List<PendingLoad> loads = new(8);
     private readonly List<QueuedEvent> events = new(16);
     private readonly List<SimulatedBannerView> banners = new(4);
+    private readonly Dictionary<string, Reward> unitRewards = new(StringComparer.Ordinal);
     private double now;
     private int responses;
     private bool reportedBadDelta;
@@ -91,8 +92,8 @@ public sealed class SimulatedAdsSdk : IAdsSdk
     /// <summary>When set, a shown ad closes itself this many real seconds after its countdown ends.</summary>
     public float? AutoCloseAfterSeconds { get; set; }
 
-    /// <summary>What rewarded ads give.</summary>
-    public Reward Reward { get; set; } = new("coins", 10);
+    /// <summary>What rewarded ads of a unit with no reward of its own give (see <see cref="SetUnitReward"/>): one "Reward", an ad network's default.</summary>
+    public Reward Reward { get; set; } = new("Reward", 1);
 
     /// <summary>Real seconds ticked so far.</summary>
     public double Now => now;
@@ -141,6 +142,13 @@ public sealed class SimulatedAdsSdk : IAdsSdk
 
     public void LoadInterstitialAd(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded) =>
         Request(LoadKind.Interstitial, adUnitId, onLoaded, null, AdOrientation.Portrait);
+
+    public void SetUnitReward(string adUnitId, Reward reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        // Loads treat a missing unit id as "", so the setting does too.
+        unitRewards[adUnitId ?? string.Empty] = reward;
+    }
 
     public void LoadRewardedAd(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded) =>
         Request(LoadKind.Rewarded, adUnitId, onLoaded, null, AdOrientation.Portrait);
@@ -311,7 +319,7 @@ public sealed class SimulatedAdsSdk : IAdsSdk
                 ((Action<IInterstitialAd?, AdError?>)load.Callback!).Invoke(interstitial, null);
                 break;
             case LoadKind.Rewarded:
-                var rewarded = new SimulatedRewardedAd(this, load.AdUnitId, response, PaidMicros(AdFormat.Rewarded), creative, Reward);
+                var rewarded = new SimulatedRewardedAd(this, load.AdUnitId, response, PaidMicros(AdFormat.Rewarded), creative, unitRewards.GetValueOrDefault(load.AdUnitId, Reward));
                 ((Action<IRewardedAd?, AdError?>)load.Callback!).Invoke(rewarded, null);
                 break;
             default:

@@ -184,6 +184,21 @@ public class SimulatedAdsSdkTests : IDisposable
     }
 
     [Fact]
+    public void A_units_own_reward_comes_with_its_ads_and_other_units_give_the_neutral_default()
+    {
+        var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);
+        sdk.SetUnitReward(AdTestUnits.Rewarded, new Reward("gems", 3));
+        var own = (SimulatedRewardedAd)LoadRewarded(sdk);
+        var others = new List<IRewardedAd?>();
+        sdk.LoadRewardedAd("another unit", new AdRequest(), (ad, _) => others.Add(ad));
+        TickFor(sdk, 0.2f);
+
+        Assert.Equal(new Reward("gems", 3), own.Reward);
+        Assert.Equal(new Reward("Reward", 1), ((SimulatedRewardedAd)Assert.Single(others)!).Reward);
+        Assert.Throws<ArgumentNullException>(() => sdk.SetUnitReward("x", null!));
+    }
+
+    [Fact]
     public void Closing_a_rewarded_ad_before_the_countdown_ends_forfeits_the_reward()
     {
         var sdk = new SimulatedAdsSdk(errors.Log, AdsMode.Test);

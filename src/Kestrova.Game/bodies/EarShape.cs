@@ -1,4 +1,4 @@
-namespace Kestrova.Engine.Rendering;
+namespace Kestrova.Game.bodies;
 
 /// <summary>Outline of an animal's ears.</summary>
 public enum EarShape

@@ -1,7 +1,7 @@
-using Kestrova.Engine.Audio;
 using Kestrova.Engine.Audio.Synthesis;
+using Kestrova.Game.audio;
 
-namespace Kestrova.Engine.Tests.Audio;
+namespace Kestrova.Game.Tests.audio;
 
 public class SoundLibraryTests
 {
@@ -123,21 +123,5 @@ public class SoundLibraryTests
         var again = melody.Where(n => n.StartBeat >= repeatAt && n.StartBeat < repeatAt + MusicComposer.BeatsPerBar)
             .Select(n => (n.StartBeat - repeatAt, n.Midi)).ToList();
         Assert.Equal(opening, again);
-    }
-
-    [Fact]
-    public void A_clip_is_written_as_a_16_bit_mono_wav()
-    {
-        var clip = new AudioClip("pair", 8000, [0.5f, -1f]);
-        using var stream = new MemoryStream();
-
-        WavWriter.Write(clip, stream);
-
-        var bytes = stream.ToArray();
-        Assert.Equal(48, bytes.Length);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
-        Assert.Equal(8000, BitConverter.ToInt32(bytes, 24));
-        Assert.Equal(16384, BitConverter.ToInt16(bytes, 44));
-        Assert.Equal(-32767, BitConverter.ToInt16(bytes, 46));
     }
 }

@@ -1,4 +1,6 @@
-namespace Kestrova.Engine.Audio.Synthesis;
+using Kestrova.Engine.Audio.Synthesis;
+
+namespace Kestrova.Game.audio;
 
 /// <summary>
 /// The game's sound effects and ambience beds, each built from oscillators, filtered noise and

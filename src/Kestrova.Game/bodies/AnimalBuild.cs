@@ -1,11 +1,11 @@
 using System.Numerics;
 
-namespace Kestrova.Engine.Rendering;
+namespace Kestrova.Game.bodies;
 
 /// <summary>
 /// The body plan of a four-legged animal built from parts: sizes in metres (the animal stands on
 /// the origin facing +Z), angles in degrees, colours linear RGB 0..1. AnimalKind tables fill one per
-/// species; the renderer shapes and poses the parts from it every frame.
+/// species; <see cref="AnimalPoser"/> shapes and poses the parts from it every frame.
 /// </summary>
 public sealed class AnimalBuild
 {

@@ -1,6 +1,7 @@
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Audio.Synthesis;
 
-namespace Kestrova.Engine.Audio;
+namespace Kestrova.Game.audio;
 
 /// <summary>
 /// The game's sounds, synthesised in code: effects, ambience loops and background music. Clips

@@ -1,4 +1,4 @@
-namespace Kestrova.Engine.Rendering;
+namespace Kestrova.Game.bodies;
 
 /// <summary>The poses an animal body can show; each is a cycle except <see cref="Death"/>.</summary>
 public enum AnimalMotion

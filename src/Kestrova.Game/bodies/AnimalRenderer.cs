@@ -1,14 +1,16 @@
+using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
 
-namespace Kestrova.Engine.Rendering;
+namespace Kestrova.Game.bodies;
 
 /// <summary>
-/// Draws an animal built from parts by <see cref="build"/>, posed every frame. The pose comes
-/// from an <see cref="IPoseSource"/> (its <see cref="Animator"/>) on the object or a parent
+/// Draws an animal built from parts by <see cref="build"/>, posed every frame by <see cref="AnimalPoser"/>.
+/// The pose comes from an <see cref="IPoseSource"/> (its <see cref="Animator"/>) on the object or a parent
 /// when there is one; otherwise the renderer plays <see cref="motion"/> on its own clock.
 /// </summary>
-public sealed class AnimalRenderer : Behaviour
+public sealed class AnimalRenderer : ProceduralBody
 {
     /// <summary>AnimalKind id the build came from (for dumps and tools).</summary>
     public string species = "";
@@ -30,6 +32,40 @@ public sealed class AnimalRenderer : Behaviour
     /// <summary>Normalized time of the shown motion (cycles repeat every 1; death holds at 1).</summary>
     public float currentPhase => phase;
 
+    public override Vector3 BoundsCentre => new(0, build == null ? 0f : build.shoulderHeight * 0.5f, 0);
+
+    public override float BoundsRadius
+    {
+        get
+        {
+            if (build == null)
+            {
+                return 0f;
+            }
+
+            var b = build;
+            return (b.bodyLength + b.neckLength + b.headSize * 2 + b.snoutLength + b.tailLength) * 0.6f + b.shoulderHeight;
+        }
+    }
+
+    public override bool CanPose(out string? problem)
+    {
+        if (build == null)
+        {
+            problem = null;
+            return false;
+        }
+
+        problem = build.IsUsable() ? null : "its body plan has sizes that are not positive numbers";
+        return problem == null;
+    }
+
+    public override void Pose(BodyPose pose, BodyDetail detail)
+    {
+        float throwBack = float.IsFinite(howl) ? Math.Clamp(howl, 0f, 1f) : 0f;
+        AnimalPoser.Pose(pose, build!, shownMotion, phase, detail, throwBack);
+    }
+
     /// <summary>Seconds one cycle of a motion takes for this animal; bigger animals move slower.</summary>
     public float CycleSeconds(AnimalMotion m)
     {
@@ -47,15 +83,42 @@ public sealed class AnimalRenderer : Behaviour
         return seconds * scale;
     }
 
-    /// <summary>The motion an animator state stands for: "Walk", "jog"/"Trot", "Run"/"Gallop", "Attack"/"Bite", "Die"/"Death", otherwise idle.</summary>
+    /// <summary>
+    /// The motion an animator state stands for: "Walk", "jog"/"Trot", "Run"/"Gallop", "Attack"/"Bite",
+    /// "Die"/"Death", otherwise idle.
+    /// </summary>
     public static AnimalMotion MotionForState(string? state)
     {
-        if (string.IsNullOrEmpty(state)) return AnimalMotion.Idle;
-        if (Is(state, "Walk")) return AnimalMotion.Walk;
-        if (Is(state, "jog") || Is(state, "Trot")) return AnimalMotion.Trot;
-        if (Is(state, "Run") || Is(state, "Gallop")) return AnimalMotion.Gallop;
-        if (Is(state, "Attack") || Is(state, "Bite")) return AnimalMotion.Bite;
-        if (Is(state, "Die") || Is(state, "Death") || Is(state, "Dead")) return AnimalMotion.Death;
+        if (string.IsNullOrEmpty(state))
+        {
+            return AnimalMotion.Idle;
+        }
+
+        if (Is(state, "Walk"))
+        {
+            return AnimalMotion.Walk;
+        }
+
+        if (Is(state, "jog") || Is(state, "Trot"))
+        {
+            return AnimalMotion.Trot;
+        }
+
+        if (Is(state, "Run") || Is(state, "Gallop"))
+        {
+            return AnimalMotion.Gallop;
+        }
+
+        if (Is(state, "Attack") || Is(state, "Bite"))
+        {
+            return AnimalMotion.Bite;
+        }
+
+        if (Is(state, "Die") || Is(state, "Death") || Is(state, "Dead"))
+        {
+            return AnimalMotion.Death;
+        }
+
         return AnimalMotion.Idle;
     }
 
@@ -78,10 +141,8 @@ public sealed class AnimalRenderer : Behaviour
     protected override void OnEnable()
     {
         shownMotion = motion;
-        RenderRegistry.Join(World.GetSystem<RenderRegistry>().animals, this);
+        base.OnEnable();
     }
-
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().animals, this);
 
     protected override void LateUpdate()
     {
@@ -90,19 +151,28 @@ public sealed class AnimalRenderer : Behaviour
             sourceLooked = true;
             source = GetComponentInParent<IPoseSource>();
         }
+
         if (source != null)
         {
             Show(source.poseStateName, source.poseNormalizedTime);
             return;
         }
+
         if (motion != shownMotion)
         {
             shownMotion = motion;
             phase = 0;
         }
+
         float dt = Time.deltaTime * (float.IsFinite(playbackSpeed) ? playbackSpeed : 1f);
         phase += dt / CycleSeconds(shownMotion);
-        if (shownMotion == AnimalMotion.Death) phase = Math.Min(phase, 1f);
-        else if (phase > 1000f) phase -= MathF.Floor(phase);
+        if (shownMotion == AnimalMotion.Death)
+        {
+            phase = Math.Min(phase, 1f);
+        }
+        else if (phase > 1000f)
+        {
+            phase -= MathF.Floor(phase);
+        }
     }
 }

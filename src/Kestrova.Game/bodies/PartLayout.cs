@@ -1,0 +1,105 @@
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Game.bodies;
+
+/// <summary>
+/// Lays single parts into a <see cref="BodyPose"/> by where they sit and which way they run, in
+/// body space (metres): spheres by centre and radii, limbs and ellipsoids along a direction, cones
+/// from a root. Each builds the part's matrix from the shape's pivot (see <see cref="BodyPartShape"/>).
+/// </summary>
+internal static class PartLayout
+{
+    /// <summary>A sphere stretched to <paramref name="radii"/> around <paramref name="centre"/>.</summary>
+    public static void Sphere(BodyPose pose, BodyPartSize size, Vector3 centre, Vector3 radii, Vector3 colour)
+    {
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre);
+        pose.Add(BodyPartShape.Sphere, size, m, colour);
+    }
+
+    /// <summary>A sphere stretched to <paramref name="radii"/> along axes turned by <paramref name="rotation"/>.</summary>
+    public static void Sphere(BodyPose pose, BodyPartSize size, Vector3 centre, Vector3 radii, Quaternion rotation, Vector3 colour)
+    {
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
+        pose.Add(BodyPartShape.Sphere, size, m, colour);
+    }
+
+    /// <summary>
+    /// A limb from <paramref name="start"/> along <paramref name="dir"/> (a unit vector) for <paramref name="length"/>,
+    /// <paramref name="radius"/> thick at the start, flattened to <paramref name="squash"/> across <paramref name="upHint"/>.
+    /// </summary>
+    public static void Limb(BodyPose pose, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour,
+        float squash = 1f, Vector3 upHint = default) =>
+        Along(pose, BodyPartShape.Limb, BodyPartSize.Large, start, dir, length, radius, colour, false, false, squash, upHint);
+
+    /// <summary>
+    /// An ellipsoid along <paramref name="dir"/>, half <paramref name="length"/> long each way and <paramref name="radius"/>
+    /// across: centred on <paramref name="start"/> when <paramref name="centred"/>, else half way along from it.
+    /// </summary>
+    public static void Ellipsoid(BodyPose pose, BodyPartSize size, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour,
+        bool centred = false, float squash = 1f, Vector3 upHint = default) =>
+        Along(pose, BodyPartShape.Sphere, size, start, dir, length, radius, colour, true, centred, squash, upHint);
+
+    /// <summary>
+    /// A cone from <paramref name="root"/> pointing along <paramref name="dir"/>, optionally flattened across
+    /// <paramref name="faceHint"/>.
+    /// </summary>
+    public static void Spike(BodyPose pose, Vector3 root, Vector3 dir, float length, float radius, Vector3 colour,
+        float flatten = 1f, Vector3 faceHint = default)
+    {
+        Vector3 hint = faceHint.LengthSquared() > 0 ? faceHint : (MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
+        Vector3 x = Vector3.Cross(dir, hint);
+        if (x.LengthSquared() < 1e-8f)
+        {
+            x = Vector3.Cross(dir, Vector3.UnitX);
+        }
+
+        x = Vector3.Normalize(x);
+        Vector3 z = Vector3.Cross(x, dir);
+        float rz = radius * flatten;
+        var m = new Matrix4x4(
+            x.X * radius, x.Y * radius, x.Z * radius, 0,
+            dir.X * length, dir.Y * length, dir.Z * length, 0,
+            z.X * rz, z.Y * rz, z.Z * rz, 0,
+            root.X, root.Y, root.Z, 1);
+        pose.Add(BodyPartShape.Cone, BodyPartSize.Small, m, colour);
+    }
+
+    private static void Along(BodyPose pose, BodyPartShape shape, BodyPartSize size, Vector3 start, Vector3 dir, float length, float radius,
+        Vector3 colour, bool ellipsoid, bool centred, float squash, Vector3 upHint)
+    {
+        // Build a basis whose -Y runs along dir: the part's own axes.
+        Vector3 axis = -dir;
+        Vector3 hint = upHint.LengthSquared() > 0 ? upHint : (MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
+        Vector3 x = Vector3.Cross(axis, hint);
+        if (x.LengthSquared() < 1e-8f)
+        {
+            x = Vector3.Cross(axis, Vector3.UnitX);
+        }
+
+        x = Vector3.Normalize(x);
+        Vector3 z = Vector3.Cross(x, axis);
+        float rz = radius * squash;
+        Matrix4x4 m;
+        if (ellipsoid)
+        {
+            float half = MathF.Abs(length) * 0.5f;
+            Vector3 c = centred ? start : start + dir * length * 0.5f;
+            m = new Matrix4x4(
+                x.X * radius, x.Y * radius, x.Z * radius, 0,
+                axis.X * half, axis.Y * half, axis.Z * half, 0,
+                z.X * rz, z.Y * rz, z.Z * rz, 0,
+                c.X, c.Y, c.Z, 1);
+        }
+        else
+        {
+            m = new Matrix4x4(
+                x.X * radius, x.Y * radius, x.Z * radius, 0,
+                axis.X * length, axis.Y * length, axis.Z * length, 0,
+                z.X * rz, z.Y * rz, z.Z * rz, 0,
+                start.X, start.Y, start.Z, 1);
+        }
+
+        pose.Add(shape, size, m, colour);
+    }
+}
