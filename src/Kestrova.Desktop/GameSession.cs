@@ -2,6 +2,7 @@ using Kestrova.Game.frontend;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Storage;
 using Kestrova.Game.content;
 
@@ -14,9 +15,6 @@ public sealed class GameSession
     {
         Options = options;
         World = world;
-        world.Random.Reseed(options.Seed);
-        var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
-        world.Store = new SettingsStore(world.Log, settingsFile);
         world.Scenes.SetBuildList(GameScenes.CreateBuildList());
 
         // The command line stands in for the shop and the level panel.
@@ -32,6 +30,13 @@ public sealed class GameSession
     }
 
     public LaunchOptions Options { get; }
+
+    /// <summary>The services of the program's world: the seed, the settings file of the data folder and the host's platform.</summary>
+    public static GameWorldOptions WorldOptions(LaunchOptions options, LogService log, PlatformServices platform)
+    {
+        var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
+        return new GameWorldOptions { Log = log, Seed = options.Seed, Store = new SettingsStore(log, settingsFile), Platform = platform };
+    }
 
     public GameWorld World { get; }
 

@@ -21,8 +21,7 @@ public sealed class HeadlessRun : IScriptHost
 
     public HeadlessRun(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log)
     {
-        host = new HeadlessHost(options.Seed, log);
-        host.World.Platform = PlatformServices.CreateHeadless(log, ParseAdsMode(options.Ads), options.Seed);
+        host = new HeadlessHost(GameSession.WorldOptions(options, log, PlatformServices.CreateHeadless(log, ParseAdsMode(options.Ads), options.Seed)));
         session = new GameSession(options, host.World);
         script = commands is null ? null : new ScriptRunner(commands);
         if (commands is { Count: > 0 })

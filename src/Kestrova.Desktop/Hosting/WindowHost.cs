@@ -80,8 +80,8 @@ public sealed class WindowHost : IScriptHost
             return 1;
         }
 
-        world = new GameWorld(log, options.Seed);
-        world.Platform = DesktopPlatform.Create(log, appState, shareSheet, HeadlessRun.ParseAdsMode(options.Ads), options.Seed);
+        var platform = DesktopPlatform.Create(log, appState, shareSheet, HeadlessRun.ParseAdsMode(options.Ads), options.Seed);
+        world = new GameWorld(GameSession.WorldOptions(options, log, platform));
         session = new GameSession(options, world);
         // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

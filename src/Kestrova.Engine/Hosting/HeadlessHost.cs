@@ -11,8 +11,14 @@ namespace Kestrova.Engine.Hosting;
 public sealed class HeadlessHost
 {
     public HeadlessHost(int seed = 0, LogService? log = null)
+        : this(new GameWorldOptions { Log = log, Seed = seed })
     {
-        World = new GameWorld(log, seed);
+    }
+
+    /// <summary>A host whose world is made with the given services (a file store, other platform services).</summary>
+    public HeadlessHost(GameWorldOptions options)
+    {
+        World = new GameWorld(options);
         GameWorld.Current = World;
     }
 

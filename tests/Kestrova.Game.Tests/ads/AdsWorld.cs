@@ -19,13 +19,14 @@ internal sealed class AdsWorld
     public AdsWorld(AdsMode mode = AdsMode.Test, bool withAdsManager = true, bool withAppOpen = false, bool isTest = false)
     {
         GameStatics.Reset();
-        Host = new HeadlessHost();
-        var notifier = new AppStateNotifier(Log);
-        Sdk = new SimulatedAdsSdk(Log, mode, 0, notifier) { AutoCloseAfterSeconds = 0f };
+        var log = new LogService();
+        var notifier = new AppStateNotifier(log);
+        Sdk = new SimulatedAdsSdk(log, mode, 0, notifier) { AutoCloseAfterSeconds = 0f };
         Recorder = new RecordingAdsSdk(Sdk);
         Notifier = notifier;
         var share = new HeadlessShareSheet();
-        World.Platform = new PlatformServices(new HeadlessUrlOpener(), share, notifier, PhoneBridge.CreateStandard(Log, share), Recorder);
+        var platform = new PlatformServices(new HeadlessUrlOpener(), share, notifier, PhoneBridge.CreateStandard(log, share), Recorder);
+        Host = new HeadlessHost(new GameWorldOptions { Log = log, Platform = platform });
 
         // The recorder is not the SDK the world ticks, so the simulation is ticked here, once per frame.
         Host.BeforeFrame = _ => Sdk.Tick(Host.FixedDelta);

@@ -1,4 +1,6 @@
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Logging;
 using Kestrova.Engine.Storage;
 using Kestrova.Game.frontend;
 
@@ -32,8 +34,8 @@ public class ProgressStoreTests
         var dir = Directory.CreateTempSubdirectory("kestrova-progress-").FullName;
         try
         {
-            var host = new HeadlessHost();
-            host.World.Store = new SettingsStore(host.Log, Path.Combine(dir, SettingsStore.FileName));
+            var log = new LogService();
+            var host = new HeadlessHost(new GameWorldOptions { Log = log, Store = new SettingsStore(log, Path.Combine(dir, SettingsStore.FileName)) });
 
             Assert.False(host.World.Store.HasKey(key));
             if (isFloat)
@@ -59,8 +61,8 @@ public class ProgressStoreTests
         try
         {
             var path = Path.Combine(dir, SettingsStore.FileName);
-            var host = new HeadlessHost();
-            host.World.Store = new SettingsStore(host.Log, path);
+            var log = new LogService();
+            var host = new HeadlessHost(new GameWorldOptions { Log = log, Store = new SettingsStore(log, path) });
             if (isFloat)
             {
                 ProgressStore.SetFloat(host.World, key, 0.75f);
@@ -74,8 +76,8 @@ public class ProgressStoreTests
 
             host.Step();
 
-            var relaunched = new HeadlessHost();
-            relaunched.World.Store = new SettingsStore(relaunched.Log, path);
+            var relaunchLog = new LogService();
+            var relaunched = new HeadlessHost(new GameWorldOptions { Log = relaunchLog, Store = new SettingsStore(relaunchLog, path) });
             if (isFloat)
             {
                 Assert.Equal(0.75f, ProgressStore.GetFloat(relaunched.World, key));
