@@ -65,7 +65,6 @@ public sealed class HeadlessRun : IScriptHost
 
     public void Screenshot(string path) => session.Log.Warning($"screenshot '{path}' skipped: a headless run draws nothing.");
 
-    public bool Click(string objectName) => host.World.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
 
     public void SetAppState(bool foreground)
     {

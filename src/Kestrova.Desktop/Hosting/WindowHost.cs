@@ -249,7 +249,6 @@ public sealed class WindowHost : IScriptHost
 
     public void Screenshot(string path) => TakeScreenshot(path);
 
-    public bool Click(string objectName) => world?.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
 
     public void SetAppState(bool toForeground)
     {

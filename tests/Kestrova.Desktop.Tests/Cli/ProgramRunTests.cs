@@ -65,6 +65,8 @@ public class ProgramRunTests : IDisposable
     [InlineData("0.0 mouse down 1.5", 1)]
     [InlineData("# shots\n1.0 dump \"\"", 2)]
     [InlineData("1.0 screenshot \"\"", 1)]
+    [InlineData("0.0 axis Vertical 1\n0.5 axis Bogus 1", 2)]
+    [InlineData("0.0 call Player \"not a name\"", 1)]
     public void A_bad_script_line_stops_the_run_with_its_line_number_and_exit_2(string text, int line)
     {
         var script = Path.Combine(dir, "bad.txt");
