@@ -95,6 +95,7 @@ public sealed class WindowHost : ProgramHost
 
         // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        ScreenCapture.RefuseLibrarySaves();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Title);
         if (!Raylib.IsWindowReady())
@@ -103,6 +104,7 @@ public sealed class WindowHost : ProgramHost
             return ExitCodes.NoDisplay;
         }
 
+        FitToScreen();
         return null;
     }
 
@@ -187,6 +189,23 @@ public sealed class WindowHost : ProgramHost
         Raylib.CloseWindow();
     }
 
+    // The screen is known only once the window is open: a window larger than it shrinks at once, centred.
+    private void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Within(Options.Width, Options.Height, screenWidth, screenHeight);
+        if (width == Options.Width && height == Options.Height)
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((screenWidth - width) / 2), (int)origin.Y + ((screenHeight - height) / 2));
+        Log.Warning($"A {Options.Width}x{Options.Height} window does not fit the {screenWidth}x{screenHeight} screen; it opens at {width}x{height}.");
+    }
+
     private void DrawFrame(GameWorld w)
     {
         Raylib.BeginDrawing();
@@ -213,33 +232,14 @@ public sealed class WindowHost : ProgramHost
 
     private void SaveScreen(string path)
     {
-        try
+        if (ScreenCapture.Save(path) is { } problem)
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (ok)
-            {
-                Log.Info($"Screenshot saved to {path}.");
-            }
-            else
-            {
-                Log.Error($"Could not save the screenshot to {path}.");
-                NoteNotWritten();
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+            Log.Error($"Could not save the screenshot to {path}: {problem}");
             NoteNotWritten();
+            return;
         }
+
+        Log.Info($"Screenshot saved to {path}.");
     }
 
     private void ApplyCursor(GameWorld w)
