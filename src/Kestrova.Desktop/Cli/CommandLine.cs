@@ -27,7 +27,7 @@ public static class CommandLine
           -h, --help               show this text
 
         Exit codes: 0 done; 1 no display (use --headless); 2 bad arguments or a bad script line
-        (nothing ran); 3 a script's click or call found no such object; 4 a dump or screenshot
+        (nothing ran); 3 a script's click or call found nothing to act on; 4 a dump or screenshot
         could not be written (wins over 3).
         """;
 

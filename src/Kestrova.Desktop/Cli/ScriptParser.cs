@@ -141,18 +141,21 @@ public static class ScriptParser
             case "axis":
                 if (!KnownAxes.Contains(w[2]))
                 {
-                    error = $"unknown axis '{w[2]}' (known: {string.Join(", ", KnownAxes.Select(a => $"\"{a}\""))}).";
-                    return null;
+                    return Fail($"unknown axis '{w[2]}' (known: {string.Join(", ", KnownAxes.Select(a => $"\"{a}\""))}).", out error);
                 }
 
-                return TryParseFloat(w[3], out float v) ? new AxisCommand(t, n, w[2], v) : Fail($"axis value must be a number (got '{w[3]}').", out error);
+                return TryParseFloat(w[3], out float v)
+                    ? new AxisCommand(t, n, w[2], v)
+                    : Fail($"axis value must be a number (got '{w[3]}').", out error);
             case "key":
                 if (w[2] is not ("down" or "up" or "press"))
                 {
                     return Fail($"key needs 'down', 'up' or 'press' (got '{w[2]}').", out error);
                 }
 
-                return TryParseKey(w[3], out var key) ? new KeyCommand(t, n, key, w[2] != "up", w[2] != "down") : Fail($"unknown key '{w[3]}'.", out error);
+                return TryParseKey(w[3], out var key)
+                    ? new KeyCommand(t, n, key, Down: w[2] != "up", Up: w[2] != "down")
+                    : Fail($"unknown key '{w[3]}'.", out error);
             case "mouse":
                 if (w[2] is not ("down" or "up"))
                 {

@@ -251,4 +251,20 @@ public class ProgramRunTests : IDisposable
         Assert.Contains("Exit codes: 0 done; 1 no display", output);
         Assert.Contains("4 a dump or screenshot", output);
     }
+
+    [Fact]
+    public void A_call_in_the_sandbox_runs_the_operation_on_the_named_object()
+    {
+        var script = Path.Combine(dir, "call.txt");
+        File.WriteAllText(script, "0.5 call AttackButton onClickAttack\n1.0 quit\n");
+        var dump = Path.Combine(dir, "end.json");
+
+        var (code, _, err) = Run("--headless", "--scene", "sandbox", "--script", script, "--dump", dump, "--data-dir", dir);
+
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("text").GetString()).ToList();
+        Assert.Contains("onClickAttack", log);
+        Assert.Contains("attack", log);
+    }
 }
