@@ -1,6 +1,7 @@
-using Kestrova.Engine.Storage;
 using Kestrova.Desktop.Cli;
+using Kestrova.Desktop.Hosting;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Desktop;
 
@@ -11,14 +12,14 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    /// <summary>The whole program; returns its exit code (0 fine, 1 no display, 2 bad arguments or script).</summary>
+    /// <summary>The whole program; returns one of the <see cref="ExitCodes"/>.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var options = CommandLine.Parse(args, out var error, out bool help);
         if (help)
         {
             stdout.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitCodes.Fine;
         }
 
         if (options is null)
@@ -26,7 +27,7 @@ public static class Program
             stderr.WriteLine($"Kestrova: {error}");
             stderr.WriteLine();
             stderr.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitCodes.BadArguments;
         }
 
         List<ScriptCommand>? commands = null;
@@ -40,14 +41,14 @@ public static class Program
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"Kestrova: cannot read the script '{file}': {ex.Message}");
-                return 2;
+                return ExitCodes.BadArguments;
             }
 
             commands = ScriptParser.Parse(text, out var scriptError);
             if (commands is null)
             {
                 stderr.WriteLine($"Kestrova: {scriptError}");
-                return 2;
+                return ExitCodes.BadArguments;
             }
         }
 
@@ -57,11 +58,7 @@ public static class Program
         var logFolder = options.DataDir is { } dir ? Path.Combine(dir, "logs") : DataFolders.DefaultLogFolder();
         using var fileSink = FileLogSink.InFolder(logFolder, FileLogBytes);
         log.AddSink(fileSink);
-        if (options.Headless)
-        {
-            return new HeadlessRun(options, commands, log).Run();
-        }
-
-        return new Hosting.WindowHost(options, commands, log).Run();
+        ProgramHost host = options.Headless ? new HeadlessRun(options, commands, log) : new WindowHost(options, commands, log);
+        return host.Run();
     }
 }

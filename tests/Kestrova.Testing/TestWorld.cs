@@ -13,9 +13,19 @@ namespace Kestrova.Testing;
 public sealed class TestWorld : IDisposable
 {
     public TestWorld(int seed = 0)
+        : this(_ => new GameWorldOptions { Seed = seed })
     {
+    }
+
+    /// <summary>
+    /// A world made with services built on the watched log (a file store, a recording ads SDK); the
+    /// options' own log is replaced by the watched one.
+    /// </summary>
+    public TestWorld(Func<LogService, GameWorldOptions> services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
         Errors = new ErrorWatch();
-        Host = new HeadlessHost(seed, Errors.Log);
+        Host = new HeadlessHost(services(Errors.Log) with { Log = Errors.Log });
     }
 
     public HeadlessHost Host { get; }

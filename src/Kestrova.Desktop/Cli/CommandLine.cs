@@ -25,6 +25,10 @@ public static class CommandLine
           --dump <FILE>            write a JSON snapshot of the game at exit
           --screenshot <FILE>      save a PNG of the last frame (window runs)
           -h, --help               show this text
+
+        Exit codes: 0 done; 1 no display (use --headless); 2 bad arguments or a bad script line
+        (nothing ran); 3 a script's click or call found nothing to act on; 4 a dump or screenshot
+        could not be written (wins over 3).
         """;
 
     /// <summary>Options, or the error text when the arguments are bad; help is asked by <paramref name="help"/>.</summary>

@@ -1,3 +1,5 @@
+using Kestrova.Engine.Platform.Ads;
+
 namespace Kestrova.Desktop.Cli;
 
 /// <summary>What the command line asked for. Null means "not given".</summary>
@@ -23,6 +25,16 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
 
     public string Ads { get; init; } = "live";
+
+    /// <summary>The simulated ads' behaviour that <see cref="Ads"/> names.</summary>
+    public AdsMode AdsMode => Ads switch
+    {
+        "test" => AdsMode.Test,
+        "nofill" => AdsMode.NoFill,
+        "fail" => AdsMode.Fail,
+        "off" => AdsMode.Off,
+        _ => AdsMode.Live,
+    };
 
     public int Seed { get; init; }
 

@@ -1,4 +1,7 @@
 namespace Kestrova.Desktop.Cli;
 
-/// <summary>One line of a script: when (real seconds since start), what, and its arguments.</summary>
-public sealed record ScriptCommand(double Time, string Verb, string[] Args, int Line);
+/// <summary>
+/// One line of a script, parsed and checked: when it is due (real seconds since start) and the line
+/// it came from. Each command is its own record in <c>Cli/Commands/</c> with typed arguments.
+/// </summary>
+public abstract record ScriptCommand(double Time, int Line);

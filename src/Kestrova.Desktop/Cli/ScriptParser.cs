@@ -1,15 +1,28 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Text;
+using System.Numerics;
+using Kestrova.Desktop.Cli.Commands;
 using Kestrova.Engine.Input;
 
 namespace Kestrova.Desktop.Cli;
 
 /// <summary>
-/// Reads a script: one command per line, '#' starts a comment, each line starts with its time
-/// in real seconds since start. Names with spaces go in double quotes.
+/// Reads a script into typed commands: one command per line, '#' starts a comment, each line starts
+/// with its time in real seconds since start. Names with spaces go in double quotes. Every argument
+/// is checked here, so a script that parses runs without a second look at its text.
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The axes a script may set: those the engine's controls layer feeds and the game reads.</summary>
+    public static readonly IReadOnlyList<string> KnownAxes =
+    [
+        OnScreenControls.HorizontalAxis,
+        OnScreenControls.VerticalAxis,
+        OnScreenControls.LookXAxis,
+        OnScreenControls.LookYAxis,
+        OnScreenControls.WheelAxis,
+    ];
+
     private static readonly Dictionary<string, int[]> Arity = new(StringComparer.Ordinal)
     {
         ["axis"] = [2],
@@ -17,6 +30,7 @@ public static class ScriptParser
         ["mouse"] = [2],
         ["pointer"] = [2],
         ["click"] = [1],
+        ["call"] = [2, 3],
         ["touch"] = [4],
         ["app"] = [1],
         ["dump"] = [1],
@@ -36,52 +50,17 @@ public static class ScriptParser
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNo = i + 1;
-            var tokens = Tokenize(lines[i], out var tokenError);
-            if (tokenError is not null)
+            var command = ParseLine(lines[i], lineNo, out var lineError);
+            if (lineError is not null)
             {
-                error = $"script line {lineNo}: {tokenError}";
+                error = $"script line {lineNo}: {lineError}";
                 return null;
             }
 
-            if (tokens.Count == 0)
+            if (command is not null)
             {
-                continue;
+                list.Add(command);
             }
-
-            if (!double.TryParse(tokens[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
-            {
-                error = $"script line {lineNo}: a line starts with its time in seconds (got '{tokens[0]}').";
-                return null;
-            }
-
-            if (tokens.Count < 2)
-            {
-                error = $"script line {lineNo}: a command is missing after the time.";
-                return null;
-            }
-
-            string verb = tokens[1].ToLowerInvariant();
-            var args = tokens.Skip(2).ToArray();
-            if (!Arity.TryGetValue(verb, out var counts))
-            {
-                error = $"script line {lineNo}: unknown command '{tokens[1]}' (known: {string.Join(", ", Arity.Keys)}).";
-                return null;
-            }
-
-            if (Array.IndexOf(counts, args.Length) < 0)
-            {
-                error = $"script line {lineNo}: '{verb}' takes {string.Join(" or ", counts)} argument(s), got {args.Length}.";
-                return null;
-            }
-
-            var check = Validate(verb, args);
-            if (check is not null)
-            {
-                error = $"script line {lineNo}: {check}";
-                return null;
-            }
-
-            list.Add(new ScriptCommand(time, verb, args, lineNo));
         }
 
         // Stable: commands at the same time keep their order in the file.
@@ -111,6 +90,181 @@ public static class ScriptParser
         return TryParseName(text, out phase);
     }
 
+    public static bool TryParseFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    /// <summary>One line's command; null with no error for a blank or comment line.</summary>
+    private static ScriptCommand? ParseLine(string text, int lineNo, out string? error)
+    {
+        var words = ScriptLine.Read(text, lineNo, out error);
+        if (words is null || words.Count == 0)
+        {
+            return null;
+        }
+
+        if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
+        {
+            error = $"a line starts with its time in seconds (got '{words[0]}').";
+            return null;
+        }
+
+        if (words.Count < 2)
+        {
+            error = "a command is missing after the time.";
+            return null;
+        }
+
+        string verb = words[1].ToLowerInvariant();
+        if (!Arity.TryGetValue(verb, out var counts))
+        {
+            error = $"unknown command '{words[1]}' (known: {string.Join(", ", Arity.Keys)}).";
+            return null;
+        }
+
+        int argCount = words.Count - 2;
+        if (Array.IndexOf(counts, argCount) < 0)
+        {
+            error = $"'{verb}' takes {string.Join(" or ", counts)} argument(s), got {argCount}.";
+            return null;
+        }
+
+        return Build(verb, time, words, out error);
+    }
+
+    // Arguments are words[2..]; the arity is already checked.
+    private static ScriptCommand? Build(string verb, double t, ScriptLine w, out string? error)
+    {
+        error = null;
+        int n = w.Number;
+        switch (verb)
+        {
+            case "axis":
+                if (!KnownAxes.Contains(w[2]))
+                {
+                    return Fail($"unknown axis '{w[2]}' (known: {string.Join(", ", KnownAxes.Select(a => $"\"{a}\""))}).", out error);
+                }
+
+                return TryParseFloat(w[3], out float v)
+                    ? new AxisCommand(t, n, w[2], v)
+                    : Fail($"axis value must be a number (got '{w[3]}').", out error);
+            case "key":
+                if (w[2] is not ("down" or "up" or "press"))
+                {
+                    return Fail($"key needs 'down', 'up' or 'press' (got '{w[2]}').", out error);
+                }
+
+                return TryParseKey(w[3], out var key)
+                    ? new KeyCommand(t, n, key, Down: w[2] != "up", Up: w[2] != "down")
+                    : Fail($"unknown key '{w[3]}'.", out error);
+            case "mouse":
+                if (w[2] is not ("down" or "up"))
+                {
+                    return Fail($"mouse needs 'down' or 'up' (got '{w[2]}').", out error);
+                }
+
+                return int.TryParse(w[3], NumberStyles.None, CultureInfo.InvariantCulture, out int b) && b is >= 0 and <= 6
+                    ? new MouseCommand(t, n, b, w[2] == "down")
+                    : Fail($"mouse button must be 0..6 (got '{w[3]}').", out error);
+            case "pointer":
+                return TryParseFloat(w[2], out float px) && TryParseFloat(w[3], out float py)
+                    ? new PointerCommand(t, n, new Vector2(px, py))
+                    : Fail("pointer needs x and y in pixels.", out error);
+            case "touch":
+                return Touch(t, w, out error);
+            case "click":
+                return new ClickCommand(t, n, w[2]);
+            case "call":
+                return Call(t, w, out error);
+            case "app":
+                return w[2] is "background" or "foreground"
+                    ? new AppStateCommand(t, n, w[2] == "foreground")
+                    : Fail($"app needs 'background' or 'foreground' (got '{w[2]}').", out error);
+            case "dump" or "screenshot":
+                if (w[2].Length == 0 || w[2].Contains('\0'))
+                {
+                    return Fail($"{verb} needs a file name.", out error);
+                }
+
+                return verb == "dump" ? new DumpCommand(t, n, w[2]) : new ScreenshotCommand(t, n, w[2]);
+            case "timescale":
+                return TryParseFloat(w[2], out float s) && s >= 0
+                    ? new TimeScaleCommand(t, n, s)
+                    : Fail($"timescale must be a number of at least 0 (got '{w[2]}').", out error);
+            case "log":
+                return new LogCommand(t, n, w[2]);
+            case "share":
+                return new ShareCommand(t, n, w[2]);
+            case "quit":
+                return new QuitCommand(t, n);
+            default:
+                throw new UnreachableException($"The verb '{verb}' has an arity but no command.");
+        }
+    }
+
+    private static ScriptCommand? Touch(double t, ScriptLine w, out string? error)
+    {
+        error = null;
+        if (!int.TryParse(w[2], NumberStyles.None, CultureInfo.InvariantCulture, out int finger) || finger > 9)
+        {
+            return Fail($"touch finger must be 0..9 (got '{w[2]}').", out error);
+        }
+
+        if (!TryParseTouchPhase(w[3], out var phase))
+        {
+            return Fail($"touch phase must be began, moved, stationary, ended or cancelled (got '{w[3]}').", out error);
+        }
+
+        return TryParseFloat(w[4], out float x) && TryParseFloat(w[5], out float y)
+            ? new TouchCommand(t, w.Number, finger, phase, new Vector2(x, y))
+            : Fail("touch needs x and y in pixels.", out error);
+    }
+
+    private static ScriptCommand? Call(double t, ScriptLine w, out string? error)
+    {
+        error = null;
+        string operation = w[3];
+        if (!IsOperationName(operation))
+        {
+            return Fail($"call needs the name of an operation after the object (got '{operation}').", out error);
+        }
+
+        if (w.Count == 4)
+        {
+            return new CallCommand(t, w.Number, w[2], operation, null);
+        }
+
+        // One argument at most: text in quotes, else a whole number, else a number.
+        string text = w[4];
+        object argument;
+        if (w.IsQuoted(4))
+        {
+            argument = text;
+        }
+        else if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int whole))
+        {
+            argument = whole;
+        }
+        else if (TryParseFloat(text, out float number))
+        {
+            argument = number;
+        }
+        else
+        {
+            return Fail($"call's argument must be a whole number, a number or text in double quotes (got '{text}').", out error);
+        }
+
+        return new CallCommand(t, w.Number, w[2], operation, argument);
+    }
+
+    private static bool IsOperationName(string name) =>
+        name.Length > 0 && (char.IsLetter(name[0]) || name[0] == '_') && name.All(c => char.IsLetterOrDigit(c) || c == '_');
+
+    private static ScriptCommand? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+
     // Enum.TryParse also takes numbers and comma lists ("Space, A" is A); a script names one member.
     private static bool TryParseName<T>(string text, out T value)
         where T : struct, Enum
@@ -126,116 +280,5 @@ public static class ScriptParser
 
         value = default;
         return false;
-    }
-
-    public static bool TryParseFloat(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
-
-    private static string? Validate(string verb, string[] a)
-    {
-        switch (verb)
-        {
-            case "axis":
-                return TryParseFloat(a[1], out _) ? null : $"axis value must be a number (got '{a[1]}').";
-            case "key":
-                if (a[0] is not ("down" or "up" or "press"))
-                {
-                    return $"key needs 'down', 'up' or 'press' (got '{a[0]}').";
-                }
-
-                return TryParseKey(a[1], out _) ? null : $"unknown key '{a[1]}'.";
-            case "mouse":
-                if (a[0] is not ("down" or "up"))
-                {
-                    return $"mouse needs 'down' or 'up' (got '{a[0]}').";
-                }
-
-                return int.TryParse(a[1], out int b) && b is >= 0 and <= 6 ? null : $"mouse button must be 0..6 (got '{a[1]}').";
-            case "pointer":
-                return TryParseFloat(a[0], out _) && TryParseFloat(a[1], out _) ? null : "pointer needs x and y in pixels.";
-            case "touch":
-                if (!int.TryParse(a[0], out int id) || id < 0 || id > 9)
-                {
-                    return $"touch finger must be 0..9 (got '{a[0]}').";
-                }
-
-                if (!TryParseTouchPhase(a[1], out _))
-                {
-                    return $"touch phase must be began, moved, stationary, ended or cancelled (got '{a[1]}').";
-                }
-
-                return TryParseFloat(a[2], out _) && TryParseFloat(a[3], out _) ? null : "touch needs x and y in pixels.";
-            case "app":
-                return a[0] is "background" or "foreground" ? null : $"app needs 'background' or 'foreground' (got '{a[0]}').";
-            case "dump" or "screenshot":
-                return a[0].Length > 0 && a[0].IndexOf('\0') < 0 ? null : $"{verb} needs a file name.";
-            case "timescale":
-                return TryParseFloat(a[0], out float s) && s >= 0 ? null : $"timescale must be a number of at least 0 (got '{a[0]}').";
-            default:
-                return null;
-        }
-    }
-
-    private static List<string> Tokenize(string line, out string? error)
-    {
-        error = null;
-        var tokens = new List<string>();
-        var sb = new StringBuilder();
-        bool quoted = false;
-        bool any = false;
-        foreach (char ch in line.TrimEnd('\r'))
-        {
-            if (quoted)
-            {
-                if (ch == '"')
-                {
-                    quoted = false;
-                }
-                else
-                {
-                    sb.Append(ch);
-                }
-
-                continue;
-            }
-
-            if (ch == '#')
-            {
-                break;
-            }
-
-            if (ch == '"')
-            {
-                quoted = true;
-                any = true;
-                continue;
-            }
-
-            if (char.IsWhiteSpace(ch))
-            {
-                if (any)
-                {
-                    tokens.Add(sb.ToString());
-                    sb.Clear();
-                    any = false;
-                }
-
-                continue;
-            }
-
-            sb.Append(ch);
-            any = true;
-        }
-
-        if (quoted)
-        {
-            error = "a double quote is not closed.";
-        }
-        else if (any)
-        {
-            tokens.Add(sb.ToString());
-        }
-
-        return tokens;
     }
 }

@@ -1,10 +1,16 @@
-using System.Numerics;
+using Kestrova.Desktop.Cli.Commands;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
+using Kestrova.Engine.Platform;
+using Kestrova.Engine.UI;
 
 namespace Kestrova.Desktop.Cli;
 
-/// <summary>Feeds a parsed script into the world as its times come due (real time, so it runs on while paused).</summary>
+/// <summary>
+/// Feeds a parsed script into the world as its times come due (real time, so it runs on while
+/// paused). A command whose object is missing logs an error, counts in <see cref="Failures"/> and
+/// the script goes on.
+/// </summary>
 public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands)
 {
     private readonly Touch[] fingers = new Touch[10];
@@ -12,6 +18,12 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands)
     private int next;
 
     public bool Finished => next >= commands.Count;
+
+    /// <summary>Commands so far that found nothing to act on (no such button or object, no receiver).</summary>
+    public int Failures { get; private set; }
+
+    /// <summary>Real seconds at which the last command is due; 0 for an empty script.</summary>
+    public double EndTime => commands.Count > 0 ? commands[^1].Time : 0;
 
     /// <summary>Runs every command due at or before <paramref name="realTime"/> seconds.</summary>
     public void RunDue(double realTime, GameWorld world, IScriptHost host)
@@ -29,66 +41,61 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands)
         }
     }
 
-    private bool Run(ScriptCommand c, GameWorld world, IScriptHost host)
+    /// <summary>Runs one command; true when it changed the fingers (they are pushed once after the batch).</summary>
+    private bool Run(ScriptCommand command, GameWorld world, IScriptHost host)
     {
-        var a = c.Args;
         var input = world.Input;
-        switch (c.Verb)
+        switch (command)
         {
-            case "axis":
-                ScriptParser.TryParseFloat(a[1], out float v);
-                input.SetAxis(a[0], v);
+            case AxisCommand c:
+                input.SetAxis(c.Axis, c.Value);
                 break;
-            case "key":
-                ScriptParser.TryParseKey(a[1], out var key);
-                if (a[0] is "down" or "press")
+            case KeyCommand c:
+                if (c.Down)
                 {
-                    input.QueueKey(key, true);
+                    input.QueueKey(c.Key, true);
                 }
 
-                if (a[0] is "up" or "press")
+                if (c.Up)
                 {
-                    input.QueueKey(key, false);
-                }
-
-                break;
-            case "mouse":
-                input.QueueMouseButton(int.Parse(a[1], System.Globalization.CultureInfo.InvariantCulture), a[0] == "down");
-                break;
-            case "pointer":
-                ScriptParser.TryParseFloat(a[0], out float px);
-                ScriptParser.TryParseFloat(a[1], out float py);
-                input.SetPointer(new Vector2(px, py));
-                break;
-            case "click":
-                if (!host.Click(a[0]))
-                {
-                    world.Log.Error($"script line {c.Line}: no active button on an object named '{a[0]}'.");
+                    input.QueueKey(c.Key, false);
                 }
 
                 break;
-            case "touch":
-                return Touch(a);
-            case "app":
-                host.SetAppState(a[0] == "foreground");
+            case MouseCommand c:
+                input.QueueMouseButton(c.Button, c.Down);
                 break;
-            case "timescale":
-                ScriptParser.TryParseFloat(a[0], out float scale);
-                world.Time.timeScale = scale;
+            case PointerCommand c:
+                input.SetPointer(c.Position);
                 break;
-            case "share":
-                world.Platform.ShareSheet.ShareText(new Engine.Platform.ShareRequest(a[0], string.Empty, string.Empty, "Share Via"));
+            case TouchCommand c:
+                Touch(c);
+                return true;
+            case ClickCommand c:
+                Click(c, world);
                 break;
-            case "log":
-                world.Log.Info("script: " + a[0]);
+            case CallCommand c:
+                Call(c, world);
                 break;
-            case "dump":
-                host.Dump(a[0]);
+            case AppStateCommand c:
+                host.SetAppState(c.Foreground);
                 break;
-            case "screenshot":
-                host.Screenshot(a[0]);
+            case TimeScaleCommand c:
+                world.Time.timeScale = c.Scale;
                 break;
-            case "quit":
+            case ShareCommand c:
+                world.Platform.ShareSheet.ShareText(new ShareRequest(c.Text, string.Empty, string.Empty, "Share Via"));
+                break;
+            case LogCommand c:
+                world.Log.Info("script: " + c.Text);
+                break;
+            case DumpCommand c:
+                host.Dump(c.Path);
+                break;
+            case ScreenshotCommand c:
+                host.Screenshot(c.Path);
+                break;
+            case QuitCommand:
                 host.Quit();
                 break;
         }
@@ -96,17 +103,39 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands)
         return false;
     }
 
-    private bool Touch(string[] a)
+    private void Click(ClickCommand c, GameWorld world)
     {
-        int id = int.Parse(a[0], System.Globalization.CultureInfo.InvariantCulture);
-        ScriptParser.TryParseTouchPhase(a[1], out var phase);
-        ScriptParser.TryParseFloat(a[2], out float x);
-        ScriptParser.TryParseFloat(a[3], out float y);
-        var pos = new Vector2(x, y);
-        var delta = fingerDown[id] ? pos - fingers[id].position : Vector2.Zero;
-        fingers[id] = new Touch(id, pos, phase, delta);
+        if (world.GetSystem<UISystem>().ClickByName(c.ObjectName) != ClickResult.Clicked)
+        {
+            world.Log.Error($"script line {c.Line}: no active button on an object named '{c.ObjectName}'.");
+            Failures++;
+        }
+    }
+
+    private void Call(CallCommand c, GameWorld world)
+    {
+        // As a message: to the active object of that name first, else to an inactive one.
+        var target = world.Find(c.ObjectName) ?? world.FindIncludingInactive(c.ObjectName);
+        if (target is null)
+        {
+            world.Log.Error($"script line {c.Line}: no object named '{c.ObjectName}' to call {c.Operation} on.");
+            Failures++;
+            return;
+        }
+
+        // With no receiver the message logs its own error.
+        if (!world.SendMessage(target, c.Operation, c.Argument))
+        {
+            Failures++;
+        }
+    }
+
+    private void Touch(TouchCommand c)
+    {
+        int id = c.Finger;
+        var delta = fingerDown[id] ? c.Position - fingers[id].position : System.Numerics.Vector2.Zero;
+        fingers[id] = new Touch(id, c.Position, c.Phase, delta);
         fingerDown[id] = true;
-        return true;
     }
 
     private void PushTouches(GameWorld world)
@@ -129,7 +158,7 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands)
             {
                 // Until the script says otherwise the finger stays where it is.
                 fingers[i].phase = TouchPhase.Stationary;
-                fingers[i].deltaPosition = Vector2.Zero;
+                fingers[i].deltaPosition = System.Numerics.Vector2.Zero;
             }
         }
 

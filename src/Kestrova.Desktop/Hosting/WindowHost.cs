@@ -1,15 +1,15 @@
+using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Cli;
 using Kestrova.Desktop.Input;
+using Kestrova.Desktop.Platform;
 using Kestrova.Desktop.Render;
+using Kestrova.Desktop.Sound;
 using Kestrova.Desktop.Ui;
+using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
-using Kestrova.Desktop.Ads;
-using Kestrova.Desktop.Platform;
-using Kestrova.Desktop.Sound;
-using Kestrova.Engine.Audio;
-using Kestrova.Engine.UI;
+using Kestrova.Engine.Platform.Ads;
 using Raylib_cs;
 
 namespace Kestrova.Desktop.Hosting;
@@ -21,47 +21,44 @@ namespace Kestrova.Desktop.Hosting;
 /// Losing focus or being minimised reports the background through the app-state notifier;
 /// coming back reports the foreground. Without a display it says so and returns 1.
 /// </summary>
-public sealed class WindowHost : IScriptHost
+public sealed class WindowHost : ProgramHost
 {
     public const string Title = "Kestrova";
 
-    private readonly LaunchOptions options;
-    private readonly LogService log;
-    private readonly ScriptRunner? script;
-    private readonly AppStateNotifier appState;
-    private GameWorld? world;
-    private GameSession? session;
+    private readonly ClipboardShareSheet shareSheet;
     private SceneRenderer? renderer;
     private WorldRenderCollector? collector;
     private CanvasRenderer? canvases;
     private AdOverlay? ads;
     private ShareSheetOverlay? shareOverlay;
     private RaylibAudioBackend? sound;
-    private readonly ClipboardShareSheet shareSheet;
     private readonly DebugOverlay debugOverlay = new();
+    private DesktopInput? input;
     private string? pendingScreenshot;
     private bool pendingIsEndShot;
-    private bool quit;
     private bool cursorHidden;
     private bool endShotTaken;
     private bool hadFocus;
     private bool windowForeground = true;
+    private double? clockStart;
     private float time;
 
     public WindowHost(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log, AppStateNotifier? appState = null)
+        : this(options, commands, log, appState ?? new AppStateNotifier(log), new ClipboardShareSheet(log))
     {
-        this.options = options;
-        this.log = log;
-        script = commands is null ? null : new ScriptRunner(commands);
-        this.appState = appState ?? new AppStateNotifier(log);
-        shareSheet = new ClipboardShareSheet(log);
+    }
+
+    private WindowHost(LaunchOptions options, IReadOnlyList<ScriptCommand>? commands, LogService log, AppStateNotifier appState, ClipboardShareSheet shareSheet)
+        : base(options, commands, log, DesktopPlatform.Create(log, appState, shareSheet, options.AdsMode, options.Seed))
+    {
+        this.shareSheet = shareSheet;
     }
 
     /// <summary>Esc closes the window; the game turns this off when it handles Esc itself.</summary>
     public bool EscapeQuits { get; set; } = true;
 
     /// <summary>Raised with the new state when the window goes to the background or comes back.</summary>
-    public IAppStateNotifier AppState => appState;
+    public IAppStateNotifier AppState => World.Platform.AppState;
 
     /// <summary>The renderer of the 3D view, while the window is open.</summary>
     public SceneRenderer? Renderer => renderer;
@@ -72,95 +69,8 @@ public sealed class WindowHost : IScriptHost
     /// <summary>Where to write the message when there is no display (tests point it elsewhere).</summary>
     public TextWriter ErrorOutput { get; set; } = Console.Error;
 
-    /// <summary>Runs until Esc, the window's close button, a script's quit or --frames; returns the exit code.</summary>
-    public int Run()
-    {
-        if (!HasDisplay())
-        {
-            ErrorOutput.WriteLine("Kestrova: no display found (WAYLAND_DISPLAY is unset and DISPLAY is unset or does not answer). Run it on a desktop, or use --headless.");
-            return 1;
-        }
-
-        world = new GameWorld(log, options.Seed);
-        world.Platform = DesktopPlatform.Create(log, appState, shareSheet, HeadlessRun.ParseAdsMode(options.Ads), options.Seed);
-        session = new GameSession(options, world);
-        // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), Title);
-        if (!Raylib.IsWindowReady())
-        {
-            ErrorOutput.WriteLine("Kestrova: the window could not be opened on this display.");
-            return 1;
-        }
-
-        try
-        {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            sound = RaylibAudioBackend.Open(log);
-            world.GetSystem<AudioSystem>().Backend = sound;
-            renderer = new SceneRenderer();
-            collector = new WorldRenderCollector();
-            canvases = new CanvasRenderer(null, log);
-            ads = new AdOverlay(canvases.Fonts, log);
-            shareOverlay = new ShareSheetOverlay(canvases.Fonts);
-
-            // Displays without vsync (Xvfb) would otherwise spin frames far faster than real time.
-            Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-            var input = new DesktopInput();
-            world.Render = DrawFrame;
-            session.LoadStartScene();
-            double start = Raylib.GetTime();
-            hadFocus = Raylib.IsWindowFocused();
-            while (!quit && !Raylib.WindowShouldClose())
-            {
-                if (options.Frames is { } limit && FramesDrawn >= limit) break;
-                HandleWindowKeys();
-                if (quit) break;
-                TrackAppState();
-                script?.RunDue(Raylib.GetTime() - start, world, this);
-                if (quit) break;
-                if (options.Frames is { } last && FramesDrawn == last - 1 && options.ScreenshotFile is { } shotAtEnd)
-                {
-                    pendingScreenshot = shotAtEnd;
-                    pendingIsEndShot = true;
-                }
-                float dt = Raylib.GetFrameTime();
-                shareSheet.Tick(dt);
-
-                // A full-screen ad takes the input while it shows: the game sees none of it.
-                if (!ads.HandleInput(world))
-                {
-                    input.Update(world, dt);
-                }
-
-                world.Screen.width = Raylib.GetScreenWidth();
-                world.Screen.height = Raylib.GetScreenHeight();
-                world.Step(dt);
-            }
-
-            if (options.ScreenshotFile is { } shot && !endShotTaken)
-            {
-                // The run ended before a last frame was drawn with the shot: draw the world as it is once more.
-                pendingScreenshot = shot;
-                pendingIsEndShot = true;
-                DrawFrame(world);
-            }
-
-            if (options.DumpFile is { } dump) session.WriteDump(dump);
-            return 0;
-        }
-        finally
-        {
-            world.Render = null;
-            sound?.Dispose();
-            ads?.Dispose();
-            canvases?.Dispose();
-            renderer?.Dispose();
-            Raylib.CloseWindow();
-        }
-    }
+    /// <summary>Real seconds since the first frame: scripts in a window run on the wall clock.</summary>
+    protected override double ScriptSeconds => Raylib.GetTime() - (clockStart ??= Raylib.GetTime());
 
     /// <summary>True when there is a display to open a window on: a Wayland one, or an X server that answers.</summary>
     public static bool HasDisplay() =>
@@ -172,6 +82,129 @@ public sealed class WindowHost : IScriptHost
     {
         pendingScreenshot = path;
         pendingIsEndShot = false;
+    }
+
+    public override void Screenshot(string path) => TakeScreenshot(path);
+
+    protected override int? Open()
+    {
+        if (!HasDisplay())
+        {
+            ErrorOutput.WriteLine("Kestrova: no display found (WAYLAND_DISPLAY is unset and DISPLAY is unset or does not answer). Run it on a desktop, or use --headless.");
+            return ExitCodes.NoDisplay;
+        }
+
+        // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        ScreenCapture.RefuseLibrarySaves();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Title);
+        if (!Raylib.IsWindowReady())
+        {
+            ErrorOutput.WriteLine("Kestrova: the window could not be opened on this display.");
+            return ExitCodes.NoDisplay;
+        }
+
+        FitToScreen();
+        return null;
+    }
+
+    protected override void Start()
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (Options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        sound = RaylibAudioBackend.Open(Log);
+        World.GetSystem<AudioSystem>().Backend = sound;
+        renderer = new SceneRenderer();
+        collector = new WorldRenderCollector();
+        canvases = new CanvasRenderer(null, Log);
+        ads = new AdOverlay(canvases.Fonts, Log);
+        shareOverlay = new ShareSheetOverlay(canvases.Fonts);
+
+        // Displays without vsync (Xvfb) would otherwise spin frames far faster than real time.
+        Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        input = new DesktopInput();
+        World.Render = DrawFrame;
+        hadFocus = Raylib.IsWindowFocused();
+    }
+
+    protected override bool PollEvents()
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        HandleWindowKeys();
+        TrackAppState();
+        return true;
+    }
+
+    protected override float NextFrameDelta() => Raylib.GetFrameTime();
+
+    // A window runs until it is closed, a script quits or --frames is reached.
+    protected override long? FramesWhenNotGiven(double scriptEndSeconds) => null;
+
+    protected override void BeforeWorldStep(float realDelta)
+    {
+        if (FrameLimit is { } last && FramesRun == last - 1 && Options.ScreenshotFile is { } shotAtEnd)
+        {
+            pendingScreenshot = shotAtEnd;
+            pendingIsEndShot = true;
+        }
+
+        shareSheet.Tick(realDelta);
+
+        // A full-screen ad takes the input while it shows: the game sees none of it.
+        if (!ads!.HandleInput(World))
+        {
+            input!.Update(World, realDelta);
+        }
+
+        World.Screen.width = Raylib.GetScreenWidth();
+        World.Screen.height = Raylib.GetScreenHeight();
+    }
+
+    protected override void Finish()
+    {
+        if (Options.ScreenshotFile is { } shot && !endShotTaken)
+        {
+            // The run ended before a last frame was drawn with the shot: draw the world as it is once more.
+            pendingScreenshot = shot;
+            pendingIsEndShot = true;
+            DrawFrame(World);
+        }
+    }
+
+    protected override void Close()
+    {
+        World.Render = null;
+        sound?.Dispose();
+        ads?.Dispose();
+        canvases?.Dispose();
+        renderer?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // The screen is known only once the window is open: a window larger than it shrinks at once, centred.
+    private void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowFit.Within(Options.Width, Options.Height, screenWidth, screenHeight);
+        if (width == Options.Width && height == Options.Height)
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((screenWidth - width) / 2), (int)origin.Y + ((screenHeight - height) / 2));
+        Log.Warning($"A {Options.Width}x{Options.Height} window does not fit the {screenWidth}x{screenHeight} screen; it opens at {width}x{height}.");
     }
 
     private void DrawFrame(GameWorld w)
@@ -194,6 +227,7 @@ public sealed class WindowHost : IScriptHost
             endShotTaken |= pendingIsEndShot;
             pendingIsEndShot = false;
         }
+
         w.Timings.BeginPresent();
         Raylib.EndDrawing();
         w.Timings.EndPresent();
@@ -202,40 +236,55 @@ public sealed class WindowHost : IScriptHost
 
     private void SaveScreen(string path)
     {
-        try
+        if (ScreenCapture.Save(path) is { } problem)
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (ok) log.Info($"Screenshot saved to {path}.");
-            else log.Error($"Could not save the screenshot to {path}.");
+            Log.Error($"Could not save the screenshot to {path}: {problem}");
+            NoteNotWritten();
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"Could not save the screenshot to {path}: {ex.Message}");
-        }
+
+        Log.Info($"Screenshot saved to {path}.");
     }
 
     private void ApplyCursor(GameWorld w)
     {
         bool hide = !w.Input.cursorVisible;
-        if (hide == cursorHidden) return;
+        if (hide == cursorHidden)
+        {
+            return;
+        }
+
         cursorHidden = hide;
-        if (hide) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (hide)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
     }
 
     private void HandleWindowKeys()
     {
         // Esc over a full-screen ad closes the ad (the overlay handles it), not the game.
-        if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape) && world?.Platform.Ads is not Engine.Platform.Ads.SimulatedAdsSdk { CurrentFullScreenAd: not null }) quit = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot(ScreenshotPaths.NewFile(options.DataDir));
+        if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape) && World.Platform.Ads is not SimulatedAdsSdk { CurrentFullScreenAd: not null })
+        {
+            Quit();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            TakeScreenshot(ScreenshotPaths.NewFile(Options.DataDir));
+        }
+
         // Read from the world's input, which the keyboard and a script's "key press F3" both feed.
-        if (world?.Input.GetKeyDown(Engine.Input.KeyCode.F3) == true)
+        if (World.Input.GetKeyDown(Engine.Input.KeyCode.F3))
         {
             debugOverlay.Toggle();
         }
@@ -245,25 +294,22 @@ public sealed class WindowHost : IScriptHost
     {
         bool focused = Raylib.IsWindowFocused();
         bool minimised = Raylib.IsWindowMinimized();
+
         // A window that never had focus (a bare X server without a window manager) stays in the foreground.
-        if (focused) hadFocus = true;
+        if (focused)
+        {
+            hadFocus = true;
+        }
+
         bool nowForeground = !minimised && (focused || !hadFocus);
+
         // Only a change of the window's own state is reported: a script's "app background" holds until the window changes or the script says otherwise.
-        if (nowForeground == windowForeground) return;
+        if (nowForeground == windowForeground)
+        {
+            return;
+        }
+
         windowForeground = nowForeground;
         SetAppState(nowForeground);
     }
-
-    public void Dump(string path) => session?.WriteDump(path);
-
-    public void Screenshot(string path) => TakeScreenshot(path);
-
-    public bool Click(string objectName) => world?.GetSystem<UISystem>().ClickByName(objectName) == ClickResult.Clicked;
-
-    public void SetAppState(bool toForeground)
-    {
-        appState.Raise(toForeground ? Engine.Platform.AppState.Foreground : Engine.Platform.AppState.Background);
-    }
-
-    public void Quit() => quit = true;
 }

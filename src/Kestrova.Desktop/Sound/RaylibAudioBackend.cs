@@ -37,13 +37,35 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>The mixer behind the device (its voices mirror the world's).</summary>
     public AudioMixer Mixer => mixer;
 
-    /// <summary>Opens the default audio device; on failure the backend is silent and one warning is logged.</summary>
-    public static RaylibAudioBackend Open(LogService log)
+    /// <summary>
+    /// Opens the default audio device; on failure the backend is silent and one warning is logged. A
+    /// machine with no sound output at all is seen first, and the device is not even tried.
+    /// </summary>
+    public static RaylibAudioBackend Open(LogService log) => Open(log, SoundDeviceProbe.HasOutput());
+
+    /// <summary>As <see cref="Open(LogService)"/>, told whether the probe found an output.</summary>
+    internal static RaylibAudioBackend Open(LogService log, bool outputFound)
     {
         var backend = new RaylibAudioBackend();
+        if (!outputFound)
+        {
+            log.Warning(NoDeviceWarning);
+            return backend;
+        }
+
         try
         {
-            Raylib.InitAudioDevice();
+            // A probe can be fooled (a server socket left behind): the library's own errors stay quiet anyway.
+            AlsaErrors.Silence();
+            try
+            {
+                Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                AlsaErrors.Restore();
+            }
+
             backend.deviceOpen = Raylib.IsAudioDeviceReady();
             if (!backend.deviceOpen)
             {

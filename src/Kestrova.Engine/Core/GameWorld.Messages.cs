@@ -5,12 +5,13 @@ public sealed partial class GameWorld
     /// <summary>
     /// Calls the operation named <paramref name="methodName"/> on every component of the object
     /// that has it (with the argument when it takes one). Logs an error when nobody receives it.
+    /// Returns whether some component received it (false for a destroyed object).
     /// </summary>
-    public void SendMessage(GameObject target, string methodName, object? value = null)
+    public bool SendMessage(GameObject target, string methodName, object? value = null)
     {
         if (target.IsDestroyed)
         {
-            return;
+            return false;
         }
 
         bool received = false;
@@ -50,6 +51,8 @@ public sealed partial class GameWorld
         {
             Log.Error($"SendMessage {methodName} has no receiver!");
         }
+
+        return received;
     }
 
     /// <summary>Calls an operation by name on one component; false (and nothing logged) when it has none.</summary>

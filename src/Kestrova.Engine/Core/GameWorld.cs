@@ -29,18 +29,26 @@ public sealed partial class GameWorld
     private bool objectsHaveHoles;
     private int buildingSceneHandle;
 
+    /// <summary>A world with headless services: an in-memory store and headless platform services.</summary>
     public GameWorld(LogService? log = null, int seed = 0)
+        : this(new GameWorldOptions { Log = log, Seed = seed })
     {
-        Log = log ?? new LogService();
+    }
+
+    /// <summary>A world with the services in <paramref name="options"/>; they cannot be swapped later.</summary>
+    public GameWorld(GameWorldOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Log = options.Log ?? new LogService();
         Time = new GameClock();
         Input = new InputState();
-        Random = new RandomService(seed);
+        Random = new RandomService(options.Seed);
         Screen = new ScreenInfo();
         TimedCalls = new TimedCallScheduler(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
-        Store = new SettingsStore(Log, null);
-        Platform = PlatformServices.CreateHeadless(Log, Kestrova.Engine.Platform.Ads.AdsMode.Test, seed);
+        Store = options.Store ?? new SettingsStore(Log, null);
+        Platform = options.Platform ?? PlatformServices.CreateHeadless(Log, Kestrova.Engine.Platform.Ads.AdsMode.Test, options.Seed);
         current = this;
     }
 
@@ -63,11 +71,11 @@ public sealed partial class GameWorld
 
     public SceneManager Scenes { get; }
 
-    /// <summary>The machine's services (ads, sharing, addresses, app state); headless ones until a host gives its own.</summary>
-    public PlatformServices Platform { get; set; }
+    /// <summary>The machine's services (ads, sharing, addresses, app state), given when the world is made.</summary>
+    public PlatformServices Platform { get; }
 
-    /// <summary>The key-value settings store; in memory only until a host gives it a file.</summary>
-    public SettingsStore Store { get; set; }
+    /// <summary>The key-value settings store, given when the world is made (in memory only by default).</summary>
+    public SettingsStore Store { get; }
 
     public TimedCallScheduler TimedCalls { get; }
 

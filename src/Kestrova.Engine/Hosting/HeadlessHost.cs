@@ -8,23 +8,24 @@ namespace Kestrova.Engine.Hosting;
 /// Runs a world with no window: fixed frame delta, no drawing, no sound. Tests, scripted runs and
 /// benchmarks step it; the same inputs and seed give the same run.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : GameHost
 {
     public HeadlessHost(int seed = 0, LogService? log = null)
+        : this(new GameWorldOptions { Log = log, Seed = seed })
     {
-        World = new GameWorld(log, seed);
-        GameWorld.Current = World;
     }
 
-    public GameWorld World { get; }
+    /// <summary>A host whose world is made with the given services (a file store, other platform services).</summary>
+    public HeadlessHost(GameWorldOptions options)
+        : base(new GameWorld(options))
+    {
+    }
 
     /// <summary>Real seconds per frame (1/60).</summary>
     public float FixedDelta { get; set; } = 1f / 60f;
 
     /// <summary>Called before each frame with the frame number about to run (scripts feed input here).</summary>
     public Action<long>? BeforeFrame { get; set; }
-
-    public LogService Log => World.Log;
 
     /// <summary>Builds a scene at once (its objects wake now; Start comes with the first frame).</summary>
     public void LoadScene(SceneDefinition scene) => World.Scenes.LoadSceneNow(scene);
@@ -41,20 +42,10 @@ public sealed class HeadlessHost
         World.Scenes.LoadSceneNow(def);
     }
 
-    public void Step()
-    {
-        BeforeFrame?.Invoke(World.Time.frameCount + 1);
-        World.Step(FixedDelta);
-    }
-
-    public void RunFrames(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Step();
-        }
-    }
-
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling((seconds / FixedDelta) - 1e-4f));
+
+    protected override float NextFrameDelta() => FixedDelta;
+
+    protected override void BeforeWorldStep(float realDelta) => BeforeFrame?.Invoke(World.Time.frameCount + 1);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Desktop.Ads;
 using Kestrova.Engine.Input;
-using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
 
 namespace Kestrova.Desktop.Tests.Ads;
@@ -18,7 +17,6 @@ public class AdInputTests : IDisposable
 
     public AdInputTests()
     {
-        host.World.Platform = PlatformServices.CreateHeadless(host.Log, AdsMode.Test);
         sdk = (SimulatedAdsSdk)host.World.Platform.Ads;
         sdk.AutoCloseAfterSeconds = null; // as in a window: only the player closes an ad
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Tests.Ui;
+using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
 using Raylib_cs;
@@ -74,7 +75,6 @@ public class AdOverlayWindowTests
             var world = host.World;
             world.Screen.width = W;
             world.Screen.height = H;
-            world.Platform = PlatformServices.CreateHeadless(world.Log, AdsMode.Test);
             var sdk = (SimulatedAdsSdk)world.Platform.Ads;
             sdk.AutoCloseAfterSeconds = null;
             setUp(sdk);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kestrova.Desktop;
+using Kestrova.Desktop.Cli;
 
 namespace Kestrova.Desktop.Tests.Cli;
 
@@ -65,6 +66,8 @@ public class ProgramRunTests : IDisposable
     [InlineData("0.0 mouse down 1.5", 1)]
     [InlineData("# shots\n1.0 dump \"\"", 2)]
     [InlineData("1.0 screenshot \"\"", 1)]
+    [InlineData("0.0 axis Vertical 1\n0.5 axis Bogus 1", 2)]
+    [InlineData("0.0 call Player \"not a name\"", 1)]
     public void A_bad_script_line_stops_the_run_with_its_line_number_and_exit_2(string text, int line)
     {
         var script = Path.Combine(dir, "bad.txt");
@@ -95,7 +98,7 @@ public class ProgramRunTests : IDisposable
 
         var (code, _, err) = Run("--headless", "--frames", "2", "--data-dir", dir, "--dump", target);
 
-        Assert.True(code == 0, err);
+        Assert.True(code == ExitCodes.NotWritten, err);
         Assert.Contains("Could not write the dump", err);
         Assert.Equal(["logs", "settings.json", "taken"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
@@ -217,5 +220,51 @@ public class ProgramRunTests : IDisposable
     {
         var (code, _, err) = Run("--headless", "--frames", "60", "--data-dir", dir);
         Assert.True(code == 0, err);
+    }
+
+    [Theory]
+    [InlineData("0.5 click \"NoSuchObject\"\n1.0 quit\n", ExitCodes.ScriptTargetMissing, "script line 1: no active button on an object named 'NoSuchObject'.")]
+    [InlineData("0.5 call \"NoSuchObject\" Heal 2\n1.0 quit\n", ExitCodes.ScriptTargetMissing, "script line 1: no object named 'NoSuchObject' to call Heal on.")]
+    [InlineData("0.5 dump \"TAKEN\"\n1.0 quit\n", ExitCodes.NotWritten, "Could not write the dump")]
+    [InlineData("0.2 click Nowhere\n0.5 dump \"TAKEN\"\n1.0 quit\n", ExitCodes.NotWritten, "no active button on an object named 'Nowhere'")]
+    public void A_script_command_that_misses_says_so_the_run_goes_on_and_the_exit_code_tells(string text, int expected, string message)
+    {
+        var taken = Directory.CreateDirectory(Path.Combine(dir, "taken")).FullName;
+        var script = Path.Combine(dir, "miss.txt");
+        File.WriteAllText(script, text.Replace("TAKEN", taken, StringComparison.Ordinal));
+        var dump = Path.Combine(dir, "end.json");
+
+        var (code, _, err) = Run("--headless", "--script", script, "--dump", dump, "--data-dir", dir);
+
+        Assert.True(code == expected, $"exit {code}: {err}");
+        Assert.Contains(message, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(60, doc.RootElement.GetProperty("frame").GetInt64());
+    }
+
+    [Fact]
+    public void The_help_lists_the_exit_codes()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.Contains("Exit codes: 0 done; 1 no display", output);
+        Assert.Contains("4 a dump or screenshot", output);
+    }
+
+    [Fact]
+    public void A_call_in_the_sandbox_runs_the_operation_on_the_named_object()
+    {
+        var script = Path.Combine(dir, "call.txt");
+        File.WriteAllText(script, "0.5 call AttackButton onClickAttack\n1.0 quit\n");
+        var dump = Path.Combine(dir, "end.json");
+
+        var (code, _, err) = Run("--headless", "--scene", "sandbox", "--script", script, "--dump", dump, "--data-dir", dir);
+
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("text").GetString()).ToList();
+        Assert.Contains("onClickAttack", log);
+        Assert.Contains("attack", log);
     }
 }

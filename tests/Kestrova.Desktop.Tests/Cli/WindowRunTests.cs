@@ -45,6 +45,17 @@ public class WindowRunTests : IDisposable
         Assert.Equal(2, saved);
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_says_so_and_the_run_exits_4()
+    {
+        string taken = Directory.CreateDirectory(Path.Combine(dir, "taken.png")).FullName;
+
+        var (code, output) = RunProgram("--scene", "sandbox", "--size", "640x360", "--frames", "5", "--screenshot", taken, "--data-dir", dir);
+
+        Assert.True(code == Kestrova.Desktop.Cli.ExitCodes.NotWritten, $"Exit code {code}:\n{output}");
+        Assert.Contains($"error: Could not save the screenshot to {taken}", output);
+    }
+
     [Theory]
     [InlineData(":987")]
     [InlineData(":not-a-display")]

@@ -19,13 +19,16 @@ internal sealed class AdsWorld : IDisposable
     public AdsWorld(AdsMode mode = AdsMode.Test, bool withAdsManager = true, bool withAppOpen = false, bool isTest = false)
     {
         GameStatics.Reset();
-        Host = new TestWorld();
-        var notifier = new AppStateNotifier(Log);
-        Sdk = new SimulatedAdsSdk(Log, mode, 0, notifier) { AutoCloseAfterSeconds = 0f };
-        Recorder = new RecordingAdsSdk(Sdk);
-        Notifier = notifier;
-        var share = new HeadlessShareSheet();
-        World.Platform = new PlatformServices(new HeadlessUrlOpener(), share, notifier, PhoneBridge.CreateStandard(Log, share), Recorder);
+        Host = new TestWorld(log =>
+        {
+            var notifier = new AppStateNotifier(log);
+            Sdk = new SimulatedAdsSdk(log, mode, 0, notifier) { AutoCloseAfterSeconds = 0f };
+            Recorder = new RecordingAdsSdk(Sdk);
+            Notifier = notifier;
+            var share = new HeadlessShareSheet();
+            var platform = new PlatformServices(new HeadlessUrlOpener(), share, notifier, PhoneBridge.CreateStandard(log, share), Recorder);
+            return new GameWorldOptions { Platform = platform };
+        });
 
         // The recorder is not the SDK the world ticks, so the simulation is ticked here, once per frame.
         Host.BeforeFrame = _ => Sdk.Tick(Host.FixedDelta);
@@ -59,11 +62,11 @@ internal sealed class AdsWorld : IDisposable
 
     public LogService Log => Host.Log;
 
-    public SimulatedAdsSdk Sdk { get; }
+    public SimulatedAdsSdk Sdk { get; private set; } = null!;
 
-    public RecordingAdsSdk Recorder { get; }
+    public RecordingAdsSdk Recorder { get; private set; } = null!;
 
-    public AppStateNotifier Notifier { get; }
+    public AppStateNotifier Notifier { get; private set; } = null!;
 
     public int SceneIndex => World.Scenes.activeScene.buildIndex;
 

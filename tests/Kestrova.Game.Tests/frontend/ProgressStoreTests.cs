@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Storage;
 using Kestrova.Game.frontend;
 
@@ -31,8 +32,7 @@ public class ProgressStoreTests
         var dir = Directory.CreateTempSubdirectory("kestrova-progress-").FullName;
         try
         {
-            using var host = new TestWorld();
-            host.World.Store = new SettingsStore(host.Log, Path.Combine(dir, SettingsStore.FileName));
+            using var host = new TestWorld(log => new GameWorldOptions { Store = new SettingsStore(log, Path.Combine(dir, SettingsStore.FileName)) });
 
             Assert.False(host.World.Store.HasKey(key));
             if (isFloat)
@@ -58,8 +58,7 @@ public class ProgressStoreTests
         try
         {
             var path = Path.Combine(dir, SettingsStore.FileName);
-            using var host = new TestWorld();
-            host.World.Store = new SettingsStore(host.Log, path);
+            using var host = new TestWorld(log => new GameWorldOptions { Store = new SettingsStore(log, path) });
             if (isFloat)
             {
                 ProgressStore.SetFloat(host.World, key, 0.75f);
@@ -73,8 +72,7 @@ public class ProgressStoreTests
 
             host.Step();
 
-            using var relaunched = new TestWorld();
-            relaunched.World.Store = new SettingsStore(relaunched.Log, path);
+            using var relaunched = new TestWorld(log => new GameWorldOptions { Store = new SettingsStore(log, path) });
             if (isFloat)
             {
                 Assert.Equal(0.75f, ProgressStore.GetFloat(relaunched.World, key));

@@ -1,13 +1,15 @@
-using Kestrova.Game.frontend;
 using Kestrova.Desktop.Cli;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Platform;
 using Kestrova.Engine.Storage;
 using Kestrova.Game.content;
+using Kestrova.Game.frontend;
 
-namespace Kestrova.Desktop;
+namespace Kestrova.Desktop.Hosting;
 
-/// <summary>The game as the program runs it: world, log sinks, build list and start scene, shared by window and headless runs.</summary>
+/// <summary>The game as the program runs it: the world's services, build list and start scene, shared by window and headless runs.</summary>
 public sealed class GameSession
 {
     public GameSession(LaunchOptions options, GameWorld world)
@@ -15,9 +17,6 @@ public sealed class GameSession
         Options = options;
         World = world;
         LaunchState.Reset();
-        world.Random.Reseed(options.Seed);
-        var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
-        world.Store = new SettingsStore(world.Log, settingsFile);
         world.Scenes.SetBuildList(GameScenes.CreateBuildList());
 
         // The command line stands in for the shop and the level panel.
@@ -54,6 +53,13 @@ public sealed class GameSession
         }
     }
 
+    /// <summary>The services of the program's world: the seed, the settings file of the data folder and the host's platform.</summary>
+    public static GameWorldOptions WorldOptions(LaunchOptions options, LogService log, PlatformServices platform)
+    {
+        var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
+        return new GameWorldOptions { Log = log, Seed = options.Seed, Store = new SettingsStore(log, settingsFile), Platform = platform };
+    }
+
     public void LoadStartScene()
     {
         if (Options.Sandbox)
@@ -73,15 +79,18 @@ public sealed class GameSession
         World.Scenes.LoadSceneNow(def);
     }
 
-    public void WriteDump(string path)
+    /// <summary>Writes a snapshot of the game to <paramref name="path"/>; false, with an error line, when it cannot.</summary>
+    public bool WriteDump(string path)
     {
         try
         {
-            Engine.Hosting.WorldDump.WriteFile(path, World, Settings);
+            WorldDump.WriteFile(path, World, Settings);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Could not write the dump to '{path}': {ex.Message}");
+            return false;
         }
     }
 }
