@@ -72,10 +72,25 @@ public sealed class WindowHost : ProgramHost
     /// <summary>Real seconds since the first frame: scripts in a window run on the wall clock.</summary>
     protected override double ScriptSeconds => Raylib.GetTime() - (clockStart ??= Raylib.GetTime());
 
-    /// <summary>True when there is a display to open a window on: a Wayland one, or an X server that answers.</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect());
+    /// <summary>
+    /// A Wayland display, or an X server that answers: then true, with <paramref name="x11"/> an open X
+    /// connection (0 under Wayland) for the caller to release once its window is open.
+    /// </summary>
+    private static bool FindDisplay(out nint x11)
+    {
+        x11 = 0;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            x11 = X11Display.Hold();
+        }
+
+        return x11 != 0;
+    }
 
     /// <summary>Saves the next drawn frame (3D and canvases) as a PNG at <paramref name="path"/>.</summary>
     public void TakeScreenshot(string path)
@@ -88,17 +103,25 @@ public sealed class WindowHost : ProgramHost
 
     protected override int? Open()
     {
-        if (!HasDisplay())
+        if (!FindDisplay(out nint probe))
         {
             ErrorOutput.WriteLine("Kestrova: no display found (WAYLAND_DISPLAY is unset and DISPLAY is unset or does not answer). Run it on a desktop, or use --headless.");
             return ExitCodes.NoDisplay;
         }
 
-        // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        ScreenCapture.RefuseLibrarySaves();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Title);
+        try
+        {
+            // The game reports what matters itself (one warning for a missing sound device); Raylib only speaks up on errors.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            ScreenCapture.RefuseLibrarySaves();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Title);
+        }
+        finally
+        {
+            X11Display.Release(probe);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             ErrorOutput.WriteLine("Kestrova: the window could not be opened on this display.");

@@ -8,24 +8,31 @@ namespace Kestrova.Desktop.Hosting;
 /// </summary>
 internal static partial class X11Display
 {
-    /// <summary>True when an X connection to DISPLAY opens (it is closed again at once).</summary>
-    public static bool CanConnect()
+    /// <summary>
+    /// Opens a connection to DISPLAY and keeps it; 0 when none opens. Close it with <see cref="Release"/>
+    /// once the window is open: an X server (Xvfb among them) now and then refuses a connection that comes
+    /// right after a close, and the window library crashes on that refusal instead of failing, so no close
+    /// of ours may come just before it connects.
+    /// </summary>
+    public static nint Hold()
     {
         try
         {
-            nint display = XOpenDisplay(0);
-            if (display == 0)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            return XOpenDisplay(0);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             // No X library at all: there is nothing to open a window with either.
-            return false;
+            return 0;
+        }
+    }
+
+    /// <summary>Closes a connection from <see cref="Hold"/>; 0 is none.</summary>
+    public static void Release(nint display)
+    {
+        if (display != 0)
+        {
+            _ = XCloseDisplay(display);
         }
     }
 

@@ -43,18 +43,8 @@ public class AdsManager : Behaviour
     private readonly Action<IInterstitialAd?, AdError?> onInterstitialLoaded;
     private readonly Action<IRewardedAd?, AdError?> onRewardedLoaded;
     private readonly Action<Reward> onRewardEarned;
-    private readonly Action<AdValue> onInterstitialPaid;
-    private readonly Action onInterstitialImpression;
-    private readonly Action onInterstitialClicked;
-    private readonly Action onInterstitialOpened;
-    private readonly Action onInterstitialClosed;
-    private readonly Action<AdError> onInterstitialFailedToOpen;
-    private readonly Action<AdValue> onRewardedPaid;
-    private readonly Action onRewardedImpression;
-    private readonly Action onRewardedClicked;
-    private readonly Action onRewardedOpened;
-    private readonly Action onRewardedClosed;
-    private readonly Action<AdError> onRewardedFailedToOpen;
+    private readonly FullScreenAdEvents interstitialEvents;
+    private readonly FullScreenAdEvents rewardedEvents;
 
     private static readonly Action<AdsInitializationStatus> IgnoreInitialization = static _ => { };
 
@@ -63,18 +53,8 @@ public class AdsManager : Behaviour
         onInterstitialLoaded = HandleInterstitialLoaded;
         onRewardedLoaded = HandleRewardedLoaded;
         onRewardEarned = HandleRewardEarned;
-        onInterstitialPaid = v => Log.Info(Paid("Interstitial ad paid {0} {1}.", v));
-        onInterstitialImpression = () => Log.Info("Interstitial ad recorded an impression.");
-        onInterstitialClicked = () => Log.Info("Interstitial ad was clicked.");
-        onInterstitialOpened = () => Log.Info("------Interstitial ad full screen content opened.");
-        onInterstitialClosed = () => Log.Info("Interstitial ad full screen content closed.");
-        onInterstitialFailedToOpen = e => Log.Error("Interstitial ad failed to open full screen content with error : " + ErrorText(e));
-        onRewardedPaid = v => Log.Info(Paid("Rewarded ad paid {0} {1}.", v));
-        onRewardedImpression = () => Log.Info("Rewarded ad recorded an impression.");
-        onRewardedClicked = () => Log.Info("Rewarded ad was clicked.");
-        onRewardedOpened = () => Log.Info("Rewarded ad full screen content opened.");
-        onRewardedClosed = () => Log.Info("Rewarded ad full screen content closed.");
-        onRewardedFailedToOpen = e => Log.Error("Rewarded ad failed to open full screen content with error : " + ErrorText(e));
+        interstitialEvents = new FullScreenAdEvents(() => Log, "Interstitial", openedMark: "------");
+        rewardedEvents = new FullScreenAdEvents(() => Log, "Rewarded");
     }
 
     private IAdsSdk Ads => World.Platform.Ads;
@@ -218,7 +198,7 @@ public class AdsManager : Behaviour
         }
 
         interstitialAd = ad;
-        RegisterEventHandlers(ad);
+        interstitialEvents.Attach(ad);
     }
 
     private void HandleRewardedLoaded(IRewardedAd? ad, AdError? error)
@@ -242,7 +222,7 @@ public class AdsManager : Behaviour
         }
 
         rewardedAd = ad;
-        RegisterEventHandlers(ad);
+        rewardedEvents.Attach(ad);
     }
 
     private void HandleRewardEarned(Reward reward)
@@ -268,26 +248,6 @@ public class AdsManager : Behaviour
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount));
     }
 
-    private void RegisterEventHandlers(IInterstitialAd ad)
-    {
-        ad.OnAdPaid += onInterstitialPaid;
-        ad.OnAdImpressionRecorded += onInterstitialImpression;
-        ad.OnAdClicked += onInterstitialClicked;
-        ad.OnAdFullScreenContentOpened += onInterstitialOpened;
-        ad.OnAdFullScreenContentClosed += onInterstitialClosed;
-        ad.OnAdFullScreenContentFailed += onInterstitialFailedToOpen;
-    }
-
-    private void RegisterEventHandlers(IRewardedAd ad)
-    {
-        ad.OnAdPaid += onRewardedPaid;
-        ad.OnAdImpressionRecorded += onRewardedImpression;
-        ad.OnAdClicked += onRewardedClicked;
-        ad.OnAdFullScreenContentOpened += onRewardedOpened;
-        ad.OnAdFullScreenContentClosed += onRewardedClosed;
-        ad.OnAdFullScreenContentFailed += onRewardedFailedToOpen;
-    }
-
     private IEnumerator loading_Screen()
     {
         yield return new WaitForSeconds(MenuDelaySeconds);
@@ -310,7 +270,4 @@ public class AdsManager : Behaviour
     }
 
     private static string ErrorText(AdError? error) => error?.GetMessage() ?? string.Empty;
-
-    private static string Paid(string format, AdValue value) =>
-        string.Format(CultureInfo.InvariantCulture, format, value.Value, value.CurrencyCode);
 }

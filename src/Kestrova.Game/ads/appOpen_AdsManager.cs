@@ -24,12 +24,7 @@ public class appOpen_AdsManager : Behaviour
     private readonly Action<AdsInitializationStatus> onInitialized;
     private readonly Action<IAppOpenAd?, AdError?> onLoaded;
     private readonly Action<AppState> onAppStateChanged;
-    private readonly Action<AdValue> onPaid;
-    private readonly Action onImpression;
-    private readonly Action onClicked;
-    private readonly Action onOpened;
-    private readonly Action onClosed;
-    private readonly Action<AdError> onFailedToOpen;
+    private readonly FullScreenAdEvents events;
     private IAppStateNotifier? subscribedTo;
 
     public appOpen_AdsManager()
@@ -43,12 +38,7 @@ public class appOpen_AdsManager : Behaviour
         };
         onLoaded = HandleLoaded;
         onAppStateChanged = OnAppStateChanged;
-        onPaid = v => Log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", v.Value, v.CurrencyCode));
-        onImpression = () => Log.Info("App open ad recorded an impression.");
-        onClicked = () => Log.Info("App open ad was clicked.");
-        onOpened = () => Log.Info("App open ad full screen content opened.");
-        onClosed = HandleClosed;
-        onFailedToOpen = HandleFailedToOpen;
+        events = new FullScreenAdEvents(() => Log, "App open", afterClosed: LoadAgain, afterFailedToOpen: LoadAgain);
     }
 
     private IAdsSdk Ads => World.Platform.Ads;
@@ -128,31 +118,12 @@ public class appOpen_AdsManager : Behaviour
         }
 
         appOpenAd = ad;
-        RegisterEventHandlers(ad);
+        events.Attach(ad);
     }
 
-    private void RegisterEventHandlers(IAppOpenAd ad)
+    // A shown or failed app-open ad is spent: the next return to the foreground needs a fresh one.
+    private void LoadAgain()
     {
-        ad.OnAdPaid += onPaid;
-        ad.OnAdImpressionRecorded += onImpression;
-        ad.OnAdClicked += onClicked;
-        ad.OnAdFullScreenContentOpened += onOpened;
-        ad.OnAdFullScreenContentClosed += onClosed;
-        ad.OnAdFullScreenContentFailed += onFailedToOpen;
-    }
-
-    private void HandleClosed()
-    {
-        Log.Info("App open ad full screen content closed.");
-        if (!IsDestroyed)
-        {
-            LoadAppOpenAd();
-        }
-    }
-
-    private void HandleFailedToOpen(AdError error)
-    {
-        Log.Error("App open ad failed to open full screen content with error : " + error.GetMessage());
         if (!IsDestroyed)
         {
             LoadAppOpenAd();
