@@ -74,27 +74,27 @@ public abstract class Component : EngineObject
         where T : EngineObject => World.Instantiate(original, parent);
 
     /// <summary>True between a delivered OnEnable and its OnDisable, so the two always come in pairs.</summary>
-    internal bool enableDelivered;
+    internal bool EnableDelivered;
 
     internal void DeliverEnable()
     {
-        if (enableDelivered)
+        if (EnableDelivered)
         {
             return;
         }
 
-        enableDelivered = true;
+        EnableDelivered = true;
         RunOnEnable();
     }
 
     internal void DeliverDisable()
     {
-        if (!enableDelivered)
+        if (!EnableDelivered)
         {
             return;
         }
 
-        enableDelivered = false;
+        EnableDelivered = false;
         RunOnDisable();
     }
 
