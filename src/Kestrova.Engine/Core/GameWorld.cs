@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
@@ -81,7 +82,7 @@ public sealed partial class GameWorld
 
     public RoutineScheduler Routines { get; }
 
-    /// <summary>Called in step 7 of the frame, when a host draws.</summary>
+    /// <summary>Called once a frame when a host draws, after LateUpdate.</summary>
     public Action<GameWorld>? Render { get; set; }
 
     /// <summary>Called at the very end of every frame, after destructions and loads (stores flush here).</summary>
@@ -362,6 +363,7 @@ public sealed partial class GameWorld
     }
 
     /// <summary>Marks a root object (or the root of the given one) to survive scene loads.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A world service; behaviours reach it through theirs (Component.DontDestroyOnLoad).")]
     public void DontDestroyOnLoad(GameObject go)
     {
         var root = go.transform.root.gameObject;

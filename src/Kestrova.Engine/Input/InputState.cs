@@ -108,7 +108,7 @@ public sealed class InputState
         return h;
     }
 
-    /// <summary>Step 1 of the frame: this frame's went-down and went-up sets from the queued events.</summary>
+    /// <summary>First thing in the frame: this frame's went-down and went-up sets from the queued events.</summary>
     internal void Sample()
     {
         foreach (var k in touchedThisFrame)
