@@ -602,14 +602,6 @@ using static Kestrova.Engine.BehaviourFacingNames;
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~P:Kestrova.Engine.UI.UIEventCore`1.runtimeListenerCount")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~P:Kestrova.Engine.UI.UISystem.hovered")]
 
-// Internal names still to be brought to PascalCase together with the frame code that uses them.
-[assembly: SuppressMessage(Style, Naming, Justification = PendingRename, Scope = Member, Target = "~F:Kestrova.Engine.Core.Behaviour.inStartQueue")]
-[assembly: SuppressMessage(Style, Naming, Justification = PendingRename, Scope = Member, Target = "~F:Kestrova.Engine.Core.Behaviour.started")]
-[assembly: SuppressMessage(Style, Naming, Justification = PendingRename, Scope = Member, Target = "~F:Kestrova.Engine.Core.Component.awoken")]
-[assembly: SuppressMessage(Style, Naming, Justification = PendingRename, Scope = Member,
-    Target = "~F:Kestrova.Engine.Core.GameObject.dontDestroyOnLoad")]
-[assembly: SuppressMessage(Style, Naming, Justification = PendingRename, Scope = Member, Target = "~F:Kestrova.Engine.Core.GameObject.registryIndex")]
-
 namespace Kestrova.Engine;
 
 /// <summary>The reasons given by the list of member names kept outside .NET naming.</summary>
@@ -619,5 +611,4 @@ internal static class BehaviourFacingNames
     internal const string Naming = "IDE1006";
     internal const string Member = "member";
     internal const string Fixed = "Behaviour-facing name, called letter for letter by game behaviours.";
-    internal const string PendingRename = "Renamed with the frame code that uses it once the current work merges.";
 }

@@ -35,7 +35,7 @@ public abstract class Component : EngineObject
     public GameWorld World => gameObject.World;
 
     /// <summary>True once Awake has run (the object has been active in the hierarchy).</summary>
-    internal bool awoken;
+    internal bool Awoken;
 
     protected GameClock Time => gameObject.World.Time;
 

@@ -155,7 +155,7 @@ public sealed partial class GameWorld
 
     internal void Register(GameObject go)
     {
-        go.registryIndex = objects.Count;
+        go.RegistryIndex = objects.Count;
         go.sceneHandle = buildingSceneHandle;
         objects.Add(go);
         if (deferDepth > 0)
@@ -166,13 +166,13 @@ public sealed partial class GameWorld
 
     internal void Unregister(GameObject go)
     {
-        if (go.registryIndex >= 0 && go.registryIndex < objects.Count && ReferenceEquals(objects[go.registryIndex], go))
+        if (go.RegistryIndex >= 0 && go.RegistryIndex < objects.Count && ReferenceEquals(objects[go.RegistryIndex], go))
         {
-            objects[go.registryIndex] = null;
+            objects[go.RegistryIndex] = null;
             objectsHaveHoles = true;
         }
 
-        go.registryIndex = -1;
+        go.RegistryIndex = -1;
     }
 
     internal void OnComponentAdded(Component c)
@@ -199,7 +199,7 @@ public sealed partial class GameWorld
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (!c.awoken)
+                if (!c.Awoken)
                 {
                     AwakeComponent(c);
                 }
@@ -214,7 +214,7 @@ public sealed partial class GameWorld
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
+                if (c.Awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
                 {
                     c.DeliverDisable();
                 }
@@ -229,12 +229,12 @@ public sealed partial class GameWorld
 
     private void AwakeComponent(Component c)
     {
-        if (c.awoken || c.IsDestroyed)
+        if (c.Awoken || c.IsDestroyed)
         {
             return;
         }
 
-        c.awoken = true;
+        c.Awoken = true;
         c.RunAwake();
         if (c.IsDestroyed || c.IsDestroyPending || c.gameObject.IsDestroyPending)
         {
@@ -247,9 +247,9 @@ public sealed partial class GameWorld
         }
 
         // Queued even when Awake switched it off: Start waits until it is active and enabled.
-        if (c is Behaviour b && !b.inStartQueue && !b.started)
+        if (c is Behaviour b && !b.InStartQueue && !b.Started)
         {
-            b.inStartQueue = true;
+            b.InStartQueue = true;
             pendingStart.Add(b);
         }
     }
@@ -330,7 +330,7 @@ public sealed partial class GameWorld
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go is null || go.IsDestroyed || go.transform.parent is not null || go.dontDestroyOnLoad)
+            if (go is null || go.IsDestroyed || go.transform.parent is not null || go.SurvivesLoads)
             {
                 continue;
             }
@@ -367,7 +367,7 @@ public sealed partial class GameWorld
     public void DontDestroyOnLoad(GameObject go)
     {
         var root = go.transform.root.gameObject;
-        root.dontDestroyOnLoad = true;
+        root.SurvivesLoads = true;
         MarkSurvivor(root);
     }
 
