@@ -115,6 +115,38 @@ public sealed class AdOverlay : IDisposable
         }
     }
 
+    /// <summary>
+    /// The lowest edge of the visible banners that reach into the band from <paramref name="left"/> to
+    /// <paramref name="right"/> at the top of the screen (above <paramref name="belowY"/>), or 0 when none
+    /// does: where a panel of the host's own starts so that no ad covers it.
+    /// </summary>
+    public static float BannersBottom(GameWorld world, float left, float right, float belowY)
+    {
+        if (world.Platform.Ads is not SimulatedAdsSdk sdk)
+        {
+            return 0f;
+        }
+
+        var (w, h) = ScreenSize(world);
+        float bottom = 0f;
+        var banners = sdk.Banners;
+        for (int i = 0; i < banners.Count; i++)
+        {
+            if (!banners[i].IsVisible)
+            {
+                continue;
+            }
+
+            var r = BannerRect(banners[i], w, h);
+            if (r.X < right && r.X + r.Width > left && r.Y < belowY)
+            {
+                bottom = MathF.Max(bottom, r.Y + r.Height);
+            }
+        }
+
+        return bottom;
+    }
+
     /// <summary>The world's screen as the host keeps it, or the window's when the host has not said.</summary>
     private static (float Width, float Height) ScreenSize(GameWorld world) =>
         world.Screen.width > 0 && world.Screen.height > 0

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Render;
 using Kestrova.Engine.Core;
 using Raylib_cs;
@@ -93,7 +94,10 @@ public sealed class DebugOverlay
         float k = Math.Clamp(MathF.Min(Raylib.GetScreenWidth() / 1280f, Raylib.GetScreenHeight() / 720f), 0.75f, 3f);
         var regular = fonts.Pick(FontStyle.Normal, 14f * k);
         var bold = fonts.Pick(FontStyle.Bold, 30f * k);
-        float w = PanelWidth * k, x = Raylib.GetScreenWidth() - (Margin * k) - w, top = Margin * k;
+        float w = PanelWidth * k, x = Raylib.GetScreenWidth() - (Margin * k) - w;
+
+        // Drawn below the ads, so it starts under a banner at the top rather than behind it.
+        float top = MathF.Max(Margin * k, AdOverlay.BannersBottom(world, x, x + w, Margin * k * 4f) + (Margin * k * 0.5f));
         float height = (Pad + 34f + 22f + GraphHeight + 8f + 14f + ((Phases.Length + 1) * RowHeight) + 14f + 40f + Pad) * k;
         var panel = new Rectangle(x, top, w, height);
         Raylib.DrawRectangleRounded(panel, 14f * k * 2f / w, 12, Panel);

@@ -1,29 +1,30 @@
 using System.Numerics;
 using Kestrova.Desktop.Render;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
 using Kestrova.Game.bodies;
 
 namespace Kestrova.Desktop.Tests.Render;
 
-public class WorldRenderCollectorTests
+public class WorldRenderCollectorTests : IDisposable
 {
-    private static (HeadlessHost Host, WorldRenderCollector Collector) World()
+    private readonly TestWorld host = new();
+    private readonly WorldRenderCollector collector = new();
+
+    public WorldRenderCollectorTests()
     {
-        var host = new HeadlessHost();
         var cam = new GameObject("Main Camera", host.World) { tag = "MainCamera" };
         cam.transform.position = new Vector3(1, 2, 3);
         cam.AddComponent<Camera>().fieldOfView = 50;
         new GameObject("env", host.World).AddComponent<SceneEnvironment>().SetTimeOfDay(TimeOfDay.Night);
-        return (host, new WorldRenderCollector());
     }
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void It_sees_through_the_main_camera_under_the_environment_and_its_sun()
     {
-        var (host, collector) = World();
         collector.Collect(host.World);
         var scene = collector.Scene;
         Assert.Equal(new Vector3(1, 2, 3), scene.CameraPosition);
@@ -48,7 +49,6 @@ public class WorldRenderCollectorTests
     [Fact]
     public void Shapes_and_animals_come_with_their_transforms_and_bodies_that_cannot_be_shaped_are_left_out_with_one_error()
     {
-        var (host, collector) = World();
         var box = new GameObject("box", host.World);
         box.transform.position = new Vector3(4, 0, 0);
         box.AddComponent<ShapeRenderer>().color = new Color(0, 1, 0);
@@ -60,6 +60,7 @@ public class WorldRenderCollectorTests
         new GameObject("no build", host.World).AddComponent<AnimalRenderer>();
         var broken = new GameObject("broken", host.World).AddComponent<AnimalRenderer>();
         broken.build = new AnimalBuild { shoulderHeight = float.NaN };
+        host.ExpectError("broken: its body plan has sizes that are not positive numbers; it is not drawn.", times: 1);
 
         collector.Collect(host.World);
         var scene = collector.Scene;
@@ -73,13 +74,11 @@ public class WorldRenderCollectorTests
         Assert.True(animal.Radius > 0.5f);
 
         collector.Collect(host.World);
-        Assert.Single(host.World.Log.Memory.ToList(), e => e.Text.StartsWith("broken:"));
     }
 
     [Fact]
     public void A_foliage_set_is_prepared_once_and_again_only_after_it_changes()
     {
-        var (host, collector) = World();
         var set = new GameObject("trees", host.World).AddComponent<FoliageSet>();
         set.items.Add(new FoliageInstance(FoliageKind.Pine, new Vector3(1, 0, 1)));
         collector.Collect(host.World);
@@ -102,7 +101,6 @@ public class WorldRenderCollectorTests
     [Fact]
     public void The_grass_bends_around_the_actor_the_game_names()
     {
-        var (host, collector) = World();
         var field = Kestrova.Engine.Physics.HeightField.FromFunction(3, 10, 10, (x, z) => 0);
         var ground = new GameObject("ground", host.World);
         ground.AddComponent<TerrainRenderer>().heights = field;

@@ -1,15 +1,21 @@
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 
 namespace Kestrova.Engine.Tests.Audio;
 
-public class AudioSourceTests
+public class AudioSourceTests : IDisposable
 {
-    private readonly HeadlessHost host = new() { FixedDelta = 0.1f };
+    private readonly TestWorld host = new() { FixedDelta = 0.1f };
     private readonly RecordingBackend backend = new();
 
     public AudioSourceTests() => host.World.GetSystem<AudioSystem>().Backend = backend;
+
+    // The test hosts the world, so the backend it set is its own to dispose.
+    public void Dispose()
+    {
+        backend.Dispose();
+        host.Dispose();
+    }
 
     private static AudioClip Tone(float seconds, string name = "tone") => new(name, 1000, new float[(int)(seconds * 1000)]);
 
@@ -106,12 +112,12 @@ public class AudioSourceTests
         source.volume = -1f;
         Assert.Equal(0f, source.volume);
         source.volume = 0.25f;
+        host.ExpectError("AudioSource on 'speaker': volume must be a finite number; NaN ignored.", times: 1);
         source.volume = float.NaN;
         Assert.Equal(0.25f, source.volume);
         source.mute = true;
 
         Assert.Equal(["play 0 tone 1", "volume 0 0", "volume 0 0.25", "volume 0 0"], backend.calls);
-        Assert.Equal(1, host.Log.ErrorCount);
     }
 
     [Fact]

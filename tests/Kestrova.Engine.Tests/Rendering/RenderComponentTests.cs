@@ -1,16 +1,18 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
 
 namespace Kestrova.Engine.Tests.Rendering;
 
-public class RenderComponentTests
+public class RenderComponentTests : IDisposable
 {
+    private readonly TestWorld host = new();
+
+    public void Dispose() => host.Dispose();
+
     [Fact]
     public void Render_components_are_listed_while_active_and_enabled_and_dropped_when_not()
     {
-        var host = new HeadlessHost();
         var go = new GameObject("thing", host.World);
         var shape = go.AddComponent<ShapeRenderer>();
         var body = go.AddComponent<Ball>();
@@ -38,7 +40,6 @@ public class RenderComponentTests
     [Fact]
     public void The_last_enabled_environment_lights_the_scene()
     {
-        var host = new HeadlessHost();
         var a = new GameObject("a", host.World).AddComponent<SceneEnvironment>();
         var b = new GameObject("b", host.World).AddComponent<SceneEnvironment>();
         var reg = host.World.GetSystem<RenderRegistry>();
@@ -53,7 +54,6 @@ public class RenderComponentTests
     [InlineData(TimeOfDay.Night, 1f)]
     public void Each_time_of_day_has_its_own_look(TimeOfDay time, float stars)
     {
-        var host = new HeadlessHost();
         var env = new GameObject("env", host.World).AddComponent<SceneEnvironment>();
         env.SetTimeOfDay(time);
         Assert.Equal(time, env.timeOfDay);
@@ -65,18 +65,16 @@ public class RenderComponentTests
     [Fact]
     public void An_unknown_time_of_day_falls_back_to_day_with_one_error()
     {
-        var host = new HeadlessHost();
         var env = new GameObject("env", host.World).AddComponent<SceneEnvironment>();
+        host.ExpectError("Unknown time of day 7; using day.", times: 1);
         env.SetTimeOfDay((TimeOfDay)7);
         Assert.Equal(TimeOfDay.Day, env.timeOfDay);
         Assert.Equal(SkySettings.Day().zenithColor, env.sky.zenithColor);
-        Assert.Single(host.World.Log.Memory.ToList(), e => e.Text.Contains("time of day"));
     }
 
     [Fact]
     public void A_light_shines_along_its_forward_axis()
     {
-        var host = new HeadlessHost();
         var sun = new GameObject("sun", host.World);
         sun.transform.rotation = Quat.LookRotation(new Vector3(0, -1, 1), Vector3.UnitY);
         var light = sun.AddComponent<Light>();
@@ -87,7 +85,6 @@ public class RenderComponentTests
     [Fact]
     public void A_grass_actor_feeds_its_position_radius_and_strength_into_the_global_values()
     {
-        var host = new HeadlessHost();
         var go = new GameObject("wolf", host.World);
         go.transform.position = new Vector3(3, 1, -2);
         go.AddComponent<GrassActor>();
@@ -107,14 +104,13 @@ public class RenderComponentTests
     [Fact]
     public void Global_values_reject_non_finite_numbers_and_keep_the_last_good_one()
     {
-        var host = new HeadlessHost();
         GameWorld.Current = host.World;
         Shader.SetGlobalFloat("_InteractionRadius", 3f);
+        host.ExpectError("Global shader value _InteractionRadius ignored: not a finite number.", times: 1);
         Shader.SetGlobalFloat("_InteractionRadius", float.NaN);
         var globals = host.World.GetSystem<ShaderGlobals>();
         Assert.Equal(3f, globals.GetGlobalFloat("_InteractionRadius"));
         Assert.Equal(7f, globals.GetGlobalFloat("_Unset", 7f));
-        Assert.Single(host.World.Log.Memory.ToList(), e => e.Text.Contains("_InteractionRadius"));
     }
 
     /// <summary>A body of one sphere, enough to be listed and posed.</summary>

@@ -4,25 +4,31 @@ using Kestrova.Game.Tests.player;
 
 namespace Kestrova.Game.Tests.audio;
 
-public class AnimalSoundsTests
+public class AnimalSoundsTests : IDisposable
 {
-    private static (PlayerFixture F, Recorder Heard) Make()
+    private readonly PlayerFixture f = new();
+    private readonly Recorder heard = new();
+
+    public AnimalSoundsTests()
     {
-        var f = new PlayerFixture();
-        var heard = new Recorder();
         f.World.GetSystem<AudioSystem>().Backend = heard;
         var sounds = f.Animal.AddComponent<AnimalSounds>();
         sounds.animator = f.Animator;
         sounds.source = f.Audio;
         sounds.footsteps = [new AudioClip("step", 44100, new float[100])];
         sounds.bite = new AudioClip("bite", 44100, new float[100]);
-        return (f, heard);
+    }
+
+    // The test hosts the world, so the backend it set is its own to dispose.
+    public void Dispose()
+    {
+        heard.Dispose();
+        f.Dispose();
     }
 
     [Fact]
     public void Walking_steps_twice_a_cycle_and_standing_is_silent()
     {
-        var (f, heard) = Make();
         f.Host.RunSeconds(1f);
         Assert.Empty(heard.Played);
 
@@ -35,7 +41,6 @@ public class AnimalSoundsTests
     [Fact]
     public void An_attack_bites_once_per_pass()
     {
-        var (f, heard) = Make();
         f.Host.RunFrames(5);
         f.Controller.attckBtn();
         f.Host.RunSeconds(0.65f);

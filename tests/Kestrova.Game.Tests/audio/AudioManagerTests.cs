@@ -1,6 +1,5 @@
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Logging;
 using Kestrova.Game.audio;
 using Kestrova.Game.frontend;
 
@@ -11,7 +10,7 @@ public class AudioManagerTests
     [Fact]
     public void A_second_effect_manager_destroys_its_own_object_and_sounds_keep_playing_through_the_first()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var first = audio.LoadEffects([AudioWorld.Effect("Click1")]);
         audio.Host.Step();
 
@@ -26,13 +25,13 @@ public class AudioManagerTests
 
         target!.SendMessage("play", "Click1");
         Assert.True(first.sounds[0].source!.isPlaying);
-        Assert.Equal(0, audio.Problems());
+        Assert.Empty(audio.Warnings());
     }
 
     [Fact]
     public void Play_starts_the_first_entry_of_that_exact_name_at_its_volume_times_the_effect_volume()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var manager = audio.LoadEffects([AudioWorld.Effect("Click1", 0.8f), AudioWorld.Effect("Click1"), AudioWorld.Effect("Coin")]);
         audio.Host.Step();
 
@@ -52,7 +51,7 @@ public class AudioManagerTests
     [InlineData(null)]
     public void Play_of_a_name_no_entry_bears_does_nothing_and_reports_nothing(string? name)
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var manager = audio.LoadEffects([AudioWorld.Effect("Click1"), AudioWorld.Effect("Coin")]);
         audio.Host.Step();
         int lines = audio.Host.Log.Memory.Count;
@@ -70,7 +69,7 @@ public class AudioManagerTests
     [InlineData(false, 0.5f)]
     public void Activation_sets_the_effect_volume_from_the_mute_flag_and_applies_it_to_the_entry_named_like_the_object(bool muteUI, float expected)
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var manager = audio.LoadEffects([AudioWorld.Effect("Click1", 0.9f), AudioWorld.Effect("AudioManager", 0.9f)], muteUI);
 
         Assert.Equal(expected, manager.SoundVolume);
@@ -85,7 +84,7 @@ public class AudioManagerTests
     [Fact]
     public void The_effects_slider_sets_applies_and_stores_the_volume_and_refuses_a_value_that_is_not_a_number()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var manager = audio.LoadEffects([AudioWorld.Effect("Click1"), AudioWorld.Effect("Coin")]);
 
         manager.SoundUIVolumeChange(0.25f);
@@ -95,30 +94,30 @@ public class AudioManagerTests
         Assert.Equal(0.25f, ProgressStore.GetFloat(audio.World, ProgressStore.SoundVolume));
         Assert.Equal(0.25f, manager.GetSoundValue());
 
+        audio.Host.ExpectError("AudioManager: the effect volume must be a finite number; NaN ignored.", times: 1);
         manager.SoundUIVolumeChange(float.NaN);
 
         Assert.Equal(0.25f, manager.SoundVolume);
         Assert.Equal(0.25f, manager.GetSoundValue());
-        Assert.True(audio.Host.Log.Memory.Contains("AudioManager: the effect volume must be a finite number; NaN ignored.", LogLevel.Error));
     }
 
     [Fact]
     public void An_empty_list_or_a_missing_entry_is_no_fault()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var manager = audio.LoadEffects([null!, AudioWorld.Effect("Click1")]);
         audio.Host.Step();
 
         manager.play("Click1");
 
         Assert.True(manager.sounds[1].source!.isPlaying);
-        Assert.Equal(0, audio.Problems());
+        Assert.Empty(audio.Warnings());
     }
 
     [Fact]
     public void Play_refreshes_the_own_named_entry_and_starts_the_effect_over_from_its_beginning()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var manager = audio.LoadEffects([AudioWorld.Effect("Click1", 0.8f), AudioWorld.Effect("AudioManager", 0.9f)]);
         audio.Host.Step();
         var click = manager.sounds[0].source!;
@@ -141,15 +140,15 @@ public class AudioManagerTests
     [Fact]
     public void The_effects_slider_without_a_player_on_the_object_stores_the_volume_and_says_so_once()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var manager = audio.LoadEffects([]);
+        audio.Host.ExpectError(
+            "AudioManager on 'AudioManager' needs an AudioSource on its object for the effects slider; the volume is only stored.", times: 1);
 
         manager.SoundUIVolumeChange(0.3f);
         manager.SoundUIVolumeChange(0.4f);
 
         Assert.Equal(0.4f, manager.SoundVolume);
         Assert.Equal(0.4f, manager.GetSoundValue());
-        var error = Assert.Single(audio.Host.Log.Memory.ToList(), e => e.Level == LogLevel.Error);
-        Assert.Equal("AudioManager on 'AudioManager' needs an AudioSource on its object for the effects slider; the volume is only stored.", error.Text);
     }
 }

@@ -1,21 +1,23 @@
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Game.audio;
 
 namespace Kestrova.Game.Tests.audio;
 
-/// <summary>A headless world for the sound components, with short silent clips standing in for the synthesised ones.</summary>
-internal sealed class AudioWorld
+/// <summary>
+/// A headless world for the sound components, with short silent clips standing in for the synthesised ones.
+/// Disposing it checks the log for errors.
+/// </summary>
+internal sealed class AudioWorld : IDisposable
 {
     public AudioWorld()
     {
         GameStatics.Reset();
-        Host = new HeadlessHost();
+        Host = new TestWorld();
     }
 
-    public HeadlessHost Host { get; }
+    public TestWorld Host { get; }
 
     public GameWorld World => Host.World;
 
@@ -58,14 +60,8 @@ internal sealed class AudioWorld
         return made!;
     }
 
-    public int Problems()
-    {
-        int n = 0;
-        foreach (var e in Host.Log.Memory.ToList())
-        {
-            n += e.Level == LogLevel.Info ? 0 : 1;
-        }
+    /// <summary>The warning lines logged so far (errors are the test world's to check).</summary>
+    public List<LogEntry> Warnings() => Host.Log.Memory.ToList().FindAll(e => e.Level == LogLevel.Warning);
 
-        return n;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -10,7 +10,7 @@ public class BGMUSICScriptTests
     [Fact]
     public void On_a_fresh_install_activation_stores_0_and_the_first_frame_plays_the_first_track_at_0_3()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var music = audio.LoadMusic("Launch");
         var player = music.GetComponent<AudioSource>()!;
 
@@ -33,7 +33,7 @@ public class BGMUSICScriptTests
     [Fact]
     public void A_stored_volume_is_applied_and_written_back_at_activation()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         ProgressStore.SetFloat(audio.World, ProgressStore.MusicVolume, 0.7f);
 
         var music = audio.LoadMusic("Launch");
@@ -46,7 +46,7 @@ public class BGMUSICScriptTests
     [Fact]
     public void A_second_music_component_is_not_destroyed_and_plays_the_first_track_at_0_3_as_well()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var first = audio.LoadMusic("Launch");
         audio.Host.Step();
 
@@ -70,7 +70,7 @@ public class BGMUSICScriptTests
     [Fact]
     public void SceneSounds_reshuffles_at_most_once_per_2_real_seconds_even_while_paused()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var music = audio.LoadMusic("Launch");
         audio.Host.Step();
         ProgressStore.SetFloat(audio.World, ProgressStore.MusicVolume, 0.6f);
@@ -100,7 +100,7 @@ public class BGMUSICScriptTests
     [Fact]
     public void The_mute_flag_picks_the_music_volume_that_the_stored_one_then_overrides()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var music = audio.LoadMusic("Launch");
         music.MuteBG = true;
         music.BGSoundMuteUnmute();
@@ -117,7 +117,7 @@ public class BGMUSICScriptTests
     [Fact]
     public void The_first_frame_plays_the_first_track_once_as_a_one_shot_on_every_music_component()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var heard = new Recorder();
         audio.World.GetSystem<AudioSystem>().Backend = heard;
 
@@ -140,7 +140,7 @@ public class BGMUSICScriptTests
     [Fact]
     public void Shuffle_draws_from_every_track()
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var music = audio.LoadMusic("Launch");
         var picked = new HashSet<AudioClip>();
 
@@ -159,16 +159,17 @@ public class BGMUSICScriptTests
     [InlineData(float.PositiveInfinity)]
     public void A_music_volume_that_is_not_a_number_is_refused_with_one_line(float bad)
     {
-        var audio = new AudioWorld();
+        using var audio = new AudioWorld();
         var music = audio.LoadMusic("Launch");
         music.SoundBGVolumeChange(0.45f);
+        audio.Host.ExpectError($"BGMUSICScript: the music volume must be a finite number; {bad} ignored.", times: 1);
 
         music.SoundBGVolumeChange(bad);
 
         Assert.Equal(0.45f, music.BGVolume);
         Assert.Equal(0.45f, music.GetComponent<AudioSource>()!.volume);
         Assert.Equal(0.45f, music.GetMusicValue());
-        Assert.Equal(1, audio.Problems());
+        Assert.Empty(audio.Warnings());
     }
 
     private sealed class Recorder : IAudioBackend

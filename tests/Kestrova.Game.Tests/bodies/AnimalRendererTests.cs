@@ -1,6 +1,5 @@
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Game.bodies;
 
 namespace Kestrova.Game.Tests.bodies;
@@ -23,7 +22,7 @@ public class AnimalRendererTests
     [Fact]
     public void Without_an_animator_a_body_plays_its_motion_on_its_own_clock_and_a_death_holds()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var body = new GameObject("deer", host.World).AddComponent<AnimalRenderer>();
         body.build = new AnimalBuild();
         body.Play(AnimalMotion.Walk);
@@ -45,7 +44,7 @@ public class AnimalRendererTests
     [Fact]
     public void With_an_animator_the_body_shows_the_animators_state()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         var go = new GameObject("boar", host.World);
         var animator = go.AddComponent<Animator>();
         var controller = new AnimatorController("walker");

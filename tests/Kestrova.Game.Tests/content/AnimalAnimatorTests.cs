@@ -1,18 +1,19 @@
 using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Game.content;
 
 namespace Kestrova.Game.Tests.content;
 
-public class AnimalAnimatorTests
+public class AnimalAnimatorTests : IDisposable
 {
     private static readonly AnimatorController Player = AnimalControllers.CreatePlayer();
     private static readonly AnimatorController Creature = AnimalControllers.CreateCreature();
 
-    private readonly HeadlessHost host = new() { FixedDelta = 0.05f };
+    private readonly TestWorld host = new() { FixedDelta = 0.05f };
+
+    public void Dispose() => host.Dispose();
 
     private (Animator Animator, Striker Striker) Make(AnimatorController controller)
     {
@@ -95,7 +96,6 @@ public class AnimalAnimatorTests
 
         Assert.Equal(3, striker.bites);
         Assert.Equal(3, second.bites);
-        Assert.Equal(0, host.Log.ErrorCount);
     }
 
     [Fact]

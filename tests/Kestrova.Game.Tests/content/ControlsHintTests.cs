@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.UI;
 using Kestrova.Game.content;
 
@@ -39,7 +38,7 @@ public class ControlsHintTests
     [Fact]
     public void The_sandbox_hints_name_each_key_with_what_the_readme_says_it_does()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         host.LoadScene(new SandboxScene());
         host.Step();
         var hint = host.World.FindObjectsOfType<Text>().Single(t => t.name == "Controls Hint").text;

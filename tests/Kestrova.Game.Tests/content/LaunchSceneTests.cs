@@ -1,6 +1,5 @@
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform.Ads;
 using Kestrova.Engine.UI;
@@ -10,14 +9,14 @@ using Kestrova.Game.content;
 
 namespace Kestrova.Game.Tests.content;
 
-public class LaunchSceneTests
+public class LaunchSceneTests : IDisposable
 {
-    private readonly HeadlessHost host;
+    private readonly TestWorld host;
 
     public LaunchSceneTests()
     {
         GameStatics.Reset();
-        host = new HeadlessHost();
+        host = new TestWorld();
         host.World.Screen.width = 1280;
         host.World.Screen.height = 720;
         host.World.Scenes.SetBuildList(GameScenes.CreateBuildList());
@@ -25,6 +24,8 @@ public class LaunchSceneTests
     }
 
     private GameWorld World => host.World;
+
+    public void Dispose() => host.Dispose();
 
     private SimulatedAdsSdk Sdk => (SimulatedAdsSdk)World.Platform.Ads;
 

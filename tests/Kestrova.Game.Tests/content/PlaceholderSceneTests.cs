@@ -1,4 +1,3 @@
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.UI;
 using Kestrova.Game.content;
 
@@ -9,7 +8,7 @@ public class PlaceholderSceneTests
     [Fact]
     public void A_placeholder_says_so_on_screen_and_its_button_opens_the_sandbox()
     {
-        var host = new HeadlessHost();
+        using var host = new TestWorld();
         host.LoadScene(new PlaceholderScene("MainMenu"));
         host.Step();
         Assert.Contains(host.World.FindObjectsOfType<Text>(), t => t.text.Contains("not built yet"));

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
-using Kestrova.Engine.Logging;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
 using Kestrova.Game.content;
@@ -11,28 +9,32 @@ using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.content;
 
-public class SceneBoundsTests
+public class SceneBoundsTests : IDisposable
 {
     private const string FellOut = "Fell out of the world: ";
+
+    private readonly TestWorld host;
+
+    public SceneBoundsTests()
+    {
+        GameStatics.Reset();
+        host = new TestWorld();
+    }
+
+    public void Dispose() => host.Dispose();
 
     /// <summary>A scene of the build list by its index, or "sandbox", the gallery the placeholders open.</summary>
     private static SceneDefinition Make(string scene) =>
         scene == "sandbox" ? new SandboxScene() : GameScenes.CreateBuildList()[int.Parse(scene, CultureInfo.InvariantCulture)];
 
-    private static HeadlessHost Load(string scene)
+    private void Load(string scene)
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost();
         host.LoadScene(Make(scene));
         host.Step();
-        return host;
     }
 
-    private static List<string> Recoveries(HeadlessHost host) =>
+    private List<string> Recoveries() =>
         host.Log.Memory.ToList().Where(e => e.Text.StartsWith(FellOut, StringComparison.Ordinal)).Select(e => e.Text).ToList();
-
-    private static void NoErrors(HeadlessHost host) =>
-        Assert.DoesNotContain(host.Log.Memory.ToList(), e => e.Level == LogLevel.Error);
 
     [Theory]
     [InlineData("0", false)]
@@ -42,7 +44,7 @@ public class SceneBoundsTests
     [InlineData("sandbox", true)]
     public void Every_scene_with_a_player_closes_its_ground_in_with_walls_and_a_floor(string scene, bool hasPlayer)
     {
-        var host = Load(scene);
+        Load(scene);
         var players = host.World.FindObjectsOfType<AnimalController>();
         string missing = hasPlayer ? "The scene has no player's animal." : "A player's animal came: give the scene bounds.";
         Assert.True(hasPlayer == players.Length > 0, missing);
@@ -72,7 +74,6 @@ public class SceneBoundsTests
             Assert.True(bounds.Top > corner.Y + field.maximumHeight);
         }
 
-        NoErrors(host);
     }
 
     [Theory]
@@ -83,7 +84,7 @@ public class SceneBoundsTests
     [InlineData(-0.7f, 0.7f)]
     public void Running_straight_at_the_edge_of_the_sandbox_for_a_minute_the_animal_stays_inside_on_the_ground(float h, float v)
     {
-        var host = Load("sandbox");
+        Load("sandbox");
         var animal = host.World.FindObjectOfType<AnimalController>()!;
         var bounds = host.World.GetSystem<WorldBoundsSystem>().Current!;
         var ground = host.World.FindObjectOfType<TerrainCollider>()!.terrainData!;
@@ -103,14 +104,13 @@ public class SceneBoundsTests
         float above = feet.Y - SandboxLand.GroundAt(ground, feet.X, feet.Z);
         Assert.InRange(above, -0.3f, 0.6f);
         Assert.True(animal.isGrounded);
-        Assert.Empty(Recoveries(host));
-        NoErrors(host);
+        Assert.Empty(Recoveries());
     }
 
     [Fact]
     public void Dropped_below_the_sandbox_the_animal_comes_back_where_it_last_stood_with_one_log_line()
     {
-        var host = Load("sandbox");
+        Load("sandbox");
         var animal = host.World.FindObjectOfType<AnimalController>()!;
         host.World.Input.SetAxis("Vertical", 1f);
         host.RunSeconds(2f);
@@ -122,12 +122,11 @@ public class SceneBoundsTests
         animal.transform.position = new Vector3(safe.X, -5000f, safe.Z);
         host.RunSeconds(2f);
 
-        var line = Assert.Single(Recoveries(host));
+        var line = Assert.Single(Recoveries());
         Assert.StartsWith($"{FellOut}put '{animal.name}' back at (", line);
         Assert.Equal(safe.X, animal.transform.position.X, 2);
         Assert.Equal(safe.Z, animal.transform.position.Z, 2);
         Assert.Equal(safe.Y, animal.transform.position.Y, 1);
         Assert.True(animal.isGrounded);
-        NoErrors(host);
     }
 }
