@@ -1,4 +1,3 @@
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.bodies;
 using Kestrova.Game.content;

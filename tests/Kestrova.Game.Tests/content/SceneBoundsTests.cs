@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
