@@ -56,7 +56,7 @@ public static class Program
         using var console = new ConsoleLogSink(stdout, stderr) { MinimumLevel = LogLevel.Warning };
         log.AddSink(console);
         var logFolder = options.DataDir is { } dir ? Path.Combine(dir, "logs") : DataFolders.DefaultLogFolder();
-        using var fileSink = FileLogSink.InFolder(logFolder, FileLogBytes);
+        using var fileSink = FileLogSink.InFolder(logFolder, FileLogBytes, stderr);
         log.AddSink(fileSink);
         ProgramHost host = options.Headless ? new HeadlessRun(options, commands, log) : new WindowHost(options, commands, log);
         return host.Run();

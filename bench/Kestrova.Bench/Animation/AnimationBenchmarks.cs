@@ -1,9 +1,10 @@
-using Kestrova.Game.content;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.content;
 
 namespace Kestrova.Bench.Animation;
 
@@ -78,9 +79,9 @@ public static class AnimationBenchmarks
         double frame = Measure.SecondsPerCall(host.Step, 600);
         double baseline = Measure.SecondsPerCall(Baseline, 600);
         double bytes = Measure.BytesPerCall(host.Step, 600);
-        int bitesBefore = receivers.Sum(r => r.bites);
+        int bitesBefore = receivers.Sum(r => r.Bites);
         host.RunFrames(60);
-        int bitesPerSecond = receivers.Sum(r => r.bites) - bitesBefore;
+        int bitesPerSecond = receivers.Sum(r => r.Bites) - bitesBefore;
         output.WriteLine(Json.Line(
             "animation.animators_200_with_events",
             ("system_step_us", step * 1e6),
@@ -203,12 +204,13 @@ public static class AnimationBenchmarks
 
     private sealed class BiteCounter : Behaviour
     {
-        public int bites;
+        public int Bites;
 
-        public void TryDamageEnemy() => bites++;
+        public void TryDamageEnemy() => Bites++;
 
-        public void TryDamagePlayer() => bites++;
+        public void TryDamagePlayer() => Bites++;
 
+        [SuppressMessage("Style", "IDE1006", Justification = "The creature clips' bite-end event, named letter for letter.")]
         public void hitEffect()
         {
         }
@@ -216,9 +218,9 @@ public static class AnimationBenchmarks
 
     private sealed class FillReceiver : Behaviour
     {
-        public float fill;
+        public float Fill;
 
-        public void ImageFillAmount(float value) => fill = value;
+        public void ImageFillAmount(float value) => Fill = value;
 
         public void TargetReached()
         {

@@ -113,7 +113,7 @@ public static class CoreBenchmarks
         double seconds = (Stopwatch.GetTimestamp() - t0) / (double)Stopwatch.Frequency;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         double perCall = seconds / (rounds * calls);
-        int fired = target.hits;
+        int fired = target.Hits;
 
         // Where the time goes: asking for the calls alone, then firing them.
         long s0 = Stopwatch.GetTimestamp();
@@ -187,8 +187,8 @@ public static class CoreBenchmarks
 
     private sealed class Target : Behaviour
     {
-        public int hits;
+        public int Hits;
 
-        public void Hit() => hits++;
+        public void Hit() => Hits++;
     }
 }

@@ -151,15 +151,15 @@ public static class NavigationBenchmarks
             agent.speed = 2.5f + 2.5f * random.NextSingle();
             agent.stoppingDistance = 0.5f;
             var wanderer = go.AddComponent<Wanderer>();
-            wanderer.agent = agent;
-            wanderer.round = new Vector3[8];
-            for (int k = 0; k < wanderer.round.Length; k++)
+            wanderer.Agent = agent;
+            wanderer.Round = new Vector3[8];
+            for (int k = 0; k < wanderer.Round.Length; k++)
             {
-                wanderer.round[k] = Around(home, RoundRadius, random);
+                wanderer.Round[k] = Around(home, RoundRadius, random);
             }
 
             // Spread the re-plans evenly over the second.
-            wanderer.due = i / (float)Agents;
+            wanderer.Due = i / (float)Agents;
             agents[i] = agent;
         }
 

@@ -7,21 +7,21 @@ namespace Kestrova.Bench.Navigation;
 /// <summary>A benchmark animal: every second it sends its agent to the next point of its round.</summary>
 internal sealed class Wanderer : Behaviour
 {
-    public NavMeshAgent agent = null!;
-    public Vector3[] round = [];
-    public float period = 1f;
-    public float due;
+    public NavMeshAgent Agent = null!;
+    public Vector3[] Round = [];
+    public float Period = 1f;
+    public float Due;
     private int next;
 
     protected override void Update()
     {
-        if (Time.time < due)
+        if (Time.time < Due)
         {
             return;
         }
 
-        due += period;
-        agent.SetDestination(round[next]);
-        next = (next + 1) % round.Length;
+        Due += Period;
+        Agent.SetDestination(Round[next]);
+        next = (next + 1) % Round.Length;
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kestrova.Desktop.Render;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
@@ -58,7 +57,10 @@ public static unsafe class RenderBenchmarks
                 Raylib.EndDrawing();
             };
             world.Scenes.LoadSceneNow(new RenderBenchScene());
-            for (int i = 0; i < WarmUpFrames; i++) world.Step(1f / 60f);
+            for (int i = 0; i < WarmUpFrames; i++)
+            {
+                world.Step(1f / 60f);
+            }
 
             var times = new double[GameFrames];
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -110,7 +112,13 @@ public static unsafe class RenderBenchmarks
     {
         var meshes = new Dictionary<MeshData, Mesh>();
         foreach (var (data, _) in drawn)
-            if (!meshes.ContainsKey(data)) meshes[data] = ToRaylib(data);
+        {
+            if (!meshes.ContainsKey(data))
+            {
+                meshes[data] = ToRaylib(data);
+            }
+        }
+
         var material = Raylib.LoadMaterialDefault();
         var transforms = new Matrix4x4[drawn.Count];
         var order = new Mesh[drawn.Count];
@@ -130,13 +138,24 @@ public static unsafe class RenderBenchmarks
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
-            for (int i = 0; i < order.Length; i++) Raylib.DrawMesh(order[i], material, transforms[i]);
+            for (int i = 0; i < order.Length; i++)
+            {
+                Raylib.DrawMesh(order[i], material, transforms[i]);
+            }
+
             Rlgl.DisableDepthTest();
             Raylib.EndDrawing();
-            if (f >= 0) times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (f >= 0)
+            {
+                times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
         }
 
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var m in meshes.Values)
+        {
+            Raylib.UnloadMesh(m);
+        }
+
         return times;
     }
 
@@ -152,11 +171,22 @@ public static unsafe class RenderBenchmarks
             var p = data.Positions[i];
             var n = data.Normals[i];
             var c = Vector4.Clamp(data.Colours[i], Vector4.Zero, Vector4.One) * 255f;
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.Colors[i * 4] = (byte)c.X; mesh.Colors[i * 4 + 1] = (byte)c.Y; mesh.Colors[i * 4 + 2] = (byte)c.Z; mesh.Colors[i * 4 + 3] = 255;
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.Colors[i * 4] = (byte)c.X;
+            mesh.Colors[i * 4 + 1] = (byte)c.Y;
+            mesh.Colors[i * 4 + 2] = (byte)c.Z;
+            mesh.Colors[i * 4 + 3] = 255;
         }
-        for (int i = 0; i < data.IndexCount; i++) mesh.Indices[i] = data.Indices[i];
+        for (int i = 0; i < data.IndexCount; i++)
+        {
+            mesh.Indices[i] = data.Indices[i];
+        }
+
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

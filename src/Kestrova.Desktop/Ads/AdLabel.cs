@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Kestrova.Desktop.Ui;
 using Raylib_cs;
 

@@ -41,6 +41,7 @@ public sealed class AdOverlay : IDisposable
     private readonly AdInput input = new();
 
     /// <param name="fonts">The window's widget fonts; when null they are loaded now (the window must exist) and owned here.</param>
+    /// <param name="log">Gets the one warning when the fonts fall back to Raylib's own.</param>
     public AdOverlay(UiFonts? fonts, LogService log)
     {
         ownsFonts = fonts is null;

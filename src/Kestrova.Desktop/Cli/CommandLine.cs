@@ -194,7 +194,7 @@ public static class CommandLine
             return null;
         }
 
-        if (text.Length == 0 || text.IndexOf('\0') >= 0)
+        if (text.Length == 0 || text.Contains('\0'))
         {
             errors.Add($"{name} needs a file or folder name.");
             return null;

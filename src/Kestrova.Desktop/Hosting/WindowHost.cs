@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Cli;
 using Kestrova.Desktop.Input;
@@ -21,6 +22,7 @@ namespace Kestrova.Desktop.Hosting;
 /// Losing focus or being minimised reports the background through the app-state notifier;
 /// coming back reports the foreground. Without a display it says so and returns 1.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "Its resources live within Run: Start makes them, Close frees them (in Run's finally).")]
 public sealed class WindowHost : ProgramHost
 {
     public const string Title = "Kestrova";

@@ -39,9 +39,16 @@ public sealed unsafe class GpuMesh : IDisposable
             var p = data.Positions[i];
             var n = data.Normals[i];
             var c = data.Colours[i];
-            vertices[o] = p.X; vertices[o + 1] = p.Y; vertices[o + 2] = p.Z;
-            vertices[o + 3] = n.X; vertices[o + 4] = n.Y; vertices[o + 5] = n.Z;
-            vertices[o + 6] = c.X; vertices[o + 7] = c.Y; vertices[o + 8] = c.Z; vertices[o + 9] = c.W;
+            vertices[o] = p.X;
+            vertices[o + 1] = p.Y;
+            vertices[o + 2] = p.Z;
+            vertices[o + 3] = n.X;
+            vertices[o + 4] = n.Y;
+            vertices[o + 5] = n.Z;
+            vertices[o + 6] = c.X;
+            vertices[o + 7] = c.Y;
+            vertices[o + 8] = c.Z;
+            vertices[o + 9] = c.W;
         }
         var indices = new ushort[data.IndexCount];
         for (int i = 0; i < indices.Length; i++)

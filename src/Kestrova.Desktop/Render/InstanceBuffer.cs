@@ -33,11 +33,26 @@ public sealed class InstanceBuffer
         }
 
         Span<float> dst = data.AsSpan(at, FloatsPerInstance);
-        dst[0] = model.M11; dst[1] = model.M12; dst[2] = model.M13; dst[3] = model.M14;
-        dst[4] = model.M21; dst[5] = model.M22; dst[6] = model.M23; dst[7] = model.M24;
-        dst[8] = model.M31; dst[9] = model.M32; dst[10] = model.M33; dst[11] = model.M34;
-        dst[12] = model.M41; dst[13] = model.M42; dst[14] = model.M43; dst[15] = model.M44;
-        dst[16] = colour.X; dst[17] = colour.Y; dst[18] = colour.Z; dst[19] = colour.W;
+        dst[0] = model.M11;
+        dst[1] = model.M12;
+        dst[2] = model.M13;
+        dst[3] = model.M14;
+        dst[4] = model.M21;
+        dst[5] = model.M22;
+        dst[6] = model.M23;
+        dst[7] = model.M24;
+        dst[8] = model.M31;
+        dst[9] = model.M32;
+        dst[10] = model.M33;
+        dst[11] = model.M34;
+        dst[12] = model.M41;
+        dst[13] = model.M42;
+        dst[14] = model.M43;
+        dst[15] = model.M44;
+        dst[16] = colour.X;
+        dst[17] = colour.Y;
+        dst[18] = colour.Z;
+        dst[19] = colour.W;
         Count++;
     }
 

@@ -54,8 +54,12 @@ public sealed class MeshData
     /// <summary>Adds a triangle seen from both sides (two windings).</summary>
     public void AddDoubleSided(int a, int b, int c)
     {
-        indices.Add((ushort)a); indices.Add((ushort)b); indices.Add((ushort)c);
-        indices.Add((ushort)a); indices.Add((ushort)c); indices.Add((ushort)b);
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
+        indices.Add((ushort)a);
+        indices.Add((ushort)c);
+        indices.Add((ushort)b);
     }
 
     /// <summary>Appends another mesh transformed by a row-vector matrix, tinted by a colour.</summary>

@@ -25,9 +25,9 @@ public static class MeshFactory
         for (int r = 0; r < rings; r++)
         {
             for (int s = 0; s < segments; s++)
-        {
-            int a = r * (segments + 1) + s, b = a + segments + 1;
-            if (r > 0)
+            {
+                int a = r * (segments + 1) + s, b = a + segments + 1;
+                if (r > 0)
                 {
                     m.AddTriangle(a, b, a + 1);
                 }
@@ -168,9 +168,9 @@ public static class MeshFactory
         for (int row = 0; row < rows - 1; row++)
         {
             for (int s = 0; s < segments; s++)
-        {
-            int a = row * (segments + 1) + s, b = a + segments + 1;
-            if (row > 0)
+            {
+                int a = row * (segments + 1) + s, b = a + segments + 1;
+                if (row > 0)
                 {
                     m.AddTriangle(a, b, a + 1);
                 }

@@ -251,11 +251,11 @@ public sealed class SceneRenderer : IDisposable
                 for (int z = 0; z < grass.GridSize; z++)
                 {
                     for (int x = 0; x < grass.GridSize; x++)
-                {
-                    float wx = c.X - span * 0.5f + x * grass.Spacing, wz = c.Z + z * grass.Spacing;
-                    var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(wx, groundHeight(wx, wz), wz);
-                    list.Add((grass.Clump.Source, m));
-                }
+                    {
+                        float wx = c.X - span * 0.5f + x * grass.Spacing, wz = c.Z + z * grass.Spacing;
+                        var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(wx, groundHeight(wx, wz), wz);
+                        list.Add((grass.Clump.Source, m));
+                    }
                 }
             }
         }

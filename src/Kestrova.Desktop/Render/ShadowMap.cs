@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 
@@ -64,6 +65,7 @@ public sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Paired with Begin: a pass ends the map it began.")]
     public void End(int width, int height)
     {
         Rlgl.DisableFramebuffer();

@@ -1,5 +1,5 @@
-using Kestrova.Engine.Core;
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Raylib_cs;
@@ -33,29 +33,29 @@ public sealed unsafe class TerrainPass : IDisposable
         for (int z = 0; z < res; z++)
         {
             for (int x = 0; x < res; x++)
-        {
-            float wx = origin.X + x * heights.cellSizeX, wz = origin.Z + z * heights.cellSizeZ;
-            (colours[z * res + x], grass[z * res + x]) = GroundColour(origin.Y + heights.GetHeight(x, z), heights.GetVertexNormal(x, z), wx, wz);
-        }
+            {
+                float wx = origin.X + x * heights.cellSizeX, wz = origin.Z + z * heights.cellSizeZ;
+                (colours[z * res + x], grass[z * res + x]) = GroundColour(origin.Y + heights.GetHeight(x, z), heights.GetVertexNormal(x, z), wx, wz);
+            }
         }
 
         for (int cz = 0; cz < cells; cz += ChunkCells)
         {
             for (int cx = 0; cx < cells; cx += ChunkCells)
-        {
-            int nx = Math.Min(ChunkCells, cells - cx), nz = Math.Min(ChunkCells, cells - cz);
-            (Vector3 Min, Vector3 Max) box = default;
-            for (int lod = 0; lod < LodCount; lod++)
             {
-                var mesh = BuildChunk(heights, origin, colours, cx, cz, nx, nz, 1 << lod);
-                chunks.Add(new GpuMesh(mesh, 1));
-                if (lod == 0)
+                int nx = Math.Min(ChunkCells, cells - cx), nz = Math.Min(ChunkCells, cells - cz);
+                (Vector3 Min, Vector3 Max) box = default;
+                for (int lod = 0; lod < LodCount; lod++)
+                {
+                    var mesh = BuildChunk(heights, origin, colours, cx, cz, nx, nz, 1 << lod);
+                    chunks.Add(new GpuMesh(mesh, 1));
+                    if (lod == 0)
                     {
                         box = mesh.Bounds();
                     }
                 }
-            bounds.Add(box);
-        }
+                bounds.Add(box);
+            }
         }
 
         foreach (var chunk in chunks)
@@ -124,21 +124,21 @@ public sealed unsafe class TerrainPass : IDisposable
         for (int z = 0; z <= sz; z++)
         {
             for (int x = 0; x <= sx; x++)
-        {
-            int gx = cx + Grid(x, nx, sx), gz = cz + Grid(z, nz, sz);
-            float wx = origin.X + gx * heights.cellSizeX, wz = origin.Z + gz * heights.cellSizeZ;
-            mesh.AddVertex(new Vector3(wx, origin.Y + heights.GetHeight(gx, gz), wz), heights.GetVertexNormal(gx, gz), colours[gz * res + gx]);
-        }
+            {
+                int gx = cx + Grid(x, nx, sx), gz = cz + Grid(z, nz, sz);
+                float wx = origin.X + gx * heights.cellSizeX, wz = origin.Z + gz * heights.cellSizeZ;
+                mesh.AddVertex(new Vector3(wx, origin.Y + heights.GetHeight(gx, gz), wz), heights.GetVertexNormal(gx, gz), colours[gz * res + gx]);
+            }
         }
 
         for (int z = 0; z < sz; z++)
         {
             for (int x = 0; x < sx; x++)
-        {
-            int a = z * (sx + 1) + x, b = a + 1, c = a + sx + 1, d = c + 1;
-            mesh.AddTriangle(a, b, d);
-            mesh.AddTriangle(a, d, c);
-        }
+            {
+                int a = z * (sx + 1) + x, b = a + 1, c = a + sx + 1, d = c + 1;
+                mesh.AddTriangle(a, b, d);
+                mesh.AddTriangle(a, d, c);
+            }
         }
 
         {
@@ -149,10 +149,14 @@ public sealed unsafe class TerrainPass : IDisposable
             {
                 int kk = k % perimeter;
                 int x, z;
-                if (kk < sx) { x = kk; z = 0; }
-                else if (kk < sx + sz) { x = sx; z = kk - sx; }
-                else if (kk < 2 * sx + sz) { x = sx - (kk - sx - sz); z = sz; }
-                else { x = 0; z = sz - (kk - 2 * sx - sz); }
+                if (kk < sx)
+                { x = kk; z = 0; }
+                else if (kk < sx + sz)
+                { x = sx; z = kk - sx; }
+                else if (kk < 2 * sx + sz)
+                { x = sx - (kk - sx - sz); z = sz; }
+                else
+                { x = 0; z = sz - (kk - 2 * sx - sz); }
                 int top = z * (sx + 1) + x;
                 int bottom;
                 if (k == perimeter)

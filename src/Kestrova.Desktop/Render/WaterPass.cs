@@ -9,7 +9,7 @@ public sealed class WaterPass : IDisposable
     private const int Cells = 64;
     private readonly LitProgram program;
     private readonly GpuMesh grid;
-    private readonly int level, waveHeight, time, deep, shallow, zenith, horizon, ground, groundRect, viewProj;
+    private readonly int level, waveHeight, time, deep, shallow, zenith, horizon, ground, groundRect;
     private readonly int origin, size, texel;
 
     public WaterPass(bool shadowCompare)
@@ -26,7 +26,6 @@ public sealed class WaterPass : IDisposable
         ground = p.Location("uGround");
         groundRect = p.Location("uGroundRect");
         texel = p.Location("uGroundTexel");
-        viewProj = p.Location("uViewProj");
         origin = p.Location("uOrigin");
         size = p.Location("uSize");
         var mesh = new MeshData();
@@ -41,11 +40,11 @@ public sealed class WaterPass : IDisposable
         for (int z = 0; z < Cells; z++)
         {
             for (int x = 0; x < Cells; x++)
-        {
-            int a = z * (Cells + 1) + x, b = a + 1, c = a + Cells + 1, d = c + 1;
-            mesh.AddTriangle(a, c, b);
-            mesh.AddTriangle(b, c, d);
-        }
+            {
+                int a = z * (Cells + 1) + x, b = a + 1, c = a + Cells + 1, d = c + 1;
+                mesh.AddTriangle(a, c, b);
+                mesh.AddTriangle(b, c, d);
+            }
         }
 
         grid = new GpuMesh(mesh, 1);
@@ -91,6 +90,7 @@ public sealed class WaterPass : IDisposable
             ShaderProgram.SetVec4(groundRect, new Vector4(0, 0, 0, 0));
             ShaderProgram.SetFloat(texel, -1e6f);
         }
+
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();

@@ -54,9 +54,9 @@ public sealed class WorldRenderCollector
 
         var env = reg.ActiveEnvironment;
         sky.CopyFrom(env?.sky ?? SkySettings.Day());
-        if (reg.lights.Count > 0)
+        if (reg.Lights.Count > 0)
         {
-            var light = reg.lights[^1];
+            var light = reg.Lights[^1];
             Vector3 dir = light.towardsLight;
             if (IsFinite(dir))
             {
@@ -72,15 +72,15 @@ public sealed class WorldRenderCollector
         }
         scene.Sky = sky;
 
-        if (reg.terrains.Count > 0 && reg.terrains[0].heights != null)
+        if (reg.Terrains.Count > 0 && reg.Terrains[0].heights != null)
         {
-            scene.Terrain = reg.terrains[0].heights;
-            Vector3 corner = reg.terrains[0].transform.position;
+            scene.Terrain = reg.Terrains[0].heights;
+            Vector3 corner = reg.Terrains[0].transform.position;
             scene.TerrainOrigin = IsFinite(corner) ? corner : Vector3.Zero;
-            scene.TerrainPalette = reg.terrains[0].palette;
-            if (reg.grass.Count > 0)
+            scene.TerrainPalette = reg.Terrains[0].palette;
+            if (reg.Grass.Count > 0)
             {
-                var g = reg.grass[0];
+                var g = reg.Grass[0];
                 scene.Grass = true;
                 scene.GrassBase = g.baseColor;
                 scene.GrassTip = g.tipColor;
@@ -97,9 +97,9 @@ public sealed class WorldRenderCollector
         scene.InteractionRadius = globals.GetGlobalFloat(ShaderGlobals.InteractionRadius, 2f);
         scene.InteractionStrength = globals.GetGlobalFloat(ShaderGlobals.InteractionStrength, 10f);
 
-        for (int i = 0; i < reg.waters.Count; i++)
+        for (int i = 0; i < reg.Waters.Count; i++)
         {
-            var w = reg.waters[i];
+            var w = reg.Waters[i];
             Vector3 p = w.transform.position;
             if (!IsFinite(p) || !(w.size > 0) || !float.IsFinite(w.size))
             {
@@ -117,9 +117,9 @@ public sealed class WorldRenderCollector
 
         CollectFoliage(reg, scene);
 
-        for (int i = 0; i < reg.shapes.Count; i++)
+        for (int i = 0; i < reg.Shapes.Count; i++)
         {
-            var s = reg.shapes[i];
+            var s = reg.Shapes[i];
             var m = s.transform.localToWorldMatrix;
             if (!IsFinite(m))
             {
@@ -134,9 +134,9 @@ public sealed class WorldRenderCollector
 
     private void CollectBodies(GameWorld world, RenderRegistry reg, RenderScene scene)
     {
-        for (int i = 0; i < reg.bodies.Count; i++)
+        for (int i = 0; i < reg.Bodies.Count; i++)
         {
-            var body = reg.bodies[i];
+            var body = reg.Bodies[i];
             if (!body.CanPose(out string? problem))
             {
                 if (problem != null && reported.Add(body))
@@ -168,9 +168,9 @@ public sealed class WorldRenderCollector
 
     private void CollectFoliage(RenderRegistry reg, RenderScene scene)
     {
-        for (int i = 0; i < reg.foliage.Count; i++)
+        for (int i = 0; i < reg.Foliage.Count; i++)
         {
-            var set = reg.foliage[i];
+            var set = reg.Foliage[i];
             if (!batches.TryGetValue(set, out var entry) || entry.Version != set.version)
             {
                 entry = (set.version, new FoliageBatch(set.items));
@@ -178,13 +178,13 @@ public sealed class WorldRenderCollector
             }
             scene.Foliage.Add(entry.Batch);
         }
-        if (batches.Count > reg.foliage.Count)
+        if (batches.Count > reg.Foliage.Count)
         {
             // Forget the sets that left, so their batches can be collected.
             stale.Clear();
             foreach (var key in batches.Keys)
             {
-                if (!reg.foliage.Contains(key))
+                if (!reg.Foliage.Contains(key))
                 {
                     stale.Add(key);
                 }

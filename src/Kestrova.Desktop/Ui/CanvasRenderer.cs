@@ -34,6 +34,7 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
     private int framesSincePrune;
 
     /// <param name="fonts">Loaded fonts; when null they are found and loaded now (the window must exist).</param>
+    /// <param name="log">Gets the one warning when the fonts fall back to Raylib's own.</param>
     public CanvasRenderer(UiFonts? fonts, Kestrova.Engine.Logging.LogService log)
     {
         ownsFonts = fonts is null;

@@ -49,26 +49,26 @@ public sealed class AnimationSystem : WorldSystem
 
     internal void Register(Animator animator)
     {
-        if (animator.systemIndex >= 0)
+        if (animator.SystemIndex >= 0)
         {
             return;
         }
 
-        animator.systemIndex = animators.Count;
+        animator.SystemIndex = animators.Count;
         animators.Add(animator);
         Count++;
     }
 
     internal void Unregister(Animator animator)
     {
-        int i = animator.systemIndex;
+        int i = animator.SystemIndex;
         if (i < 0 || i >= animators.Count || !ReferenceEquals(animators[i], animator))
         {
             return;
         }
 
         animators[i] = null;
-        animator.systemIndex = -1;
+        animator.SystemIndex = -1;
         hasHoles = true;
         Count--;
     }
@@ -81,7 +81,7 @@ public sealed class AnimationSystem : WorldSystem
             var a = animators[i];
             if (a is not null)
             {
-                a.systemIndex = w;
+                a.SystemIndex = w;
                 animators[w++] = a;
             }
         }

@@ -26,7 +26,7 @@ public sealed partial class Animator : Behaviour, IAnimationEventSink, Kestrova.
     private bool reportedNoController;
     private bool reportedProblems;
     private AnimationSystem? system;
-    internal int systemIndex = -1;
+    internal int SystemIndex = -1;
 
     /// <summary>Name of the current state (empty without a controller).</summary>
     public string currentStateName => Machine?.CurrentStateName ?? string.Empty;

@@ -44,7 +44,7 @@ public sealed class AnimatorController
 
     internal CompiledTransition[][] StateTransitions { get; private set; } = [];
 
-    internal CompiledTransition[] AnyStateTransitions { get; private set; } = [];
+    internal CompiledTransition[] CompiledAnyStateTransitions { get; private set; } = [];
 
     internal int DefaultStateIndex { get; private set; } = -1;
 
@@ -117,7 +117,7 @@ public sealed class AnimatorController
             StateTransitions[i] = Compile(stateList[i].transitions, stateList[i].name);
         }
 
-        AnyStateTransitions = Compile(anyStateList, "Any State");
+        CompiledAnyStateTransitions = Compile(anyStateList, "Any State");
         DefaultStateIndex = stateList.Count == 0 ? -1 : 0;
         if (defaultState is not null)
         {

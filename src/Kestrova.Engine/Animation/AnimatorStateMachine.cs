@@ -229,7 +229,7 @@ internal sealed class AnimatorStateMachine
             return;
         }
 
-        foreach (var t in controller.AnyStateTransitions)
+        foreach (var t in controller.CompiledAnyStateTransitions)
         {
             if ((t.Destination != current || t.CanTransitionToSelf) && Holds(t))
             {

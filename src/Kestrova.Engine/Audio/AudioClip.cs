@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrova.Engine.Audio;
 
 /// <summary>
@@ -53,6 +55,7 @@ public sealed class AudioClip
     public int samples { get; }
 
     /// <summary>Always 1: clips are mono.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Behaviour-facing clip property, read from the instance like frequency and samples.")]
     public int channels => 1;
 
     /// <summary>Length in seconds.</summary>

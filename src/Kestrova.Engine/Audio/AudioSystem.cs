@@ -6,14 +6,18 @@ namespace Kestrova.Engine.Audio;
 /// The world's voices: which clip each plays, where it is, its volume, whether it loops. Playback
 /// positions advance on real time at the end of every frame (sound does not stop for time scale
 /// 0), so a non-looping voice ends, and its source stops playing, at the clip's length even with
-/// the headless backend. The backend (set by the host; headless by default) only mirrors it.
+/// the headless backend. The backend (set by the host; headless by default) only mirrors it, and stays
+/// the host's: the system never disposes it.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
+    // Plays nothing and holds nothing, so every world can share it until its host sets a backend.
+    private static readonly HeadlessAudioBackend Silent = new();
+
     private VoiceState[] voices = new VoiceState[64];
     private readonly Stack<int> free = new(64);
     private int highWater;
-    private IAudioBackend backend = new HeadlessAudioBackend();
+    private IAudioBackend backend = Silent;
 
     public override SystemPhase Phase => SystemPhase.EndOfFrame;
 
@@ -23,7 +27,7 @@ public sealed class AudioSystem : WorldSystem
         get => backend;
         set
         {
-            var next = value ?? new HeadlessAudioBackend();
+            var next = value ?? Silent;
             if (ReferenceEquals(next, backend))
             {
                 return;

@@ -12,8 +12,8 @@ public abstract class Behaviour : Component
 {
     private bool isEnabled = true;
 
-    internal bool started;
-    internal bool inStartQueue;
+    internal bool Started;
+    internal bool InStartQueue;
 
     public bool enabled
     {
@@ -26,7 +26,7 @@ public abstract class Behaviour : Component
             }
 
             isEnabled = value;
-            if (IsDestroyed || !awoken || !gameObject.activeInHierarchy)
+            if (IsDestroyed || !Awoken || !gameObject.activeInHierarchy)
             {
                 return;
             }

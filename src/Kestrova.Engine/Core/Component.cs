@@ -35,7 +35,7 @@ public abstract class Component : EngineObject
     public GameWorld World => gameObject.World;
 
     /// <summary>True once Awake has run (the object has been active in the hierarchy).</summary>
-    internal bool awoken;
+    internal bool Awoken;
 
     protected GameClock Time => gameObject.World.Time;
 
@@ -74,27 +74,27 @@ public abstract class Component : EngineObject
         where T : EngineObject => World.Instantiate(original, parent);
 
     /// <summary>True between a delivered OnEnable and its OnDisable, so the two always come in pairs.</summary>
-    internal bool enableDelivered;
+    internal bool EnableDelivered;
 
     internal void DeliverEnable()
     {
-        if (enableDelivered)
+        if (EnableDelivered)
         {
             return;
         }
 
-        enableDelivered = true;
+        EnableDelivered = true;
         RunOnEnable();
     }
 
     internal void DeliverDisable()
     {
-        if (!enableDelivered)
+        if (!EnableDelivered)
         {
             return;
         }
 
-        enableDelivered = false;
+        EnableDelivered = false;
         RunOnDisable();
     }
 

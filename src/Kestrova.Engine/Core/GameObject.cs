@@ -31,7 +31,7 @@ public sealed class GameObject : EngineObject
             world.Register(this);
         }
 
-        transform.awoken = true;
+        transform.Awoken = true;
     }
 
     /// <summary>Makes a template object kept outside any scene; it is never active and is only copied by Instantiate.</summary>
@@ -74,9 +74,10 @@ public sealed class GameObject : EngineObject
     /// <summary>Build index of the scene the object belongs to; -1 for objects that survive loads.</summary>
     public int sceneHandle { get; internal set; }
 
-    internal bool dontDestroyOnLoad;
+    /// <summary>Set on a root by DontDestroyOnLoad: scene loads leave it and its children in place.</summary>
+    internal bool SurvivesLoads;
 
-    internal int registryIndex = -1;
+    internal int RegistryIndex = -1;
 
     internal IReadOnlyList<Component> Components => components;
 

@@ -114,7 +114,7 @@ public sealed partial class GameWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (wasActive && c.awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
+            if (wasActive && c.Awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
             {
                 c.DeliverDisable();
             }
@@ -143,12 +143,12 @@ public sealed partial class GameWorld
             return;
         }
 
-        if (!alreadyDisabled && c.awoken && c.IsEnabledForLifecycle && c.gameObject.activeInHierarchy)
+        if (!alreadyDisabled && c.Awoken && c.IsEnabledForLifecycle && c.gameObject.activeInHierarchy)
         {
             c.DeliverDisable();
         }
 
-        if (c.awoken)
+        if (c.Awoken)
         {
             c.RunOnDestroy();
         }
@@ -183,7 +183,7 @@ public sealed partial class GameWorld
                 continue;
             }
 
-            go.registryIndex = w;
+            go.RegistryIndex = w;
             objects[w++] = go;
         }
 

@@ -156,7 +156,7 @@ public sealed partial class GameWorld
             var b = pendingStart[i];
             if (b.IsDestroyed)
             {
-                b.inStartQueue = false;
+                b.InStartQueue = false;
                 continue;
             }
 
@@ -166,8 +166,8 @@ public sealed partial class GameWorld
                 continue;
             }
 
-            b.inStartQueue = false;
-            b.started = true;
+            b.InStartQueue = false;
+            b.Started = true;
             b.RunStart();
             var info = LifecycleInfo.For(b.GetType());
             if (info.HasUpdate)

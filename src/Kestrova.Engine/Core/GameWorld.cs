@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
@@ -81,7 +82,7 @@ public sealed partial class GameWorld
 
     public RoutineScheduler Routines { get; }
 
-    /// <summary>Called in step 7 of the frame, when a host draws.</summary>
+    /// <summary>Called once a frame when a host draws, after LateUpdate.</summary>
     public Action<GameWorld>? Render { get; set; }
 
     /// <summary>Called at the very end of every frame, after destructions and loads (stores flush here).</summary>
@@ -154,7 +155,7 @@ public sealed partial class GameWorld
 
     internal void Register(GameObject go)
     {
-        go.registryIndex = objects.Count;
+        go.RegistryIndex = objects.Count;
         go.sceneHandle = buildingSceneHandle;
         objects.Add(go);
         if (deferDepth > 0)
@@ -165,13 +166,13 @@ public sealed partial class GameWorld
 
     internal void Unregister(GameObject go)
     {
-        if (go.registryIndex >= 0 && go.registryIndex < objects.Count && ReferenceEquals(objects[go.registryIndex], go))
+        if (go.RegistryIndex >= 0 && go.RegistryIndex < objects.Count && ReferenceEquals(objects[go.RegistryIndex], go))
         {
-            objects[go.registryIndex] = null;
+            objects[go.RegistryIndex] = null;
             objectsHaveHoles = true;
         }
 
-        go.registryIndex = -1;
+        go.RegistryIndex = -1;
     }
 
     internal void OnComponentAdded(Component c)
@@ -198,7 +199,7 @@ public sealed partial class GameWorld
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (!c.awoken)
+                if (!c.Awoken)
                 {
                     AwakeComponent(c);
                 }
@@ -213,7 +214,7 @@ public sealed partial class GameWorld
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
+                if (c.Awoken && c.IsEnabledForLifecycle && !c.IsDestroyed)
                 {
                     c.DeliverDisable();
                 }
@@ -228,12 +229,12 @@ public sealed partial class GameWorld
 
     private void AwakeComponent(Component c)
     {
-        if (c.awoken || c.IsDestroyed)
+        if (c.Awoken || c.IsDestroyed)
         {
             return;
         }
 
-        c.awoken = true;
+        c.Awoken = true;
         c.RunAwake();
         if (c.IsDestroyed || c.IsDestroyPending || c.gameObject.IsDestroyPending)
         {
@@ -246,9 +247,9 @@ public sealed partial class GameWorld
         }
 
         // Queued even when Awake switched it off: Start waits until it is active and enabled.
-        if (c is Behaviour b && !b.inStartQueue && !b.started)
+        if (c is Behaviour b && !b.InStartQueue && !b.Started)
         {
-            b.inStartQueue = true;
+            b.InStartQueue = true;
             pendingStart.Add(b);
         }
     }
@@ -329,7 +330,7 @@ public sealed partial class GameWorld
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go is null || go.IsDestroyed || go.transform.parent is not null || go.dontDestroyOnLoad)
+            if (go is null || go.IsDestroyed || go.transform.parent is not null || go.SurvivesLoads)
             {
                 continue;
             }
@@ -362,10 +363,11 @@ public sealed partial class GameWorld
     }
 
     /// <summary>Marks a root object (or the root of the given one) to survive scene loads.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A world service; behaviours reach it through theirs (Component.DontDestroyOnLoad).")]
     public void DontDestroyOnLoad(GameObject go)
     {
         var root = go.transform.root.gameObject;
-        root.dontDestroyOnLoad = true;
+        root.SurvivesLoads = true;
         MarkSurvivor(root);
     }
 

@@ -30,7 +30,7 @@ public sealed class InputState
     public int touchCount { get; private set; }
 
     /// <summary>Whether this frame's releases come from <see cref="ReleaseAll"/> (focus lost) rather than the user letting go.</summary>
-    internal bool releasedAll { get; private set; }
+    internal bool ReleasedAll { get; private set; }
 
     public bool touchSupported { get; set; }
 
@@ -108,7 +108,7 @@ public sealed class InputState
         return h;
     }
 
-    /// <summary>Step 1 of the frame: this frame's went-down and went-up sets from the queued events.</summary>
+    /// <summary>First thing in the frame: this frame's went-down and went-up sets from the queued events.</summary>
     internal void Sample()
     {
         foreach (var k in touchedThisFrame)
@@ -136,7 +136,7 @@ public sealed class InputState
         }
 
         queued.Clear();
-        releasedAll = releaseAllQueued;
+        ReleasedAll = releaseAllQueued;
         releaseAllQueued = false;
         (touches, pendingTouches) = (pendingTouches, touches);
         touchCount = pendingTouchCount;

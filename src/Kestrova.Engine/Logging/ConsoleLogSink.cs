@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrova.Engine.Logging;
 
 /// <summary>
@@ -8,14 +10,11 @@ namespace Kestrova.Engine.Logging;
 /// </summary>
 public sealed class ConsoleLogSink : LineLogSink
 {
+    [SuppressMessage("Usage", "CA2213", Justification = "The caller's writer (usually the program's standard output); the sink leaves it open.")]
     private readonly TextWriter output;
-    private readonly TextWriter errors;
 
-    /// <summary>Writes to the process's console.</summary>
-    public ConsoleLogSink()
-        : this(Console.Out, Console.Error)
-    {
-    }
+    [SuppressMessage("Usage", "CA2213", Justification = "The caller's writer (usually the program's standard error); the sink leaves it open.")]
+    private readonly TextWriter errors;
 
     /// <param name="output">Receives info lines.</param>
     /// <param name="errors">Receives warning and error lines.</param>

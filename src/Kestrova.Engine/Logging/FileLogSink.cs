@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Kestrova.Engine.Time;
 
 namespace Kestrova.Engine.Logging;
 
@@ -9,8 +11,8 @@ namespace Kestrova.Engine.Logging;
 /// starts, so the log never takes more than twice the cap on disk. A single line longer than the
 /// cap is cut to fit. A repeated line is written once and then as its count (see <see cref="LineLogSink"/>).
 /// The file is opened on the first line; every line is handed to the OS at once so a crash loses nothing
-/// already written. Never throws: when the file cannot be written the sink says so once on standard error
-/// and drops its lines from then on. Disposing writes the pending count and closes the file.
+/// already written. Never throws: when the file cannot be written the sink says so once on the writer given for
+/// that (the program's standard error) and drops its lines from then on. Disposing writes the pending count and closes the file.
 /// </summary>
 public sealed class FileLogSink : LineLogSink
 {
@@ -22,17 +24,22 @@ public sealed class FileLogSink : LineLogSink
 
     private const int MinimumCap = 256;
 
+    [SuppressMessage("Usage", "CA2213", Justification = "The caller's writer (the program's standard error); the sink leaves it open.")]
+    private readonly TextWriter? errors;
+
     private FileStream? stream;
     private byte[] buffer = new byte[512];
     private long size;
 
     /// <param name="path">The log file; its folder is created when missing.</param>
     /// <param name="maxBytes">Size cap per file in bytes (at least 256).</param>
-    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    /// <param name="errors">Told once when the file cannot be written; the caller's, left open. Null: nobody is told.</param>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes, TextWriter? errors = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         MaxBytes = Math.Max(MinimumCap, maxBytes);
+        this.errors = errors;
     }
 
     /// <summary>The current log file (absolute).</summary>
@@ -51,8 +58,8 @@ public sealed class FileLogSink : LineLogSink
     public string? LastError { get; private set; }
 
     /// <summary>Makes a sink on <see cref="DefaultFileName"/> inside <paramref name="folder"/>.</summary>
-    public static FileLogSink InFolder(string folder, long maxBytes = DefaultMaxBytes) =>
-        new(System.IO.Path.Combine(folder, DefaultFileName), maxBytes);
+    public static FileLogSink InFolder(string folder, long maxBytes = DefaultMaxBytes, TextWriter? errors = null) =>
+        new(System.IO.Path.Combine(folder, DefaultFileName), maxBytes, errors);
 
     protected override void WriteLine(in LogEntry entry)
     {
@@ -93,7 +100,7 @@ public sealed class FileLogSink : LineLogSink
     // Encodes one line into the reusable buffer; returns its length in bytes, newline included.
     private int Encode(in LogEntry entry)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        string stamp = WallClock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         string level = entry.Level switch
         {
             LogLevel.Error => "ERROR",
@@ -159,7 +166,7 @@ public sealed class FileLogSink : LineLogSink
         CloseStream();
         try
         {
-            Console.Error.WriteLine($"Log file '{Path}' cannot be written ({ex.Message}); file logging is off for this run.");
+            errors?.WriteLine($"Log file '{Path}' cannot be written ({ex.Message}); file logging is off for this run.");
         }
         catch (Exception consoleError) when (consoleError is IOException or ObjectDisposedException)
         {

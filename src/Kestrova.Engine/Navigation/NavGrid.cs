@@ -281,13 +281,13 @@ public sealed class NavGrid
         int dirZ = stepZ > 0 ? 2 : 6;
         int dirDiagonal = stepX > 0 ? (stepZ > 0 ? 1 : 7) : (stepZ > 0 ? 3 : 5);
         var links = Links;
-        const float End = 1f - 1e-5f;
+        const float end = 1f - 1e-5f;
 
         int budget = Math.Abs((int)u1 - ix) + Math.Abs((int)v1 - iz) + 2;
         for (int i = 0; i < budget; i++)
         {
             float next = MathF.Min(tMaxX, tMaxZ);
-            if (next >= End)
+            if (next >= end)
             {
                 return true;
             }

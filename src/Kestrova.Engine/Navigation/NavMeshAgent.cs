@@ -41,7 +41,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Turn the object towards its heading while it walks.</summary>
     public bool updateRotation = true;
 
-    internal int systemIndex = -1;
+    internal int SystemIndex = -1;
 
     private readonly NavPath route = new();
     private float[] tail = new float[16];
@@ -430,5 +430,5 @@ public sealed class NavMeshAgent : Behaviour
         return 0f;
     }
 
-    private float Finite(float value) => float.IsFinite(value) ? value : 0f;
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 }

@@ -143,18 +143,18 @@ public sealed class NavigationSystem : WorldSystem
 
     internal void Register(NavMeshAgent agent)
     {
-        if (agent.systemIndex >= 0)
+        if (agent.SystemIndex >= 0)
         {
             return;
         }
 
-        agent.systemIndex = agents.Count;
+        agent.SystemIndex = agents.Count;
         agents.Add(agent);
     }
 
     internal void Unregister(NavMeshAgent agent)
     {
-        int i = agent.systemIndex;
+        int i = agent.SystemIndex;
         if (i < 0 || i >= agents.Count || !ReferenceEquals(agents[i], agent))
         {
             return;
@@ -163,8 +163,8 @@ public sealed class NavigationSystem : WorldSystem
         int last = agents.Count - 1;
         var moved = agents[last];
         agents[i] = moved;
-        moved.systemIndex = i;
+        moved.SystemIndex = i;
         agents.RemoveAt(last);
-        agent.systemIndex = -1;
+        agent.SystemIndex = -1;
     }
 }

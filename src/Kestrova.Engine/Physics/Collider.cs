@@ -133,7 +133,7 @@ public abstract class Collider : Behaviour
                 physics.Unregister(this);
             }
         }
-        else if (HasShape && isActiveAndEnabled && awoken)
+        else if (HasShape && isActiveAndEnabled && Awoken)
         {
             World.GetSystem<PhysicsWorld>().Register(this);
         }

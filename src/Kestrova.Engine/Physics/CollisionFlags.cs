@@ -1,7 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrova.Engine.Physics;
 
 /// <summary>Where a <see cref="CharacterController"/> touched something during its last move.</summary>
 [Flags]
+[SuppressMessage("Naming", "CA1711", Justification = "What the behaviour-facing CharacterController.Move returns, named as behaviours know it.")]
 public enum CollisionFlags
 {
     None = 0,

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Kestrova.Engine.Physics;

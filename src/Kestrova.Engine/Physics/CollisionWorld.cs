@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -17,6 +18,8 @@ namespace Kestrova.Engine.Physics;
 /// allocate nothing: filters are cached delegates reading the current filter, scratch lists and
 /// walk stacks are reused. One thread at a time.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "Lives as long as its game world, and game worlds have no teardown yet: "
+    + "a dropped world leaves Jitter2's native buffers (about 1.3 MB) behind.")]
 internal sealed partial class CollisionWorld
 {
     private readonly JWorld jitter = new();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Navigation;
 
 namespace Kestrova.Engine.Physics;
 

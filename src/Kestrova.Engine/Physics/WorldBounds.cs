@@ -15,6 +15,9 @@ namespace Kestrova.Engine.Physics;
 /// </summary>
 public sealed class WorldBounds : Behaviour
 {
+    // Metres, outward from the area's edge: the walls take nothing from the play area.
+    private const float WallThickness = 4f;
+
     /// <summary>Names of the walls, in the order they are made.</summary>
     public static readonly string[] WallNames = ["Bounds Wall North", "Bounds Wall South", "Bounds Wall East", "Bounds Wall West"];
 
@@ -30,20 +33,17 @@ public sealed class WorldBounds : Behaviour
     [SerializeField]
     private float wallTop;
 
-    [SerializeField]
-    private float wallThickness = 4f;
-
     /// <summary>Lowest world x and z of the play area, metres.</summary>
-    public Vector2 min => areaMin;
+    public Vector2 Min => areaMin;
 
     /// <summary>Highest world x and z of the play area, metres.</summary>
-    public Vector2 max => areaMax;
+    public Vector2 Max => areaMax;
 
     /// <summary>World height, metres, below which a body has fallen out of the world; negative infinity until enclosed.</summary>
-    public float floorHeight => floor;
+    public float FloorHeight => floor;
 
     /// <summary>World height, metres, the walls reach up to.</summary>
-    public float top => wallTop;
+    public float Top => wallTop;
 
     /// <summary>Whether <see cref="Enclose"/> has set these bounds up; until then they hold nothing in.</summary>
     public bool IsEnclosed => float.IsFinite(floor);
@@ -94,7 +94,7 @@ public sealed class WorldBounds : Behaviour
             }
         }
 
-        float t = wallThickness;
+        float t = WallThickness;
         float height = wallTop - floor;
         float midY = (wallTop + floor) * 0.5f;
         var centre = (areaMin + areaMax) * 0.5f;

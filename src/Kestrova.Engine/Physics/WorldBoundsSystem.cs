@@ -102,11 +102,11 @@ public sealed class WorldBoundsSystem : WorldSystem
         if (!known)
         {
             w.Version = int.MinValue;
-            w.HasSpot = finite && position.Y >= bounds.floorHeight && bounds.Contains(position);
+            w.HasSpot = finite && position.Y >= bounds.FloorHeight && bounds.Contains(position);
             w.Spot = position;
         }
 
-        if (!finite || position.Y < bounds.floorHeight)
+        if (!finite || position.Y < bounds.FloorHeight)
         {
             PutBack(bounds, physics, mover, ref w);
             return;
@@ -184,9 +184,9 @@ public sealed class WorldBoundsSystem : WorldSystem
     /// <summary>The ground at the middle of the area, or the middle at wall height when nothing is there.</summary>
     private static Vector3 MiddleOfArea(WorldBounds bounds, PhysicsWorld physics)
     {
-        var middle = (bounds.min + bounds.max) * 0.5f;
-        var above = new Vector3(middle.X, bounds.top, middle.Y);
-        return physics.Raycast(above, -Vector3.UnitY, out var hit, bounds.top - bounds.floorHeight) ? hit.point : above;
+        var middle = (bounds.Min + bounds.Max) * 0.5f;
+        var above = new Vector3(middle.X, bounds.Top, middle.Y);
+        return physics.Raycast(above, -Vector3.UnitY, out var hit, bounds.Top - bounds.FloorHeight) ? hit.point : above;
     }
 
     private void Prune()

@@ -123,7 +123,7 @@ public static class AndroidShareClasses
             chooserTitle);
     }
 
-    private static object SetField(PhoneObject self, string field, object?[] args)
+    private static PhoneObject SetField(PhoneObject self, string field, object?[] args)
     {
         self.Fields[field] = Text(args, 0);
         return self;

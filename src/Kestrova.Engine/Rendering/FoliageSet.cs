@@ -15,7 +15,7 @@ public sealed class FoliageSet : Behaviour
 
     public void MarkChanged() => version++;
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().foliage, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Foliage, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().foliage, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Foliage, this);
 }

@@ -17,7 +17,7 @@ public sealed class GrassField : Behaviour
     /// <summary>Grass below this height (metres) is not drawn: the water line.</summary>
     public float minimumHeight = float.MinValue;
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().grass, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Grass, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().grass, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Grass, this);
 }

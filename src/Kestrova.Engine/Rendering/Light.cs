@@ -26,7 +26,7 @@ public sealed class Light : Behaviour
         }
     }
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().lights, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Lights, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().lights, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Lights, this);
 }

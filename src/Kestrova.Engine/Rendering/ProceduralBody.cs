@@ -30,7 +30,7 @@ public abstract class ProceduralBody : Behaviour
     /// </summary>
     public abstract void Pose(BodyPose pose, BodyDetail detail);
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().bodies, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Bodies, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().bodies, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Bodies, this);
 }

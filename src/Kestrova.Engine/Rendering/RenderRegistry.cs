@@ -5,17 +5,18 @@ namespace Kestrova.Engine.Rendering;
 /// <summary>
 /// The render components that are active and enabled, kept in lists the renderer walks each
 /// frame without searching or allocating. Components join in OnEnable and leave in OnDisable.
+/// The lists are the registry's, in the order their members were enabled; the renderer only reads them.
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {
-    public readonly List<ShapeRenderer> shapes = new();
-    public readonly List<ProceduralBody> bodies = new();
-    public readonly List<TerrainRenderer> terrains = new();
-    public readonly List<WaterRenderer> waters = new();
-    public readonly List<FoliageSet> foliage = new();
-    public readonly List<GrassField> grass = new();
-    public readonly List<Light> lights = new();
-    public readonly List<SceneEnvironment> environments = new();
+    public readonly List<ShapeRenderer> Shapes = new();
+    public readonly List<ProceduralBody> Bodies = new();
+    public readonly List<TerrainRenderer> Terrains = new();
+    public readonly List<WaterRenderer> Waters = new();
+    public readonly List<FoliageSet> Foliage = new();
+    public readonly List<GrassField> Grass = new();
+    public readonly List<Light> Lights = new();
+    public readonly List<SceneEnvironment> Environments = new();
 
     internal static void Join<T>(List<T> list, T item) where T : class
     {
@@ -28,5 +29,5 @@ public sealed class RenderRegistry : WorldSystem
     internal static void Leave<T>(List<T> list, T item) where T : class => list.Remove(item);
 
     /// <summary>The environment that lights the scene: the last one enabled, or null.</summary>
-    public SceneEnvironment? ActiveEnvironment => environments.Count > 0 ? environments[^1] : null;
+    public SceneEnvironment? ActiveEnvironment => Environments.Count > 0 ? Environments[^1] : null;
 }

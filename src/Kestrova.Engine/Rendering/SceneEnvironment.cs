@@ -24,7 +24,7 @@ public sealed class SceneEnvironment : Behaviour
         sky = SkySettings.For(time);
     }
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().environments, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Environments, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().environments, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Environments, this);
 }

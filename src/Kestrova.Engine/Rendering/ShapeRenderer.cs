@@ -10,7 +10,7 @@ public sealed class ShapeRenderer : Behaviour
     /// <summary>Surface colour; alpha is ignored (shapes are opaque).</summary>
     public Color color = Color.white;
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().shapes, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Shapes, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().shapes, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Shapes, this);
 }

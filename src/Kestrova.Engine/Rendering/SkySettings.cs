@@ -45,11 +45,21 @@ public sealed class SkySettings
     /// <summary>Copies every value of <paramref name="other"/> into this one (no allocation).</summary>
     public void CopyFrom(SkySettings other)
     {
-        zenithColor = other.zenithColor; horizonColor = other.horizonColor; groundColor = other.groundColor;
-        sunDirection = other.sunDirection; sunColor = other.sunColor; sunIntensity = other.sunIntensity;
-        sunGlowColor = other.sunGlowColor; sunDiscSize = other.sunDiscSize; glowStrength = other.glowStrength;
-        ambientSky = other.ambientSky; ambientGround = other.ambientGround; fogColor = other.fogColor;
-        fogStart = other.fogStart; fogEnd = other.fogEnd; starBrightness = other.starBrightness;
+        zenithColor = other.zenithColor;
+        horizonColor = other.horizonColor;
+        groundColor = other.groundColor;
+        sunDirection = other.sunDirection;
+        sunColor = other.sunColor;
+        sunIntensity = other.sunIntensity;
+        sunGlowColor = other.sunGlowColor;
+        sunDiscSize = other.sunDiscSize;
+        glowStrength = other.glowStrength;
+        ambientSky = other.ambientSky;
+        ambientGround = other.ambientGround;
+        fogColor = other.fogColor;
+        fogStart = other.fogStart;
+        fogEnd = other.fogEnd;
+        starBrightness = other.starBrightness;
         shadowStrength = other.shadowStrength;
     }
 

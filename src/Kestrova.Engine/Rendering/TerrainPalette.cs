@@ -21,7 +21,7 @@ public sealed class TerrainPalette
     /// <summary>Height above which flat ground is snow.</summary>
     public float snowHeight = 22f;
     /// <summary>Height of the water line; ground just above it is sand.</summary>
-    public float shoreHeight = 0f;
+    public float shoreHeight;
     /// <summary>Grass blades per clump cell where grass grows, 0..1.</summary>
     public float grassDensity = 1f;
 }

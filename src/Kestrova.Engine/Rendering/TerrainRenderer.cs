@@ -14,7 +14,7 @@ public sealed class TerrainRenderer : Behaviour
     public HeightField? heights;
     public TerrainPalette palette = new();
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().terrains, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Terrains, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().terrains, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Terrains, this);
 }

@@ -18,7 +18,7 @@ public sealed class WaterRenderer : Behaviour
     public Vector3 deepColor = new(0.04f, 0.16f, 0.24f);
     public Vector3 shallowColor = new(0.20f, 0.44f, 0.44f);
 
-    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().waters, this);
+    protected override void OnEnable() => RenderRegistry.Join(World.GetSystem<RenderRegistry>().Waters, this);
 
-    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().waters, this);
+    protected override void OnDisable() => RenderRegistry.Leave(World.GetSystem<RenderRegistry>().Waters, this);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Time;
 
 namespace Kestrova.Engine.Storage;
 
@@ -208,7 +209,7 @@ public sealed class SettingsStore
     private void SetAside(string path, string reason)
     {
         values.Clear();
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = path + ".damaged-" + stamp;
         for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
         {

@@ -86,10 +86,10 @@ public sealed class RoutineScheduler
         }
     }
 
-    /// <summary>Resumes the routines whose wait is over (step 4 of the frame).</summary>
+    /// <summary>Resumes the routines whose wait is over (after the frame's timed calls).</summary>
     internal void ResumeDue() => Pass(waiting, endOfFramePass: false);
 
-    /// <summary>Resumes routines waiting for the end of this frame (step 7).</summary>
+    /// <summary>Resumes routines waiting for the end of this frame (after rendering).</summary>
     internal void ResumeEndOfFrame() => Pass(endOfFrame, endOfFramePass: true);
 
     internal void EndFrame()

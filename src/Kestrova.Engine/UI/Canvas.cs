@@ -38,7 +38,7 @@ public sealed class Canvas : Behaviour
 
     private RectTransform? rectTransformCache;
 
-    internal int registrationOrder;
+    internal int RegistrationOrder;
 
     public RectTransform rectTransform => rectTransformCache ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
@@ -93,12 +93,12 @@ public sealed class Canvas : Behaviour
 
     protected override void Awake()
     {
-        rectTransform.canvasHere = this;
+        rectTransform.CanvasHere = this;
     }
 
     protected override void OnEnable()
     {
-        rectTransform.canvasHere = this;
+        rectTransform.CanvasHere = this;
         World.GetSystem<UISystem>().Register(this);
 
         // Placed at once, so positions given in screen pixels before the first layout land right.
@@ -116,9 +116,9 @@ public sealed class Canvas : Behaviour
     protected override void OnDestroy()
     {
         World.GetSystem<UISystem>().Unregister(this);
-        if (rectTransformCache is not null && ReferenceEquals(rectTransformCache.canvasHere, this))
+        if (rectTransformCache is not null && ReferenceEquals(rectTransformCache.CanvasHere, this))
         {
-            rectTransformCache.canvasHere = null;
+            rectTransformCache.CanvasHere = null;
         }
     }
 

@@ -88,14 +88,14 @@ public abstract class Graphic : Behaviour, IColorTarget, IDumpable
 
     protected override void OnEnable()
     {
-        rectTransform.graphicHere = this;
+        rectTransform.GraphicHere = this;
     }
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(rectTransform.graphicHere, this))
+        if (ReferenceEquals(rectTransform.GraphicHere, this))
         {
-            rectTransform.graphicHere = null;
+            rectTransform.GraphicHere = null;
         }
     }
 }

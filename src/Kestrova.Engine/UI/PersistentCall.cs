@@ -13,7 +13,7 @@ public sealed class PersistentCall
     {
         this.target = target;
         this.methodName = methodName;
-        this.call = call;
+        Call = call;
         this.hasArgument = hasArgument;
         this.argument = argument;
     }
@@ -29,17 +29,17 @@ public sealed class PersistentCall
 
     public bool hasArgument { get; }
 
-    internal Delegate? call { get; }
+    internal Delegate? Call { get; }
 
     /// <summary>A copy whose target (and delegate target) is remapped through <paramref name="map"/>.</summary>
     internal PersistentCall Remapped(IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
         var newTarget = target is not null && map.TryGetValue(target, out var t) ? t : target;
         var newArgument = argument is EngineObject eo && map.TryGetValue(eo, out var a) ? a : argument;
-        var newCall = call;
-        if (call is not null && call.Target is EngineObject owner && map.TryGetValue(owner, out var mapped) && !call.Method.IsStatic)
+        var newCall = Call;
+        if (Call is not null && Call.Target is EngineObject owner && map.TryGetValue(owner, out var mapped) && !Call.Method.IsStatic)
         {
-            newCall = Delegate.CreateDelegate(call.GetType(), mapped, call.Method);
+            newCall = Delegate.CreateDelegate(Call.GetType(), mapped, Call.Method);
         }
 
         return new PersistentCall(newTarget, methodName, newCall, hasArgument, newArgument);
@@ -50,9 +50,9 @@ public sealed class PersistentCall
     {
         try
         {
-            if (call is not null)
+            if (Call is not null)
             {
-                switch (call)
+                switch (Call)
                 {
                     case Action a:
                         a();
@@ -61,7 +61,7 @@ public sealed class PersistentCall
                         at(value);
                         break;
                     default:
-                        call.DynamicInvoke(hasArgument ? [argument] : hasValue ? [value] : null);
+                        Call.DynamicInvoke(hasArgument ? [argument] : hasValue ? [value] : null);
                         break;
                 }
 
@@ -96,9 +96,9 @@ public sealed class PersistentCall
         catch (Exception ex)
         {
             var inner = ex is TargetInvocationException { InnerException: { } ie } ? ie : ex;
-            var source = target ?? call?.Target as EngineObject;
+            var source = target ?? Call?.Target as EngineObject;
             var world = WorldOf(source) ?? GameWorld.Current;
-            world?.ReportException(source, methodName ?? call?.Method.Name ?? "handler", inner);
+            world?.ReportException(source, methodName ?? Call?.Method.Name ?? "handler", inner);
         }
     }
 

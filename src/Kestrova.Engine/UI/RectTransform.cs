@@ -38,20 +38,20 @@ public sealed class RectTransform : Component, IDumpable
     private bool synced;
 
     // Widgets on this object, registered by their OnEnable.
-    internal Canvas? canvasHere;
-    internal Graphic? graphicHere;
-    internal Selectable? selectableHere;
+    internal Canvas? CanvasHere;
+    internal Graphic? GraphicHere;
+    internal Selectable? SelectableHere;
 
     // Results of the last layout pass (screen pixels).
-    internal Matrix4x4 worldMatrix = Matrix4x4.Identity;
-    internal Vector2 corner0;
-    internal Vector2 corner1;
-    internal Vector2 corner2;
-    internal Vector2 corner3;
-    internal Rect screenBounds;
-    internal Vector2 laidOutSize;
-    internal bool axisAligned = true;
-    internal int layoutStamp;
+    internal Matrix4x4 WorldMatrix = Matrix4x4.Identity;
+    internal Vector2 Corner0;
+    internal Vector2 Corner1;
+    internal Vector2 Corner2;
+    internal Vector2 Corner3;
+    internal Rect ScreenBounds;
+    internal Vector2 LaidOutSize;
+    internal bool AxisAligned = true;
+    internal int LayoutStamp;
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin
@@ -132,18 +132,18 @@ public sealed class RectTransform : Component, IDumpable
     public Rect rect => RectLayout.LocalRect(ComputeSize(), pivotValue);
 
     /// <summary>Where the last layout pass put the rectangle on the screen (bounds of its corners, pixels).</summary>
-    public Rect screenRect => screenBounds;
+    public Rect screenRect => ScreenBounds;
 
     /// <summary>True when the last layout pass of the world's widget system reached this rectangle (it is on an active canvas).</summary>
-    public bool isLaidOut => layoutStamp != 0 && World.TryGetSystem<UISystem>(out var ui) && ui.LayoutStamp == layoutStamp;
+    public bool isLaidOut => LayoutStamp != 0 && World.TryGetSystem<UISystem>(out var ui) && ui.LayoutStamp == LayoutStamp;
 
     /// <summary>Screen pixels per canvas unit along x and y after every parent's scale (last layout pass).</summary>
     public Vector2 screenScale => new(
-        new Vector2(worldMatrix.M11, worldMatrix.M12).Length(),
-        new Vector2(worldMatrix.M21, worldMatrix.M22).Length());
+        new Vector2(WorldMatrix.M11, WorldMatrix.M12).Length(),
+        new Vector2(WorldMatrix.M21, WorldMatrix.M22).Length());
 
     /// <summary>Turn of the rectangle on the screen in degrees, counter-clockwise (last layout pass).</summary>
-    public float screenRotation => MathF.Atan2(worldMatrix.M12, worldMatrix.M11) * Mathf.Rad2Deg;
+    public float screenRotation => MathF.Atan2(WorldMatrix.M12, WorldMatrix.M11) * Mathf.Rad2Deg;
 
     // Transform shortcuts, so a rectangle reference can be moved like a transform.
     public Vector3 position
@@ -181,7 +181,7 @@ public sealed class RectTransform : Component, IDumpable
     public void SetParent(Transform? newParent, bool worldPositionStays = true) => transform.SetParent(newParent, worldPositionStays);
 
     void IDumpable.Inspect(Action<string, object?> add) =>
-        add("screenRect", new[] { screenBounds.x, screenBounds.y, screenBounds.width, screenBounds.height });
+        add("screenRect", new[] { ScreenBounds.x, ScreenBounds.y, ScreenBounds.width, ScreenBounds.height });
 
     /// <summary>
     /// The four corners on the screen from the last layout pass, in pixels: lower-left, upper-left,
@@ -189,10 +189,10 @@ public sealed class RectTransform : Component, IDumpable
     /// </summary>
     public void GetScreenCorners(out Vector2 lowerLeft, out Vector2 upperLeft, out Vector2 upperRight, out Vector2 lowerRight)
     {
-        lowerLeft = corner0;
-        upperLeft = corner1;
-        upperRight = corner2;
-        lowerRight = corner3;
+        lowerLeft = Corner0;
+        upperLeft = Corner1;
+        upperRight = Corner2;
+        lowerRight = Corner3;
     }
 
     /// <summary>The four corners in world space (pixels under a canvas), from the current transforms.</summary>
@@ -215,28 +215,28 @@ public sealed class RectTransform : Component, IDumpable
     public bool ContainsScreenPoint(Vector2 point)
     {
         // A rectangle scaled or sized to nothing covers no point, not even the one it shrank to.
-        if (!(MathF.Abs(Cross(corner1 - corner0, corner3 - corner0)) > 0f))
+        if (!(MathF.Abs(Cross(Corner1 - Corner0, Corner3 - Corner0)) > 0f))
         {
             return false;
         }
 
-        if (axisAligned)
+        if (AxisAligned)
         {
-            return point.X >= screenBounds.xMin && point.X <= screenBounds.xMax && point.Y >= screenBounds.yMin && point.Y <= screenBounds.yMax;
+            return point.X >= ScreenBounds.xMin && point.X <= ScreenBounds.xMax && point.Y >= ScreenBounds.yMin && point.Y <= ScreenBounds.yMax;
         }
 
         // A turned rectangle: inside when on the same side of all four edges.
-        float s0 = Cross(corner1 - corner0, point - corner0);
-        float s1 = Cross(corner2 - corner1, point - corner1);
-        float s2 = Cross(corner3 - corner2, point - corner2);
-        float s3 = Cross(corner0 - corner3, point - corner3);
+        float s0 = Cross(Corner1 - Corner0, point - Corner0);
+        float s1 = Cross(Corner2 - Corner1, point - Corner1);
+        float s2 = Cross(Corner3 - Corner2, point - Corner2);
+        float s3 = Cross(Corner0 - Corner3, point - Corner3);
         return (s0 >= 0f && s1 >= 0f && s2 >= 0f && s3 >= 0f) || (s0 <= 0f && s1 <= 0f && s2 <= 0f && s3 <= 0f);
     }
 
     /// <summary>A screen point (pixels) in this rectangle's local space, from the last layout pass; false when it cannot be inverted.</summary>
     public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
     {
-        if (!Matrix4x4.Invert(worldMatrix, out var inverse))
+        if (!Matrix4x4.Invert(WorldMatrix, out var inverse))
         {
             local = default;
             return false;
@@ -279,8 +279,8 @@ public sealed class RectTransform : Component, IDumpable
 
     internal bool IsRootCanvas(out Canvas canvas)
     {
-        canvas = canvasHere!;
-        return canvasHere is not null && canvasHere.enabled && canvasHere.IsRoot;
+        canvas = CanvasHere!;
+        return CanvasHere is not null && CanvasHere.enabled && CanvasHere.IsRoot;
     }
 
     /// <summary>

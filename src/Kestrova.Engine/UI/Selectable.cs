@@ -21,9 +21,9 @@ public abstract class Selectable : Behaviour
     private RectTransform? rectTransformCache;
 
     // Runtime pointer state, kept by the widget system.
-    internal int pressCount;
-    internal bool pressOver;
-    internal bool hovered;
+    internal int PressCount;
+    internal bool PressOver;
+    internal bool Hovered;
     private Color tintFrom = Color.white;
     private Color tintTo = Color.white;
     private float tintElapsed;
@@ -43,7 +43,7 @@ public abstract class Selectable : Behaviour
     public Color currentTint { get; internal set; } = Color.white;
 
     /// <summary>True while a press that started here is held (over it or not).</summary>
-    public bool isPressed => pressCount > 0;
+    public bool isPressed => PressCount > 0;
 
     public bool IsInteractable() => interactableValue && isActiveAndEnabled;
 
@@ -62,7 +62,7 @@ public abstract class Selectable : Behaviour
     protected override void OnEnable()
     {
         targetGraphic ??= gameObject.GetComponent<Graphic>();
-        rectTransform.selectableHere = this;
+        rectTransform.SelectableHere = this;
         World.GetSystem<UISystem>().Register(this);
         currentSelectionState = interactableValue ? SelectionState.Normal : SelectionState.Disabled;
         currentTint = tintFrom = tintTo = colors.TintFor(currentSelectionState);
@@ -71,14 +71,14 @@ public abstract class Selectable : Behaviour
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(rectTransform.selectableHere, this))
+        if (ReferenceEquals(rectTransform.SelectableHere, this))
         {
-            rectTransform.selectableHere = null;
+            rectTransform.SelectableHere = null;
         }
 
-        pressCount = 0;
-        pressOver = false;
-        hovered = false;
+        PressCount = 0;
+        PressOver = false;
+        Hovered = false;
         World.GetSystem<UISystem>().Unregister(this);
     }
 
@@ -100,8 +100,8 @@ public abstract class Selectable : Behaviour
     internal void UpdateLook(float realDelta)
     {
         var state = !IsInteractable() ? SelectionState.Disabled
-            : pressCount > 0 ? (pressOver ? SelectionState.Pressed : SelectionState.Highlighted)
-            : hovered ? SelectionState.Highlighted
+            : PressCount > 0 ? (PressOver ? SelectionState.Pressed : SelectionState.Highlighted)
+            : Hovered ? SelectionState.Highlighted
             : SelectionState.Normal;
         currentSelectionState = state;
 

@@ -125,9 +125,9 @@ public sealed class Slider : Selectable
     internal RectTransform DragArea =>
         ParentRect(handleRect) ?? ParentRect(fillRect) ?? rectTransform;
 
-    private bool reverse => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    private bool Reverse => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
-    private int axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
 
     private void DragTo(Vector2 screenPoint)
     {
@@ -143,14 +143,14 @@ public sealed class Slider : Selectable
         }
 
         var r = area.rect;
-        float span = axis == 0 ? r.width : r.height;
+        float span = Axis == 0 ? r.width : r.height;
         if (!(span > 0f))
         {
             return;
         }
 
-        float t = Math.Clamp(((axis == 0 ? local.X - r.xMin : local.Y - r.yMin)) / span, 0f, 1f);
-        normalizedValue = reverse ? 1f - t : t;
+        float t = Math.Clamp(((Axis == 0 ? local.X - r.xMin : local.Y - r.yMin)) / span, 0f, 1f);
+        normalizedValue = Reverse ? 1f - t : t;
     }
 
     private void Set(float input, bool sendCallback)
@@ -182,7 +182,7 @@ public sealed class Slider : Selectable
     private void UpdateVisuals()
     {
         float n = normalizedValue;
-        int a = axis;
+        int a = Axis;
         if (fillRect.Alive())
         {
             var fillImage = fillRect.gameObject.GetComponent<Image>();
@@ -192,7 +192,7 @@ public sealed class Slider : Selectable
             {
                 fillImage.fillAmount = n;
             }
-            else if (reverse)
+            else if (Reverse)
             {
                 Set(ref min, a, 1f - n);
             }
@@ -209,7 +209,7 @@ public sealed class Slider : Selectable
         {
             var min = Vector2.Zero;
             var max = Vector2.One;
-            float at = reverse ? 1f - n : n;
+            float at = Reverse ? 1f - n : n;
             Set(ref min, a, at);
             Set(ref max, a, at);
             handleRect.anchorMin = min;

@@ -52,7 +52,7 @@ public sealed partial class UISystem
         Matrix4x4 world;
         if (rt is not null)
         {
-            if (rt.canvasHere is { } inner && (!inner.enabled || inner.IsDestroyed))
+            if (rt.CanvasHere is { } inner && (!inner.enabled || inner.IsDestroyed))
             {
                 // A switched-off canvas inside another hides its part of the tree.
                 return;
@@ -88,25 +88,25 @@ public sealed partial class UISystem
         var c1 = Apply(world, r.xMin, r.yMax);
         var c2 = Apply(world, r.xMax, r.yMax);
         var c3 = Apply(world, r.xMax, r.yMin);
-        rt.corner0 = c0;
-        rt.corner1 = c1;
-        rt.corner2 = c2;
-        rt.corner3 = c3;
-        rt.worldMatrix = world;
-        rt.laidOutSize = size;
-        rt.axisAligned = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f;
+        rt.Corner0 = c0;
+        rt.Corner1 = c1;
+        rt.Corner2 = c2;
+        rt.Corner3 = c3;
+        rt.WorldMatrix = world;
+        rt.LaidOutSize = size;
+        rt.AxisAligned = MathF.Abs(world.M12) < 1e-5f && MathF.Abs(world.M21) < 1e-5f;
         float xMin = MathF.Min(MathF.Min(c0.X, c1.X), MathF.Min(c2.X, c3.X));
         float xMax = MathF.Max(MathF.Max(c0.X, c1.X), MathF.Max(c2.X, c3.X));
         float yMin = MathF.Min(MathF.Min(c0.Y, c1.Y), MathF.Min(c2.Y, c3.Y));
         float yMax = MathF.Max(MathF.Max(c0.Y, c1.Y), MathF.Max(c2.Y, c3.Y));
-        rt.screenBounds = Rect.MinMax(xMin, yMin, xMax, yMax);
-        rt.layoutStamp = stamp;
+        rt.ScreenBounds = Rect.MinMax(xMin, yMin, xMax, yMax);
+        rt.LayoutStamp = stamp;
     }
 
     private void Emit(RectTransform rt, Canvas root)
     {
-        var g = rt.graphicHere;
-        var s = rt.selectableHere;
+        var g = rt.GraphicHere;
+        var s = rt.SelectableHere;
         if (g is null && s is null)
         {
             return;
@@ -216,6 +216,6 @@ public sealed partial class UISystem
             return a.sortingOrder < b.sortingOrder;
         }
 
-        return a.registrationOrder < b.registrationOrder;
+        return a.RegistrationOrder < b.RegistrationOrder;
     }
 }

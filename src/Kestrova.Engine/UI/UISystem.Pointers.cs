@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 
 namespace Kestrova.Engine.UI;
@@ -37,7 +36,7 @@ public sealed partial class UISystem
         bool up = input.GetMouseButtonUp(0);
 
         // Buttons let go because the window lost focus end the press without a click.
-        bool cancel = input.releasedAll;
+        bool cancel = input.ReleasedAll;
         ref var m = ref pointers[MouseSlot];
         m.id = -1;
         if (down && up && input.GetMouseButton(0))
@@ -120,7 +119,7 @@ public sealed partial class UISystem
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            s.hovered = ReferenceEquals(s, hover);
+            s.Hovered = ReferenceEquals(s, hover);
             s.UpdateLook(dt);
         }
     }
@@ -143,8 +142,8 @@ public sealed partial class UISystem
         }
 
         p.target = handler;
-        handler.pressCount++;
-        handler.pressOver = true;
+        handler.PressCount++;
+        handler.PressOver = true;
         handler.OnPointerDown(at);
     }
 
@@ -163,7 +162,7 @@ public sealed partial class UISystem
             return;
         }
 
-        target.pressOver = ReferenceEquals(SelectableAt(at), target);
+        target.PressOver = ReferenceEquals(SelectableAt(at), target);
         if (moved)
         {
             target.OnPointerDrag(at);
@@ -187,10 +186,10 @@ public sealed partial class UISystem
         }
 
         // Another finger may still hold the widget: it stays pressed until the last one lets go.
-        target.pressCount = Math.Max(0, target.pressCount - 1);
-        if (target.pressCount == 0)
+        target.PressCount = Math.Max(0, target.PressCount - 1);
+        if (target.PressCount == 0)
         {
-            target.pressOver = false;
+            target.PressOver = false;
         }
 
         if (!canceled && target.isActiveAndEnabled && ReferenceEquals(SelectableAt(at), target))
@@ -235,8 +234,8 @@ public sealed partial class UISystem
         {
             if (pointers[i].target is { } s && !s.IsDestroyed)
             {
-                s.pressCount = 0;
-                s.pressOver = false;
+                s.PressCount = 0;
+                s.PressOver = false;
             }
 
             pointers[i] = default;

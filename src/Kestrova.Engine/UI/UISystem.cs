@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Core;
 
@@ -54,7 +55,7 @@ public sealed partial class UISystem : WorldSystem
             var rt = e.rect;
 
             // Cheapest test first: most elements are nowhere near the point.
-            var b = rt.screenBounds;
+            var b = rt.ScreenBounds;
             if (screenPoint.X < b.x || screenPoint.Y < b.y || screenPoint.X > b.x + b.width || screenPoint.Y > b.y + b.height)
             {
                 continue;
@@ -80,6 +81,7 @@ public sealed partial class UISystem : WorldSystem
     public Selectable? SelectableAt(Vector2 screenPoint) => Raycast(screenPoint, out var hit) ? HandlerFor(hit.rect) : null;
 
     /// <summary>Clicks a button as a press would (only when it is active, enabled and interactable).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The world's UI service clicks its buttons; callers reach it through the world.")]
     public bool Click(Button button) => button.Alive() && button.Press();
 
     /// <summary>
@@ -124,7 +126,7 @@ public sealed partial class UISystem : WorldSystem
 
     internal void Register(Canvas canvas)
     {
-        canvas.registrationOrder = ++registrations;
+        canvas.RegistrationOrder = ++registrations;
         if (!canvases.Contains(canvas))
         {
             canvases.Add(canvas);
@@ -163,12 +165,12 @@ public sealed partial class UISystem : WorldSystem
         {
             var go = t.gameObject;
             var rt = go.GetComponent<RectTransform>();
-            if (rt?.selectableHere is { } s && s.isActiveAndEnabled)
+            if (rt?.SelectableHere is { } s && s.isActiveAndEnabled)
             {
                 return s;
             }
 
-            if (rt?.canvasHere is { } c && c.enabled && c.IsRoot)
+            if (rt?.CanvasHere is { } c && c.enabled && c.IsRoot)
             {
                 break;
             }

@@ -203,7 +203,7 @@ internal static class SoundEffects
         var buffer = new float[Samples(seconds, sampleRate)];
         var rush = Biquad.LowPass(500, 0.7, sampleRate);
         var whistle = Biquad.BandPass(1100, 9, sampleRate);
-        double gust = 0.6, gustTarget = 0.6, cutoff = 500;
+        double gust = 0.6, gustTarget = 0.6;
         for (int n = 0; n < buffer.Length; n++)
         {
             if (n % (sampleRate / 2) == 0)
@@ -214,7 +214,7 @@ internal static class SoundEffects
             gust += (gustTarget - gust) * (1.5 / sampleRate);
             if (n % 64 == 0)
             {
-                cutoff = 250 + 750 * gust;
+                double cutoff = 250 + 750 * gust;
                 rush.SetLowPass(cutoff, 0.7, sampleRate);
                 whistle.SetBandPass(800 + 900 * gust, 9, sampleRate);
             }

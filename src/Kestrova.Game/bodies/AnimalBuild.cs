@@ -97,12 +97,26 @@ public sealed class AnimalBuild
     public AnimalBuild Scaled(float factor)
     {
         var copy = Clone();
-        copy.shoulderHeight *= factor; copy.bodyLength *= factor; copy.bodyWidth *= factor; copy.bodyDepth *= factor;
-        copy.hipDrop *= factor; copy.hump *= factor; copy.legThickness *= factor; copy.pawSize *= factor;
-        copy.neckLength *= factor; copy.neckThickness *= factor; copy.headSize *= factor;
-        copy.snoutLength *= factor; copy.snoutWidth *= factor; copy.earLength *= factor; copy.earWidth *= factor;
-        copy.tailLength *= factor; copy.tailThickness *= factor; copy.tuskLength *= factor;
-        copy.antlerSize *= factor; copy.maneSize *= factor;
+        copy.shoulderHeight *= factor;
+        copy.bodyLength *= factor;
+        copy.bodyWidth *= factor;
+        copy.bodyDepth *= factor;
+        copy.hipDrop *= factor;
+        copy.hump *= factor;
+        copy.legThickness *= factor;
+        copy.pawSize *= factor;
+        copy.neckLength *= factor;
+        copy.neckThickness *= factor;
+        copy.headSize *= factor;
+        copy.snoutLength *= factor;
+        copy.snoutWidth *= factor;
+        copy.earLength *= factor;
+        copy.earWidth *= factor;
+        copy.tailLength *= factor;
+        copy.tailThickness *= factor;
+        copy.tuskLength *= factor;
+        copy.antlerSize *= factor;
+        copy.maneSize *= factor;
         return copy;
     }
 }

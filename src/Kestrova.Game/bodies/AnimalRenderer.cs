@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrova.Engine.Animation;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 
 namespace Kestrova.Game.bodies;

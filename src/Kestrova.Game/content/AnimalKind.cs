@@ -198,9 +198,19 @@ public sealed class AnimalKind
     /// <summary>The species with this id, or null when there is none.</summary>
     public static AnimalKind? Find(string? id)
     {
-        if (id == null) return null;
+        if (id == null)
+        {
+            return null;
+        }
+
         foreach (var s in All)
-            if (string.Equals(s.id, id, StringComparison.Ordinal)) return s;
+        {
+            if (string.Equals(s.id, id, StringComparison.Ordinal))
+            {
+                return s;
+            }
+        }
+
         return null;
     }
 }

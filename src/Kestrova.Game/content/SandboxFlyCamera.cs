@@ -40,9 +40,17 @@ public sealed class SandboxFlyCamera : Behaviour
 
         float h = Input.GetAxis("Horizontal"), v = Input.GetAxis("Vertical");
         float lift = (Input.GetKey(KeyCode.E) ? 1 : 0) - (Input.GetKey(KeyCode.Q) ? 1 : 0);
-        if (!float.IsFinite(h) || !float.IsFinite(v)) return;
+        if (!float.IsFinite(h) || !float.IsFinite(v))
+        {
+            return;
+        }
+
         Vector3 move = transform.forward * v + transform.right * h + Vector3.UnitY * lift;
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        if (move.LengthSquared() > 1f)
+        {
+            move = Vector3.Normalize(move);
+        }
+
         float s = speed * (Input.GetKey(KeyCode.LeftShift) ? fastMultiplier : 1f);
         transform.position += move * s * dt;
     }

@@ -1,5 +1,5 @@
-using Kestrova.Engine.Core;
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 
@@ -63,10 +63,22 @@ public static class SandboxLand
                 float x = ((float)rnd.NextDouble() * 2 - 1) * half, z = ((float)rnd.NextDouble() * 2 - 1) * half;
                 float y = GroundAt(ground, x, z);
                 float slope = 1 - ground.SampleNormal(x - Corner.X, z - Corner.Z).Y;
-                if (y < WaterLevel + 0.6f) continue;
-                if (MathF.Abs(x) < 34 && MathF.Abs(z - 2) < 12) continue;
+                if (y < WaterLevel + 0.6f)
+                {
+                    continue;
+                }
+
+                if (MathF.Abs(x) < 34 && MathF.Abs(z - 2) < 12)
+                {
+                    continue;
+                }
+
                 var kind = pick(x, z, y, slope);
-                if (kind == null) continue;
+                if (kind == null)
+                {
+                    continue;
+                }
+
                 float scale = kind switch
                 {
                     FoliageKind.Rock => 0.5f + (float)rnd.NextDouble() * 0.9f,
@@ -81,10 +93,22 @@ public static class SandboxLand
         }
         Place(trees, (x, z, y, slope) =>
         {
-            if (slope > 0.25f || y > 24f) return null;
+            if (slope > 0.25f || y > 24f)
+            {
+                return null;
+            }
+
             float forest = Fbm(x * 0.02f + 20, z * 0.02f - 7, 3);
-            if (forest < 0.42f && rnd.NextDouble() > 0.25) return null;
-            if (y > 12f) return FoliageKind.Pine;
+            if (forest < 0.42f && rnd.NextDouble() > 0.25)
+            {
+                return null;
+            }
+
+            if (y > 12f)
+            {
+                return FoliageKind.Pine;
+            }
+
             double r = rnd.NextDouble();
             return r < 0.45 ? FoliageKind.Pine : r < 0.78 ? FoliageKind.Oak : FoliageKind.Birch;
         });

@@ -26,13 +26,21 @@ public sealed class SandboxShowcase : Behaviour
     protected override void Start()
     {
         body = GetComponent<AnimalRenderer>();
-        if (body == null) Log.Error($"{gameObject.name}: the showcase needs an AnimalRenderer on the same object.");
+        if (body == null)
+        {
+            Log.Error($"{gameObject.name}: the showcase needs an AnimalRenderer on the same object.");
+        }
+
         clock = float.IsFinite(offset) ? offset : 0f;
     }
 
     protected override void Update()
     {
-        if (body == null) return;
+        if (body == null)
+        {
+            return;
+        }
+
         float span = MathF.Max(0.5f, secondsPerMotion);
         clock += Time.deltaTime;
         int step = (int)(clock / span) % Sequence.Length;

@@ -56,7 +56,7 @@ public class AnimalController : Behaviour
 
         float dt = Time.deltaTime;
 
-        // 1-2. Ground test and gravity.
+        // Ground test and gravity.
         isGrounded = World.GetSystem<PhysicsWorld>().CheckSphere(groundCheck!.position, groundDistance, groundMask);
         if (isGrounded && velocity.Y < 0f)
         {
@@ -67,7 +67,7 @@ public class AnimalController : Behaviour
             velocity.Y += gravity * dt;
         }
 
-        // 3-6. Stick and animation choice.
+        // Stick and animation choice.
         float h = Input.GetAxis("Horizontal");
         float v = Input.GetAxis("Vertical");
         if (h != 0f || v != 0f)
@@ -103,7 +103,7 @@ public class AnimalController : Behaviour
             animator?.Play("Die");
         }
 
-        // 7. Turning and moving.
+        // Turning and moving.
         float m = MathF.Sqrt((h * h) + (v * v));
         if (m >= 0.1f)
         {
@@ -121,7 +121,7 @@ public class AnimalController : Behaviour
             controller!.Move((direction * m * speed * dt) + (velocity * dt));
         }
 
-        // 8. Keys.
+        // Keys.
         if (Input.GetKeyDown(KeyCode.Space))
         {
             CatIsJumping = true;
@@ -153,7 +153,7 @@ public class AnimalController : Behaviour
             Bark();
         }
 
-        // 9. Gravity once more (twice in frames that moved).
+        // Gravity once more (twice in frames that moved).
         controller!.Move(velocity * dt);
     }
 

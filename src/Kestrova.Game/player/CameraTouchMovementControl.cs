@@ -20,7 +20,7 @@ public class CameraTouchMovementControl : Behaviour
     private float touchRightLimit;
     private float touchLeftLimit;
     private Vector3 targetPos = Vector3.Zero;
-    private float f_PosLerpSpeed = 2f;
+    private readonly float f_PosLerpSpeed = 2f;
 
     protected override void Start()
     {
@@ -31,7 +31,7 @@ public class CameraTouchMovementControl : Behaviour
 
     protected override void Update()
     {
-        // 1. Touch state.
+        // Touch state.
         if (Input.touchCount == 1 && Input.GetTouch(0) is var touch && touch.position.X > touchLeftLimit && touch.position.X < touchRightLimit)
         {
             if (touch.phase == TouchPhase.Began)
@@ -50,7 +50,7 @@ public class CameraTouchMovementControl : Behaviour
             isSingleTouchEnabled = false;
         }
 
-        // 2. Drag.
+        // Drag.
         if (isSingleTouchEnabled)
         {
             var pointer = Input.mousePosition;
@@ -68,11 +68,11 @@ public class CameraTouchMovementControl : Behaviour
             }
         }
 
-        // 3. The turn dies away.
+        // The turn dies away.
         xOffset *= 0.95f;
         yOffset *= 0.9f;
 
-        // 4-6. Turn the rig.
+        // Turn the rig.
         eulerAngle = transform.eulerAngles;
         eulerAngle.Y += xOffset;
         float pitch = Mathf.Repeat(transform.eulerAngles.X, 360f) - yOffset;
@@ -80,7 +80,7 @@ public class CameraTouchMovementControl : Behaviour
         pitch = Mathf.Clamp(pitch, yMinLimit, yMaxLimit);
         transform.eulerAngles = new Vector3(pitch, eulerAngle.Y, 0f);
 
-        // 7. Ease back to the parent's origin.
+        // Ease back to the parent's origin.
         if (Vector3.Distance(transform.localPosition, targetPos) > 0.00001f)
         {
             transform.localPosition = Vector3.Lerp(transform.localPosition, targetPos, Mathf.Clamp01(f_PosLerpSpeed * Time.deltaTime));

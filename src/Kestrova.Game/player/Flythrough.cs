@@ -32,7 +32,7 @@ public class Flythrough : Behaviour
 
     protected override void Update()
     {
-        // 1. Sun.
+        // Sun.
         if (sun.Alive())
         {
             var t = sun.transform;
@@ -62,7 +62,7 @@ public class Flythrough : Behaviour
             }
         }
 
-        // 2. Field of view.
+        // Field of view.
         if (mycamera.Alive())
         {
             if (Input.GetKey(KeyCode.V))
@@ -81,10 +81,10 @@ public class Flythrough : Behaviour
             }
         }
 
-        // 3. Speed.
+        // Speed.
         moveSpeed = Input.GetKey(KeyCode.LeftShift) ? runSpeed : Input.GetKey(KeyCode.LeftAlt) ? dashSpeed : baseSpeed;
 
-        // 4. Move along the camera's own axes.
+        // Move along the camera's own axes.
         float v = Input.GetAxis("Vertical");
         float h = Input.GetAxis("Horizontal");
         Vector3 forward = transform.forward * moveSpeed * v;
@@ -98,7 +98,7 @@ public class Flythrough : Behaviour
         transform.position += forward;
         transform.position += right;
 
-        // 5. Up and down.
+        // Up and down.
         if (Input.GetKey(KeyCode.Space))
         {
             transform.position += transform.up * moveSpeed * 0.07f;

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Kestrova.Desktop.Ads;
 using Kestrova.Desktop.Tests.Ui;
-using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
 using Raylib_cs;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kestrova.Desktop;
 
 namespace Kestrova.Desktop.Tests.Ads;
 

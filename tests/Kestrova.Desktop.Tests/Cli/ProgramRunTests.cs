@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Kestrova.Desktop;
 using Kestrova.Desktop.Cli;
 
 namespace Kestrova.Desktop.Tests.Cli;

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Kestrova.Desktop;
 
 namespace Kestrova.Desktop.Tests.Determinism;
 

@@ -18,7 +18,7 @@ public class WorldDumpOddDataTests
     {
         var host = new HeadlessHost();
         new GameObject("Odd", host.World).AddComponent<OddFields>();
-        new GameObject("After", host.World);
+        _ = new GameObject("After", host.World);
         host.Step();
 
         var ms = new MemoryStream();
@@ -40,7 +40,7 @@ public class WorldDumpOddDataTests
         var host = new HeadlessHost();
         host.World.Log.Info("said " + name);
         new GameObject(name, host.World).tag = name;
-        new GameObject("After", host.World);
+        _ = new GameObject("After", host.World);
         host.Step();
 
         var ms = new MemoryStream();
@@ -60,7 +60,7 @@ public class WorldDumpOddDataTests
         var go = new GameObject("Asleep", host.World);
         go.SetActive(false);
         go.AddComponent(widget);
-        new GameObject("After", host.World);
+        _ = new GameObject("After", host.World);
         host.Step();
         int before = go.GetComponents<Component>().Length;
 
@@ -77,7 +77,7 @@ public class WorldDumpOddDataTests
     {
         var host = new HeadlessHost();
         new GameObject("Broken", host.World).AddComponent<ThrowingInspect>();
-        new GameObject("After", host.World);
+        _ = new GameObject("After", host.World);
         host.Step();
 
         var ms = new MemoryStream();

@@ -18,7 +18,11 @@ public class SandboxWindowTests : IDisposable
         string program = Path.Combine(AppContext.BaseDirectory, "Kestrova.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(program);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -62,7 +66,11 @@ public class SandboxWindowTests : IDisposable
         for (int i = 0; i < AnimalKind.All.Count; i++)
         {
             var b = AnimalKind.All[i].build;
-            if (b.shoulderHeight < 0.4f) continue;
+            if (b.shoulderHeight < 0.4f)
+            {
+                continue;
+            }
+
             var at = Project(new Vector3(SandboxScene.LineX(i), SandboxLand.GalleryHeight + b.shoulderHeight * 0.6f, SandboxScene.LineZ));
             int radius = 6;
             int seen = image.NotGrassAround((int)at.X, (int)at.Y, radius);

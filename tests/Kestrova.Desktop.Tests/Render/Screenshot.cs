@@ -25,7 +25,10 @@ internal sealed unsafe class Screenshot
         var colours = Raylib.LoadImageColors(image);
         var pixels = new Vector3[image.Width * image.Height];
         for (int i = 0; i < pixels.Length; i++)
+        {
             pixels[i] = new Vector3(colours[i].R, colours[i].G, colours[i].B) / 255f;
+        }
+
         var shot = new Screenshot(image.Width, image.Height, pixels);
         Raylib.UnloadImageColors(colours);
         Raylib.UnloadImage(image);
@@ -45,11 +48,17 @@ internal sealed unsafe class Screenshot
         int x0 = (int)(left * Width), x1 = (int)(right * Width), y0 = (int)(top * Height), y1 = (int)(bottom * Height);
         int hits = 0, total = 0;
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
         {
-            total++;
-            if (test(At(x, y))) hits++;
+            for (int x = x0; x < x1; x++)
+            {
+                total++;
+                if (test(At(x, y)))
+                {
+                    hits++;
+                }
+            }
         }
+
         return total == 0 ? 0 : hits / (float)total;
     }
 
@@ -58,8 +67,16 @@ internal sealed unsafe class Screenshot
     {
         int n = 0;
         for (int dy = -radius; dy <= radius; dy++)
-        for (int dx = -radius; dx <= radius; dx++)
-            if (!IsGrass(At(x + dx, y + dy))) n++;
+        {
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                if (!IsGrass(At(x + dx, y + dy)))
+                {
+                    n++;
+                }
+            }
+        }
+
         return n;
     }
 
@@ -79,7 +96,11 @@ internal sealed unsafe class Screenshot
     public int DistinctColours()
     {
         var set = new HashSet<int>();
-        foreach (var c in pixels) set.Add(((int)(c.X * 255) << 16) | ((int)(c.Y * 255) << 8) | (int)(c.Z * 255));
+        foreach (var c in pixels)
+        {
+            set.Add(((int)(c.X * 255) << 16) | ((int)(c.Y * 255) << 8) | (int)(c.Z * 255));
+        }
+
         return set.Count;
     }
 }

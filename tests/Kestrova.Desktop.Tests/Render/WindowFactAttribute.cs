@@ -6,6 +6,8 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
             Skip = "No display: DISPLAY is unset. Run the tests under Xvfb (xvfb-run -a dotnet test).";
+        }
     }
 }

@@ -1,5 +1,4 @@
 using Kestrova.Desktop.Sound;
-using Kestrova.Engine.Audio;
 using Kestrova.Engine.Logging;
 using Kestrova.Game.audio;
 

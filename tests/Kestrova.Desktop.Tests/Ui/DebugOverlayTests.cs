@@ -43,7 +43,7 @@ public class DebugOverlayTests
             new GameObject("b" + i, host.World).AddComponent<Ticker>();
         }
 
-        new GameObject("empty", host.World);
+        _ = new GameObject("empty", host.World);
         var figures = new DebugOverlayFigures();
         var stats = new RenderStats { DrawCalls = 57 };
         figures.Gather(host.World, stats);

@@ -9,7 +9,7 @@ internal sealed class EventReceiver : Behaviour
 
     public List<long> biteFrames = [];
 
-    /// <summary>Run by <see cref="Switch"/>: what an event may do to its own animator.</summary>
+    /// <summary>Run by the "Switch" event: what an event may do to its own animator.</summary>
     public Action? onSwitch;
 
     private void Bite()

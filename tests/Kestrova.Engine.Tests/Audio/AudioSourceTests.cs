@@ -10,7 +10,12 @@ public class AudioSourceTests : IDisposable
 
     public AudioSourceTests() => host.World.GetSystem<AudioSystem>().Backend = backend;
 
-    public void Dispose() => host.Dispose();
+    // The test hosts the world, so the backend it set is its own to dispose.
+    public void Dispose()
+    {
+        backend.Dispose();
+        host.Dispose();
+    }
 
     private static AudioClip Tone(float seconds, string name = "tone") => new(name, 1000, new float[(int)(seconds * 1000)]);
 

@@ -106,7 +106,7 @@ public class WorldDumpTests
     {
         public Transform? target;
         public float speed = 2.5f;
-        private int secret = 7;
+        private readonly int secret = 7;
 
         public bool flag => secret == 7;
     }

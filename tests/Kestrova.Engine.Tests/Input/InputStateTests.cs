@@ -1,4 +1,3 @@
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 
 namespace Kestrova.Engine.Tests.Input;

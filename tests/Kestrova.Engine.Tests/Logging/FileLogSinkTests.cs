@@ -66,18 +66,22 @@ public class FileLogSinkTests
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_never_throws()
+    public void A_file_that_cannot_be_written_never_throws_and_says_so_once()
     {
         using var dir = new TempFolder();
         string blocker = dir.File("logs");
         File.WriteAllText(blocker, "a file where the log folder should be");
-        using var sink = new FileLogSink(Path.Combine(blocker, "game.log"));
+        using var errors = new StringWriter();
+        using var sink = new FileLogSink(Path.Combine(blocker, "game.log"), errors: errors);
 
         sink.Write(new LogEntry(LogLevel.Info, "one", 1));
         sink.Write(new LogEntry(LogLevel.Info, "two", 2));
 
         Assert.True(sink.IsBroken);
         Assert.NotNull(sink.LastError);
+        string said = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Log file '{sink.Path}' cannot be written (", said);
+        Assert.EndsWith("); file logging is off for this run.", said.TrimEnd());
     }
 
     private static int LineNumber(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..]);

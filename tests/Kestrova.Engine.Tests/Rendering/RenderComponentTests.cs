@@ -18,23 +18,23 @@ public class RenderComponentTests : IDisposable
         var body = go.AddComponent<Ball>();
         var water = go.AddComponent<WaterRenderer>();
         var reg = host.World.GetSystem<RenderRegistry>();
-        Assert.Equal([shape], reg.shapes);
-        Assert.Equal([body], reg.bodies);
-        Assert.Equal([water], reg.waters);
+        Assert.Equal([shape], reg.Shapes);
+        Assert.Equal([body], reg.Bodies);
+        Assert.Equal([water], reg.Waters);
 
         shape.enabled = false;
-        Assert.Empty(reg.shapes);
+        Assert.Empty(reg.Shapes);
         go.SetActive(false);
-        Assert.Empty(reg.bodies);
-        Assert.Empty(reg.waters);
+        Assert.Empty(reg.Bodies);
+        Assert.Empty(reg.Waters);
         go.SetActive(true);
-        Assert.Equal([body], reg.bodies);
-        Assert.Empty(reg.shapes);
+        Assert.Equal([body], reg.Bodies);
+        Assert.Empty(reg.Shapes);
 
         host.World.Destroy(go);
         host.Step();
-        Assert.Empty(reg.bodies);
-        Assert.Empty(reg.waters);
+        Assert.Empty(reg.Bodies);
+        Assert.Empty(reg.Waters);
     }
 
     [Fact]

@@ -19,7 +19,12 @@ public class AnimalSoundsTests : IDisposable
         sounds.bite = new AudioClip("bite", 44100, new float[100]);
     }
 
-    public void Dispose() => f.Dispose();
+    // The test hosts the world, so the backend it set is its own to dispose.
+    public void Dispose()
+    {
+        heard.Dispose();
+        f.Dispose();
+    }
 
     [Fact]
     public void Walking_steps_twice_a_cycle_and_standing_is_silent()

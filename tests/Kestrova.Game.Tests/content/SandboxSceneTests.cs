@@ -1,4 +1,3 @@
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.bodies;
 using Kestrova.Game.content;
@@ -19,19 +18,19 @@ public class SandboxSceneTests : IDisposable
 
     /// <summary>The animals on show (the player's animal and its quarry are not part of the gallery).</summary>
     private List<AnimalRenderer> Gallery() =>
-        host.World.GetSystem<RenderRegistry>().bodies.OfType<AnimalRenderer>().Where(a => a.GetComponent<SandboxShowcase>() != null).ToList();
+        host.World.GetSystem<RenderRegistry>().Bodies.OfType<AnimalRenderer>().Where(a => a.GetComponent<SandboxShowcase>() != null).ToList();
 
     [Fact]
     public void The_sandbox_has_ground_water_plants_sky_sun_and_every_species_in_a_line()
     {
         var reg = host.World.GetSystem<RenderRegistry>();
-        Assert.Single(reg.terrains);
-        Assert.NotNull(reg.terrains[0].heights);
-        Assert.Single(reg.grass);
-        Assert.Single(reg.waters);
-        Assert.True(reg.foliage[0].items.Count > 1000);
+        Assert.Single(reg.Terrains);
+        Assert.NotNull(reg.Terrains[0].heights);
+        Assert.Single(reg.Grass);
+        Assert.Single(reg.Waters);
+        Assert.True(reg.Foliage[0].items.Count > 1000);
         Assert.Equal(TimeOfDay.Day, reg.ActiveEnvironment!.timeOfDay);
-        Assert.Single(reg.lights);
+        Assert.Single(reg.Lights);
         Assert.NotNull(Camera.MainOf(host.World));
 
         var gallery = Gallery();
@@ -60,7 +59,7 @@ public class SandboxSceneTests : IDisposable
     public void The_animals_stand_on_the_ground_and_the_lake_is_lower()
     {
         var reg = host.World.GetSystem<RenderRegistry>();
-        var field = reg.terrains[0].heights!;
+        var field = reg.Terrains[0].heights!;
         foreach (var a in Gallery())
         {
             var p = a.transform.position;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Scenes;
@@ -59,7 +58,7 @@ public class SceneBoundsTests : IDisposable
         foreach (var player in players)
         {
             var p = player.transform.position;
-            Assert.True(bounds.Contains(p) && p.Y > bounds.floorHeight, $"'{player.name}' starts outside the bounds at {p}.");
+            Assert.True(bounds.Contains(p) && p.Y > bounds.FloorHeight, $"'{player.name}' starts outside the bounds at {p}.");
         }
 
         // The walls stand on the ground, and the floor is under all of it.
@@ -67,11 +66,11 @@ public class SceneBoundsTests : IDisposable
         {
             var corner = terrain.transform.position;
             var field = terrain.terrainData!;
-            string area = $"The area {bounds.min}..{bounds.max} runs off the ground.";
-            Assert.True(bounds.min.X >= corner.X && bounds.min.Y >= corner.Z, area);
-            Assert.True(bounds.max.X <= corner.X + field.sizeX && bounds.max.Y <= corner.Z + field.sizeZ, area);
-            Assert.True(bounds.floorHeight < corner.Y + field.minimumHeight);
-            Assert.True(bounds.top > corner.Y + field.maximumHeight);
+            string area = $"The area {bounds.Min}..{bounds.Max} runs off the ground.";
+            Assert.True(bounds.Min.X >= corner.X && bounds.Min.Y >= corner.Z, area);
+            Assert.True(bounds.Max.X <= corner.X + field.sizeX && bounds.Max.Y <= corner.Z + field.sizeZ, area);
+            Assert.True(bounds.FloorHeight < corner.Y + field.minimumHeight);
+            Assert.True(bounds.Top > corner.Y + field.maximumHeight);
         }
 
     }

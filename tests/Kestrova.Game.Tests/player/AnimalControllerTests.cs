@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Audio;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.UI;
 

@@ -20,10 +20,18 @@ public class MissingReferenceTests
         lookEnemy? look = null;
         switch (behaviour)
         {
-            case nameof(TPPCamera): go.AddComponent<TPPCamera>(); break;
-            case nameof(CameraCollision): go.AddComponent<CameraCollision>(); break; // no pivot above it
-            case nameof(NewCamers): go.AddComponent<NewCamers>(); break;
-            case nameof(cameraa): go.AddComponent<cameraa>(); break;
+            case nameof(TPPCamera):
+                go.AddComponent<TPPCamera>();
+                break;
+            case nameof(CameraCollision):
+                go.AddComponent<CameraCollision>(); // no pivot above it
+                break;
+            case nameof(NewCamers):
+                go.AddComponent<NewCamers>();
+                break;
+            case nameof(cameraa):
+                go.AddComponent<cameraa>();
+                break;
             default:
                 look = go.AddComponent<lookEnemy>();
                 look.targetTags = ["Enemy"];

@@ -1,10 +1,10 @@
-using Kestrova.Game.content;
 using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.UI;
+using Kestrova.Game.content;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.player;
