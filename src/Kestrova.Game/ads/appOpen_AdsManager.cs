@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Platform.Ads;
