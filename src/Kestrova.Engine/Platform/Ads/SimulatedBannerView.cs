@@ -5,7 +5,7 @@ namespace Kestrova.Engine.Platform.Ads;
 /// <see cref="IsVisible"/> is true as a house ad at its position, and calls <see cref="Click"/> when
 /// it is clicked. Each filled load records one impression when the banner is first on screen.
 /// </summary>
-public sealed class SimulatedBannerView : IBannerView
+public sealed class SimulatedBannerView : SimulatedAd, IBannerView
 {
     private readonly SimulatedAdsSdk sdk;
     private bool hidden;
@@ -13,9 +13,9 @@ public sealed class SimulatedBannerView : IBannerView
     private string responseInfo = string.Empty;
 
     internal SimulatedBannerView(SimulatedAdsSdk sdk, string adUnitId, AdSize size, AdPosition position)
+        : base(adUnitId ?? string.Empty)
     {
         this.sdk = sdk;
-        AdUnitId = adUnitId ?? string.Empty;
         Size = size;
         Position = position;
     }
@@ -24,30 +24,14 @@ public sealed class SimulatedBannerView : IBannerView
 
     public event Action<AdError>? OnBannerAdLoadFailed;
 
-    public event Action<AdValue>? OnAdPaid;
-
-    public event Action? OnAdImpressionRecorded;
-
-    public event Action? OnAdClicked;
-
-    public string AdUnitId { get; }
-
     public AdSize Size { get; }
 
     public AdPosition Position { get; }
 
     public bool IsLoaded { get; private set; }
 
-    public bool IsDestroyed { get; private set; }
-
     /// <summary>True when the host should draw the banner: loaded, not hidden, not destroyed, ads not off.</summary>
     public bool IsVisible => IsLoaded && !hidden && !IsDestroyed && sdk.Mode != AdsMode.Off;
-
-    /// <summary>Which house-ad picture to draw (0 to 7), chosen at each filled load.</summary>
-    public int Creative { get; private set; }
-
-    /// <summary>What each impression pays, in millionths of a US dollar.</summary>
-    public long PaidMicros { get; private set; }
 
     /// <summary>Bumped by every load and by Destroy, so a superseded load is dropped when it completes.</summary>
     internal int LoadGeneration { get; private set; }
@@ -111,21 +95,7 @@ public sealed class SimulatedBannerView : IBannerView
         QueueImpressionIfVisible();
     }
 
-    internal void Raise(SimulatedAdsSdk.EventKind kind)
-    {
-        switch (kind)
-        {
-            case SimulatedAdsSdk.EventKind.Impression:
-                OnAdImpressionRecorded?.Invoke();
-                break;
-            case SimulatedAdsSdk.EventKind.Paid:
-                OnAdPaid?.Invoke(new AdValue(PaidMicros, SimulatedAdsSdk.CurrencyCode));
-                break;
-            case SimulatedAdsSdk.EventKind.Clicked:
-                OnAdClicked?.Invoke();
-                break;
-        }
-    }
+    internal void Raise(SimulatedAdsSdk.EventKind kind) => RaiseShared(kind);
 
     private void QueueImpressionIfVisible()
     {

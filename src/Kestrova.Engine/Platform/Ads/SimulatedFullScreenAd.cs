@@ -6,27 +6,21 @@ namespace Kestrova.Engine.Platform.Ads;
 /// countdown and routes input to it (<see cref="Close"/> for the close button, <see cref="Click"/>
 /// for the rest). Times are real seconds counted from the Tick that raised the opened event.
 /// </summary>
-public abstract class SimulatedFullScreenAd : IFullScreenAd
+public abstract class SimulatedFullScreenAd : SimulatedAd, IFullScreenAd
 {
     private readonly SimulatedAdsSdk sdk;
     private readonly string responseInfo;
     private State state;
 
     private protected SimulatedFullScreenAd(SimulatedAdsSdk sdk, AdFormat format, string adUnitId, string responseInfo, long paidMicros, int creative)
+        : base(adUnitId)
     {
         this.sdk = sdk;
         Format = format;
-        AdUnitId = adUnitId;
         this.responseInfo = responseInfo;
         PaidMicros = paidMicros;
         Creative = creative;
     }
-
-    public event Action<AdValue>? OnAdPaid;
-
-    public event Action? OnAdImpressionRecorded;
-
-    public event Action? OnAdClicked;
 
     public event Action? OnAdFullScreenContentOpened;
 
@@ -42,16 +36,6 @@ public abstract class SimulatedFullScreenAd : IFullScreenAd
     }
 
     public AdFormat Format { get; }
-
-    public string AdUnitId { get; }
-
-    /// <summary>Which house-ad picture to draw (0 to 7), chosen at load.</summary>
-    public int Creative { get; }
-
-    /// <summary>What the impression pays, in millionths of a US dollar.</summary>
-    public long PaidMicros { get; }
-
-    public bool IsDestroyed { get; private set; }
 
     /// <summary>True from Show until the ad is closed.</summary>
     public bool IsShowing => state == State.Showing;
@@ -153,20 +137,14 @@ public abstract class SimulatedFullScreenAd : IFullScreenAd
                 IsOpened = true;
                 OnAdFullScreenContentOpened?.Invoke();
                 break;
-            case SimulatedAdsSdk.EventKind.Impression:
-                OnAdImpressionRecorded?.Invoke();
-                break;
-            case SimulatedAdsSdk.EventKind.Paid:
-                OnAdPaid?.Invoke(new AdValue(PaidMicros, SimulatedAdsSdk.CurrencyCode));
-                break;
-            case SimulatedAdsSdk.EventKind.Clicked:
-                OnAdClicked?.Invoke();
-                break;
             case SimulatedAdsSdk.EventKind.Closed:
                 OnAdFullScreenContentClosed?.Invoke();
                 break;
             case SimulatedAdsSdk.EventKind.ShowFailed:
                 OnAdFullScreenContentFailed?.Invoke(error!);
+                break;
+            default:
+                RaiseShared(kind);
                 break;
         }
     }
