@@ -21,8 +21,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GrassPass grass;
     private readonly FoliagePass foliage;
     private readonly ShapePass shapes;
-    private readonly BodyPartMeshes parts;
-    private readonly BodyPartMeshes shadowParts;
+    private readonly BodySegmentMeshes parts;
+    private readonly BodySegmentMeshes shadowParts;
     private readonly BodyPose pose = new();
     private readonly ShadowMap shadow;
     private readonly FrameState frame = new();
@@ -45,8 +45,8 @@ public sealed class SceneRenderer : IDisposable
         grass = new GrassPass(compare);
         foliage = new FoliagePass();
         shapes = new ShapePass();
-        parts = new BodyPartMeshes();
-        shadowParts = new BodyPartMeshes(coarse: true);
+        parts = new BodySegmentMeshes();
+        shadowParts = new BodySegmentMeshes(coarse: true);
     }
 
     /// <summary>Draw sun shadows (on by default; off when the GPU could not make the depth target).</summary>

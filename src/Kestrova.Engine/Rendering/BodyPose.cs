@@ -11,13 +11,13 @@ namespace Kestrova.Engine.Rendering;
 /// </summary>
 public sealed class BodyPose
 {
-    private BodyPart[] parts;
+    private BodySegment[] parts;
     private Matrix4x4 world = Matrix4x4.Identity;
     private Matrix4x4 frame = Matrix4x4.Identity;
 
     public BodyPose(int initialCapacity = 64)
     {
-        parts = new BodyPart[Math.Max(1, initialCapacity)];
+        parts = new BodySegment[Math.Max(1, initialCapacity)];
     }
 
     /// <summary>Parts added since the last <see cref="Begin"/>.</summary>
@@ -27,7 +27,7 @@ public sealed class BodyPose
     public Matrix4x4 World => world;
 
     /// <summary>The part at <paramref name="index"/> (0 to <see cref="Count"/> - 1), its transform in world space.</summary>
-    public ref readonly BodyPart this[int index]
+    public ref readonly BodySegment this[int index]
     {
         get
         {
@@ -52,13 +52,13 @@ public sealed class BodyPose
     public void SetBodyTransform(in Matrix4x4 body) => frame = body * world;
 
     /// <summary>Adds a part: <paramref name="transform"/> takes the shape from its own space into body space.</summary>
-    public void Add(BodyPartShape shape, BodyPartSize size, in Matrix4x4 transform, Vector3 color)
+    public void Add(BodySegmentShape shape, BodySegmentSize size, in Matrix4x4 transform, Vector3 color)
     {
         if (Count == parts.Length)
         {
             Array.Resize(ref parts, parts.Length * 2);
         }
 
-        parts[Count++] = new BodyPart(shape, size, transform * frame, color);
+        parts[Count++] = new BodySegment(shape, size, transform * frame, color);
     }
 }

@@ -7,14 +7,14 @@ namespace Kestrova.Game.bodies;
 /// <summary>
 /// Shapes an animal from its <see cref="AnimalBuild"/> and poses it for a motion and phase: the
 /// motion choice (<see cref="AnimalStance"/>) says how the whole body moves, the part placement
-/// here lays every part as one <see cref="BodyPart"/> of the pose the renderer draws. Body space:
+/// here lays every part as one <see cref="BodySegment"/> of the pose the renderer draws. Body space:
 /// the animal stands on the origin facing +Z. Allocates nothing.
 /// </summary>
 public static partial class AnimalPoser
 {
     private const float Deg = MathF.PI / 180f;
-    private const BodyPartSize Large = BodyPartSize.Large;
-    private const BodyPartSize Small = BodyPartSize.Small;
+    private const BodySegmentSize Large = BodySegmentSize.Large;
+    private const BodySegmentSize Small = BodySegmentSize.Small;
 
     /// <summary>
     /// Adds the parts of one animal to <paramref name="pose"/>. <paramref name="phase"/> is the normalized

@@ -6,22 +6,22 @@ namespace Kestrova.Game.bodies;
 /// <summary>
 /// Lays single parts into a <see cref="BodyPose"/> by where they sit and which way they run, in
 /// body space (metres): spheres by centre and radii, limbs and ellipsoids along a direction, cones
-/// from a root. Each builds the part's matrix from the shape's pivot (see <see cref="BodyPartShape"/>).
+/// from a root. Each builds the part's matrix from the shape's pivot (see <see cref="BodySegmentShape"/>).
 /// </summary>
 internal static class PartLayout
 {
     /// <summary>A sphere stretched to <paramref name="radii"/> around <paramref name="centre"/>.</summary>
-    public static void Sphere(BodyPose pose, BodyPartSize size, Vector3 centre, Vector3 radii, Vector3 colour)
+    public static void Sphere(BodyPose pose, BodySegmentSize size, Vector3 centre, Vector3 radii, Vector3 colour)
     {
         var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre);
-        pose.Add(BodyPartShape.Sphere, size, m, colour);
+        pose.Add(BodySegmentShape.Sphere, size, m, colour);
     }
 
     /// <summary>A sphere stretched to <paramref name="radii"/> along axes turned by <paramref name="rotation"/>.</summary>
-    public static void Sphere(BodyPose pose, BodyPartSize size, Vector3 centre, Vector3 radii, Quaternion rotation, Vector3 colour)
+    public static void Sphere(BodyPose pose, BodySegmentSize size, Vector3 centre, Vector3 radii, Quaternion rotation, Vector3 colour)
     {
         var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
-        pose.Add(BodyPartShape.Sphere, size, m, colour);
+        pose.Add(BodySegmentShape.Sphere, size, m, colour);
     }
 
     /// <summary>
@@ -30,15 +30,15 @@ internal static class PartLayout
     /// </summary>
     public static void Limb(BodyPose pose, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour,
         float squash = 1f, Vector3 upHint = default) =>
-        Along(pose, BodyPartShape.Limb, BodyPartSize.Large, start, dir, length, radius, colour, false, false, squash, upHint);
+        Along(pose, BodySegmentShape.Limb, BodySegmentSize.Large, start, dir, length, radius, colour, false, false, squash, upHint);
 
     /// <summary>
     /// An ellipsoid along <paramref name="dir"/>, half <paramref name="length"/> long each way and <paramref name="radius"/>
     /// across: centred on <paramref name="start"/> when <paramref name="centred"/>, else half way along from it.
     /// </summary>
-    public static void Ellipsoid(BodyPose pose, BodyPartSize size, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour,
+    public static void Ellipsoid(BodyPose pose, BodySegmentSize size, Vector3 start, Vector3 dir, float length, float radius, Vector3 colour,
         bool centred = false, float squash = 1f, Vector3 upHint = default) =>
-        Along(pose, BodyPartShape.Sphere, size, start, dir, length, radius, colour, true, centred, squash, upHint);
+        Along(pose, BodySegmentShape.Sphere, size, start, dir, length, radius, colour, true, centred, squash, upHint);
 
     /// <summary>
     /// A cone from <paramref name="root"/> pointing along <paramref name="dir"/>, optionally flattened across
@@ -62,10 +62,10 @@ internal static class PartLayout
             dir.X * length, dir.Y * length, dir.Z * length, 0,
             z.X * rz, z.Y * rz, z.Z * rz, 0,
             root.X, root.Y, root.Z, 1);
-        pose.Add(BodyPartShape.Cone, BodyPartSize.Small, m, colour);
+        pose.Add(BodySegmentShape.Cone, BodySegmentSize.Small, m, colour);
     }
 
-    private static void Along(BodyPose pose, BodyPartShape shape, BodyPartSize size, Vector3 start, Vector3 dir, float length, float radius,
+    private static void Along(BodyPose pose, BodySegmentShape shape, BodySegmentSize size, Vector3 start, Vector3 dir, float length, float radius,
         Vector3 colour, bool ellipsoid, bool centred, float squash, Vector3 upHint)
     {
         // Build a basis whose -Y runs along dir: the part's own axes.

@@ -19,9 +19,9 @@ public class MusicComposerTests
         Assert.Equal([0, 3, 4, 0, 5, 4, 0, 3, 4, 0], score.BarChords);
         Assert.Equal(10 * 4 * 0.5, score.LengthSeconds, 6);
         var inKey = MusicComposer.MinorScale.Select(s => (60 + s) % 12).ToHashSet();
-        Assert.All(score.Notes.Where(n => n.Part != ScorePart.Drum), n => Assert.Contains(n.Midi % 12, inKey));
-        Assert.Contains(score.Notes, n => n.Part == ScorePart.Melody);
-        Assert.Contains(score.Notes, n => n.Part == ScorePart.Drum);
+        Assert.All(score.Notes.Where(n => n.Part != ScoreRole.Drum), n => Assert.Contains(n.Midi % 12, inKey));
+        Assert.Contains(score.Notes, n => n.Part == ScoreRole.Melody);
+        Assert.Contains(score.Notes, n => n.Part == ScoreRole.Drum);
     }
 
     [Fact]

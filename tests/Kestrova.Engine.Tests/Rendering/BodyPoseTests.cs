@@ -11,15 +11,15 @@ public class BodyPoseTests
         var pose = new BodyPose();
         var world = Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(10, 0, 0);
         pose.Begin(world);
-        pose.Add(BodyPartShape.Sphere, BodyPartSize.Large, Matrix4x4.CreateTranslation(0, 0, 1), Vector3.One);
+        pose.Add(BodySegmentShape.Sphere, BodySegmentSize.Large, Matrix4x4.CreateTranslation(0, 0, 1), Vector3.One);
         // The body sinks by half a metre: parts added from now on go with it, parts already in do not.
         pose.SetBodyTransform(Matrix4x4.CreateTranslation(0, -0.5f, 0));
-        pose.Add(BodyPartShape.Cone, BodyPartSize.Small, Matrix4x4.CreateTranslation(0, 0, 1), new Vector3(1, 0, 0));
+        pose.Add(BodySegmentShape.Cone, BodySegmentSize.Small, Matrix4x4.CreateTranslation(0, 0, 1), new Vector3(1, 0, 0));
 
         Assert.Equal(2, pose.Count);
         Assert.True(Vector3.Distance(new Vector3(11, 0, 0), pose[0].Transform.Translation) < 1e-5f, $"{pose[0].Transform.Translation}");
         Assert.True(Vector3.Distance(new Vector3(11, -0.5f, 0), pose[1].Transform.Translation) < 1e-5f, $"{pose[1].Transform.Translation}");
-        Assert.Equal((BodyPartShape.Cone, BodyPartSize.Small, new Vector3(1, 0, 0)), (pose[1].Shape, pose[1].Size, pose[1].Color));
+        Assert.Equal((BodySegmentShape.Cone, BodySegmentSize.Small, new Vector3(1, 0, 0)), (pose[1].Shape, pose[1].Size, pose[1].Color));
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public class BodyPoseTests
         pose.SetBodyTransform(Matrix4x4.CreateTranslation(0, 5, 0));
         for (int i = 0; i < 5; i++)
         {
-            pose.Add(BodyPartShape.Limb, BodyPartSize.Large, Matrix4x4.CreateTranslation(i, 0, 0), Vector3.Zero);
+            pose.Add(BodySegmentShape.Limb, BodySegmentSize.Large, Matrix4x4.CreateTranslation(i, 0, 0), Vector3.Zero);
         }
 
         Assert.Equal(5, pose.Count);
@@ -38,7 +38,7 @@ public class BodyPoseTests
 
         pose.Begin(Matrix4x4.CreateTranslation(0, 0, 3));
         Assert.Equal(0, pose.Count);
-        pose.Add(BodyPartShape.Sphere, BodyPartSize.Large, Matrix4x4.Identity, Vector3.One);
+        pose.Add(BodySegmentShape.Sphere, BodySegmentSize.Large, Matrix4x4.Identity, Vector3.One);
         Assert.Equal(new Vector3(0, 0, 3), pose[0].Transform.Translation);
         Assert.Throws<ArgumentOutOfRangeException>(() => pose[1]);
     }

@@ -127,6 +127,6 @@ public class RenderComponentTests : IDisposable
         }
 
         public override void Pose(BodyPose pose, BodyDetail detail) =>
-            pose.Add(BodyPartShape.Sphere, BodyPartSize.Large, Matrix4x4.Identity, Vector3.One);
+            pose.Add(BodySegmentShape.Sphere, BodySegmentSize.Large, Matrix4x4.Identity, Vector3.One);
     }
 }

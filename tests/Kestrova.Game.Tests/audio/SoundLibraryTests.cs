@@ -92,11 +92,11 @@ public class SoundLibraryTests
         var style = SoundLibrary.StyleOf(name)!;
         var score = MusicComposer.Compose(style);
         var pitchClasses = score.Scale.Select(s => (style.TonicMidi + s) % 12).ToHashSet();
-        var pitched = score.Notes.Where(n => n.Part != ScorePart.Drum).ToList();
+        var pitched = score.Notes.Where(n => n.Part != ScoreRole.Drum).ToList();
 
         Assert.All(pitched, n => Assert.Contains(n.Midi % 12, pitchClasses));
 
-        var melody = score.Notes.Where(n => n.Part == ScorePart.Melody).ToList();
+        var melody = score.Notes.Where(n => n.Part == ScoreRole.Melody).ToList();
         Assert.True(melody.Count >= score.Bars * 2, "the melody is too sparse");
         foreach (var note in melody.Where(n => n.StartBeat % 2 == 0))
         {

@@ -53,8 +53,8 @@ public class AnimalPoserTests
         Assert.InRange(Pose(deer, AnimalMotion.Walk, 0.3f, BodyDetail.Sketch).Count, 7, 10);
         var near = Pose(deer, AnimalMotion.Walk, 0.3f, BodyDetail.Full);
         Assert.True(near.Count > 40, $"{near.Count} parts up close");
-        Assert.Contains(Enumerable.Range(0, near.Count), i => near[i].Color == deer.eyeColor && near[i].Size == BodyPartSize.Small);
-        Assert.Contains(Enumerable.Range(0, near.Count), i => near[i].Color == deer.hornColor && near[i].Shape == BodyPartShape.Limb);
+        Assert.Contains(Enumerable.Range(0, near.Count), i => near[i].Color == deer.eyeColor && near[i].Size == BodySegmentSize.Small);
+        Assert.Contains(Enumerable.Range(0, near.Count), i => near[i].Color == deer.hornColor && near[i].Shape == BodySegmentShape.Limb);
     }
 
     [Fact]

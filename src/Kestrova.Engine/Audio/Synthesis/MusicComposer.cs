@@ -110,7 +110,7 @@ public static class MusicComposer
                 bool strong = IsStrongBeat(beat);
                 float velocity = (strong ? 0.8f : 0.66f) + rng.NextSigned() * 0.06f;
                 int midi = DegreeToMidi(style.TonicMidi, scale, degree);
-                notes.Add(new ScoreNote(firstBar * BeatsPerBar + beat, length * 0.94, midi, velocity, style.MelodyVoice, ScorePart.Melody));
+                notes.Add(new ScoreNote(firstBar * BeatsPerBar + beat, length * 0.94, midi, velocity, style.MelodyVoice, ScoreRole.Melody));
                 previous = degree;
             }
         }
@@ -277,7 +277,7 @@ public static class MusicComposer
                         int index = (int)ArpeggioOrder[step];
                         int midi = index == 3 ? voicing[0] + 12 : voicing[index];
                         float velocity = step == 0 ? 0.62f : step % 2 == 0 ? 0.52f : 0.45f;
-                        notes.Add(new ScoreNote(barBeat + step * 0.5, 1.5, midi, velocity, style.ChordVoice, ScorePart.Chord));
+                        notes.Add(new ScoreNote(barBeat + step * 0.5, 1.5, midi, velocity, style.ChordVoice, ScoreRole.Chord));
                     }
 
                     break;
@@ -302,7 +302,7 @@ public static class MusicComposer
     {
         foreach (int midi in voicing)
         {
-            notes.Add(new ScoreNote(beat, length, midi, velocity, voice, ScorePart.Chord));
+            notes.Add(new ScoreNote(beat, length, midi, velocity, voice, ScoreRole.Chord));
         }
     }
 
@@ -361,19 +361,19 @@ public static class MusicComposer
             switch (style.Bass)
             {
                 case BassPattern.Whole:
-                    notes.Add(new ScoreNote(barBeat, 3.8, rootMidi, 0.8f, Instrument.Bass, ScorePart.Bass));
+                    notes.Add(new ScoreNote(barBeat, 3.8, rootMidi, 0.8f, Instrument.Bass, ScoreRole.Bass));
                     break;
                 case BassPattern.RootFifth:
-                    notes.Add(new ScoreNote(barBeat, 1.4, rootMidi, 0.85f, Instrument.Bass, ScorePart.Bass));
-                    notes.Add(new ScoreNote(barBeat + 1.5, 0.45, rootMidi, 0.6f, Instrument.Bass, ScorePart.Bass));
-                    notes.Add(new ScoreNote(barBeat + 2, 1.4, BassNote(bassTonic, scale, root + 4), 0.75f, Instrument.Bass, ScorePart.Bass));
-                    notes.Add(new ScoreNote(barBeat + 3.5, 0.45, Approach(bassTonic, scale, next), 0.6f, Instrument.Bass, ScorePart.Bass));
+                    notes.Add(new ScoreNote(barBeat, 1.4, rootMidi, 0.85f, Instrument.Bass, ScoreRole.Bass));
+                    notes.Add(new ScoreNote(barBeat + 1.5, 0.45, rootMidi, 0.6f, Instrument.Bass, ScoreRole.Bass));
+                    notes.Add(new ScoreNote(barBeat + 2, 1.4, BassNote(bassTonic, scale, root + 4), 0.75f, Instrument.Bass, ScoreRole.Bass));
+                    notes.Add(new ScoreNote(barBeat + 3.5, 0.45, Approach(bassTonic, scale, next), 0.6f, Instrument.Bass, ScoreRole.Bass));
                     break;
                 default:
-                    notes.Add(new ScoreNote(barBeat, 0.9, rootMidi, 0.85f, Instrument.Bass, ScorePart.Bass));
-                    notes.Add(new ScoreNote(barBeat + 1, 0.9, BassNote(bassTonic, scale, root + 2), 0.65f, Instrument.Bass, ScorePart.Bass));
-                    notes.Add(new ScoreNote(barBeat + 2, 0.9, BassNote(bassTonic, scale, root + 4), 0.7f, Instrument.Bass, ScorePart.Bass));
-                    notes.Add(new ScoreNote(barBeat + 3, 0.9, Approach(bassTonic, scale, next), 0.65f, Instrument.Bass, ScorePart.Bass));
+                    notes.Add(new ScoreNote(barBeat, 0.9, rootMidi, 0.85f, Instrument.Bass, ScoreRole.Bass));
+                    notes.Add(new ScoreNote(barBeat + 1, 0.9, BassNote(bassTonic, scale, root + 2), 0.65f, Instrument.Bass, ScoreRole.Bass));
+                    notes.Add(new ScoreNote(barBeat + 2, 0.9, BassNote(bassTonic, scale, root + 4), 0.7f, Instrument.Bass, ScoreRole.Bass));
+                    notes.Add(new ScoreNote(barBeat + 3, 0.9, Approach(bassTonic, scale, next), 0.65f, Instrument.Bass, ScoreRole.Bass));
                     break;
             }
         }
@@ -397,29 +397,29 @@ public static class MusicComposer
             switch (style.Drums)
             {
                 case DrumPattern.Soft:
-                    notes.Add(new ScoreNote(b, 0.5, 0, 0.7f, Instrument.Kick, ScorePart.Drum));
-                    notes.Add(new ScoreNote(b + 2, 0.5, 0, 0.55f, Instrument.Kick, ScorePart.Drum));
+                    notes.Add(new ScoreNote(b, 0.5, 0, 0.7f, Instrument.Kick, ScoreRole.Drum));
+                    notes.Add(new ScoreNote(b + 2, 0.5, 0, 0.55f, Instrument.Kick, ScoreRole.Drum));
                     for (int eighth = 0; eighth < 8; eighth++)
                     {
                         float velocity = (eighth % 2 == 1 ? 0.3f : 0.2f) + rng.NextFloat() * 0.05f;
-                        notes.Add(new ScoreNote(b + eighth * 0.5, 0.25, 0, velocity, Instrument.Shaker, ScorePart.Drum));
+                        notes.Add(new ScoreNote(b + eighth * 0.5, 0.25, 0, velocity, Instrument.Shaker, ScoreRole.Drum));
                     }
 
                     break;
                 case DrumPattern.Beat:
-                    notes.Add(new ScoreNote(b, 0.5, 0, 0.8f, Instrument.Kick, ScorePart.Drum));
-                    notes.Add(new ScoreNote(b + 2, 0.5, 0, 0.7f, Instrument.Kick, ScorePart.Drum));
+                    notes.Add(new ScoreNote(b, 0.5, 0, 0.8f, Instrument.Kick, ScoreRole.Drum));
+                    notes.Add(new ScoreNote(b + 2, 0.5, 0, 0.7f, Instrument.Kick, ScoreRole.Drum));
                     if (bar % 2 == 1)
                     {
-                        notes.Add(new ScoreNote(b + 2.5, 0.5, 0, 0.5f, Instrument.Kick, ScorePart.Drum));
+                        notes.Add(new ScoreNote(b + 2.5, 0.5, 0, 0.5f, Instrument.Kick, ScoreRole.Drum));
                     }
 
-                    notes.Add(new ScoreNote(b + 1, 0.5, 0, 0.6f, Instrument.Snare, ScorePart.Drum));
-                    notes.Add(new ScoreNote(b + 3, 0.5, 0, 0.6f, Instrument.Snare, ScorePart.Drum));
+                    notes.Add(new ScoreNote(b + 1, 0.5, 0, 0.6f, Instrument.Snare, ScoreRole.Drum));
+                    notes.Add(new ScoreNote(b + 3, 0.5, 0, 0.6f, Instrument.Snare, ScoreRole.Drum));
                     for (int eighth = 0; eighth < 8; eighth++)
                     {
                         float velocity = (eighth % 2 == 0 ? 0.35f : 0.22f) + rng.NextFloat() * 0.05f;
-                        notes.Add(new ScoreNote(b + eighth * 0.5, 0.25, 0, velocity, Instrument.Hat, ScorePart.Drum));
+                        notes.Add(new ScoreNote(b + eighth * 0.5, 0.25, 0, velocity, Instrument.Hat, ScoreRole.Drum));
                     }
 
                     break;

@@ -25,8 +25,8 @@ public static class MusicRenderer
         {
             int start = (int)Math.Round(note.StartBeat * samplesPerBeat);
             int duration = Math.Max(1, (int)Math.Round(note.DurationBeats * samplesPerBeat));
-            double frequency = note.Part == ScorePart.Drum ? 0 : Voices.MidiToHz(note.Midi);
-            var bus = note.Part is ScorePart.Bass or ScorePart.Drum ? dryBus : wetBus;
+            double frequency = note.Part == ScoreRole.Drum ? 0 : Voices.MidiToHz(note.Midi);
+            var bus = note.Part is ScoreRole.Bass or ScoreRole.Drum ? dryBus : wetBus;
             Voices.Render(note.Voice, bus, start, duration, frequency, note.Velocity * Gain(note), sampleRate, ref rng);
         }
 
@@ -55,14 +55,14 @@ public static class MusicRenderer
 
     private static float Gain(in ScoreNote note) => (note.Part, note.Voice) switch
     {
-        (ScorePart.Melody, Instrument.Lead) => 0.32f,
-        (ScorePart.Melody, Instrument.Pluck) => 0.6f,
-        (ScorePart.Melody, Instrument.Bell) => 0.42f,
-        (ScorePart.Melody, _) => 0.5f,
-        (ScorePart.Chord, Instrument.Pad) => 0.13f,
-        (ScorePart.Chord, Instrument.Pluck) => 0.28f,
-        (ScorePart.Chord, _) => 0.2f,
-        (ScorePart.Bass, _) => 0.5f,
+        (ScoreRole.Melody, Instrument.Lead) => 0.32f,
+        (ScoreRole.Melody, Instrument.Pluck) => 0.6f,
+        (ScoreRole.Melody, Instrument.Bell) => 0.42f,
+        (ScoreRole.Melody, _) => 0.5f,
+        (ScoreRole.Chord, Instrument.Pad) => 0.13f,
+        (ScoreRole.Chord, Instrument.Pluck) => 0.28f,
+        (ScoreRole.Chord, _) => 0.2f,
+        (ScoreRole.Bass, _) => 0.5f,
         (_, Instrument.Kick) => 0.55f,
         (_, Instrument.Snare) => 0.28f,
         (_, Instrument.Hat) => 0.1f,

@@ -8,9 +8,9 @@ namespace Kestrova.Desktop.Render;
 /// sets are kept: the one the camera sees and a coarse one drawn only into the sun's shadow map.
 /// Owns its GPU meshes; <see cref="Dispose"/> frees them.
 /// </summary>
-public sealed class BodyPartMeshes : IDisposable
+public sealed class BodySegmentMeshes : IDisposable
 {
-    public BodyPartMeshes(bool coarse = false)
+    public BodySegmentMeshes(bool coarse = false)
     {
         Sphere = new GpuMesh(coarse ? MeshFactory.Sphere(3, 5) : MeshFactory.Sphere(6, 10), 1024);
         SphereLow = new GpuMesh(coarse ? MeshFactory.Sphere(3, 5) : MeshFactory.Sphere(4, 7), 1024);
@@ -53,16 +53,16 @@ public sealed class BodyPartMeshes : IDisposable
     /// The mesh a part is drawn with at a detail level: large spheres coarsen step by step with
     /// distance, small ones at once; rods turn four-sided only in sketches; cones stay as they are.
     /// </summary>
-    public GpuMesh For(BodyPartShape shape, BodyPartSize size, BodyDetail detail)
+    public GpuMesh For(BodySegmentShape shape, BodySegmentSize size, BodyDetail detail)
     {
         switch (shape)
         {
-            case BodyPartShape.Limb:
+            case BodySegmentShape.Limb:
                 return detail == BodyDetail.Sketch ? LimbLow : Limb;
-            case BodyPartShape.Cone:
+            case BodySegmentShape.Cone:
                 return Cone;
             default:
-                if (size == BodyPartSize.Small)
+                if (size == BodySegmentSize.Small)
                 {
                     return detail == BodyDetail.Full ? SphereLow : SphereTiny;
                 }
@@ -81,7 +81,7 @@ public sealed class BodyPartMeshes : IDisposable
     {
         for (int i = 0; i < pose.Count; i++)
         {
-            ref readonly BodyPart part = ref pose[i];
+            ref readonly BodySegment part = ref pose[i];
             For(part.Shape, part.Size, detail).Instances.Add(part.Transform, new Vector4(part.Color, 1));
         }
     }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Kestrova.Engine.Rendering;
 
 /// <summary>One posed part of a <see cref="ProceduralBody"/>, as <see cref="BodyPose"/> keeps it for the renderer.</summary>
-public readonly struct BodyPart
+public readonly struct BodySegment
 {
-    public BodyPart(BodyPartShape shape, BodyPartSize size, in Matrix4x4 transform, Vector3 color)
+    public BodySegment(BodySegmentShape shape, BodySegmentSize size, in Matrix4x4 transform, Vector3 color)
     {
         Shape = shape;
         Size = size;
@@ -14,10 +14,10 @@ public readonly struct BodyPart
     }
 
     /// <summary>The mesh the part is drawn with.</summary>
-    public BodyPartShape Shape { get; }
+    public BodySegmentShape Shape { get; }
 
     /// <summary>Whether the part is large or small within its body (chooses the mesh's fineness).</summary>
-    public BodyPartSize Size { get; }
+    public BodySegmentSize Size { get; }
 
     /// <summary>Row-vector matrix from the shape's own space (pivot at the origin) to world space, metres.</summary>
     public Matrix4x4 Transform { get; }

@@ -1,7 +1,7 @@
 namespace Kestrova.Engine.Audio.Synthesis;
 
 /// <summary>What a note is for in the arrangement; tests and the mix treat the parts differently.</summary>
-public enum ScorePart
+public enum ScoreRole
 {
     /// <summary>The tune.</summary>
     Melody,

@@ -4,7 +4,7 @@ namespace Kestrova.Engine.Rendering;
 /// The meshes a <see cref="ProceduralBody"/> is assembled from. Each has its pivot at its own
 /// origin; a part's transform scales, turns and places it.
 /// </summary>
-public enum BodyPartShape
+public enum BodySegmentShape
 {
     /// <summary>A sphere of radius 1 centred on the pivot: trunks, heads, and ellipsoids once scaled.</summary>
     Sphere = 0,
