@@ -272,7 +272,17 @@ public sealed class SettingsStore
     private void LeaveAlone(string path, FileKind kind)
     {
         savesToDisk = false;
-        string? link = new FileInfo(path).LinkTarget;
+        string? link;
+        try
+        {
+            link = new FileInfo(path).LinkTarget;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only the wording of the line depends on it.
+            link = null;
+        }
+
         string what = link is null ? FileKindProbe.Describe(kind) : $"a link to '{link}', {FileKindProbe.Describe(kind)}";
         log.Error($"Settings file '{path}' is {what}, not a regular file; it is left alone, the game starts from default settings "
             + "and keeps them in memory only for this run.");
