@@ -6,7 +6,8 @@ namespace Kestrova.Engine.Storage;
 
 /// <summary>
 /// The settings file: indented JSON, keys sorted, ints and floats in separate sections so the type
-/// of every key survives. Floats are written in their shortest exact form and read back bit for
+/// of every key survives; compact when indenting would pass the size cap, so the game never writes a
+/// file its own reader refuses. Floats are written in their shortest exact form and read back bit for
 /// bit; the non-finite ones as the strings "NaN", "Infinity" and "-Infinity".
 /// <code>
 /// {
@@ -22,7 +23,7 @@ internal static class SettingsFileFormat
     public const string FormatName = "kestrova-settings";
     public const int Version = 1;
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions IndentedOptions = new()
     {
         Indented = true,
 
@@ -30,20 +31,37 @@ internal static class SettingsFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonWriterOptions CompactOptions = IndentedOptions with { Indented = false };
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    public static byte[] Write(Dictionary<string, SettingValue> values)
+    /// <summary>The file for <paramref name="values"/> in at most <paramref name="maxBytes"/>; null when even compact it is larger.</summary>
+    public static byte[]? Write(Dictionary<string, SettingValue> values, int maxBytes)
+    {
+        byte[] indented = Write(values, IndentedOptions);
+        if (indented.Length <= maxBytes)
+        {
+            return indented;
+        }
+
+        byte[] compact = Write(values, CompactOptions);
+        return compact.Length <= maxBytes ? compact : null;
+    }
+
+    private static byte[] Write(Dictionary<string, SettingValue> values, JsonWriterOptions options)
     {
         var keys = new string[values.Count];
         values.Keys.CopyTo(keys, 0);
         Array.Sort(keys, StringComparer.Ordinal);
 
         using var buffer = new MemoryStream(256 + (keys.Length * 32));
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var json = new Utf8JsonWriter(buffer, options))
         {
             json.WriteStartObject();
             json.WriteString("format", FormatName);
@@ -79,10 +97,18 @@ internal static class SettingsFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file into <paramref name="into"/>; on any fault says why and leaves it empty.</summary>
+    /// <summary>
+    /// Reads a whole file into <paramref name="into"/> (a leading UTF-8 byte-order mark is skipped, as
+    /// editors write one); on any fault says why and leaves it empty. Never throws on the contents.
+    /// </summary>
     public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, SettingValue> into, out string problem)
     {
         into.Clear();
+        if (bytes.Span.StartsWith(ByteOrderMark))
+        {
+            bytes = bytes[ByteOrderMark.Length..];
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReaderOptions);
@@ -94,6 +120,11 @@ internal static class SettingsFileFormat
         catch (JsonException ex)
         {
             problem = "not valid JSON (" + ex.Message + ")";
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Names and texts are decoded only when read: invalid UTF-8 or a lone surrogate escape ends up here.
+            problem = "text that is not valid Unicode (" + ex.Message + ")";
         }
 
         into.Clear();
@@ -113,7 +144,7 @@ internal static class SettingsFileFormat
             switch (property.Name)
             {
                 case "format":
-                    if (property.Value.ValueKind != JsonValueKind.String || property.Value.GetString() != FormatName)
+                    if (property.Value.ValueKind != JsonValueKind.String || !property.Value.ValueEquals(FormatName))
                     {
                         problem = "\"format\" is not \"" + FormatName + "\"";
                         return false;
@@ -121,7 +152,8 @@ internal static class SettingsFileFormat
 
                     break;
                 case "version":
-                    if (!property.Value.TryGetInt32(out int version) || version < 1 || version > Version)
+                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int version)
+                        || version < 1 || version > Version)
                     {
                         problem = "unknown \"version\" " + property.Value.GetRawText();
                         return false;
@@ -219,17 +251,22 @@ internal static class SettingsFileFormat
                 return float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
                     && float.IsFinite(value);
             case JsonValueKind.String:
-                switch (element.GetString())
+                if (element.ValueEquals("NaN"))
                 {
-                    case "NaN":
-                        value = float.NaN;
-                        return true;
-                    case "Infinity":
-                        value = float.PositiveInfinity;
-                        return true;
-                    case "-Infinity":
-                        value = float.NegativeInfinity;
-                        return true;
+                    value = float.NaN;
+                    return true;
+                }
+
+                if (element.ValueEquals("Infinity"))
+                {
+                    value = float.PositiveInfinity;
+                    return true;
+                }
+
+                if (element.ValueEquals("-Infinity"))
+                {
+                    value = float.NegativeInfinity;
+                    return true;
                 }
 
                 break;

@@ -14,9 +14,13 @@ namespace Kestrova.Engine.Storage;
 /// either the old file or the new one whole.
 /// </para>
 /// <para>
-/// Nothing here throws at the game: a damaged or unreadable file is set aside and reported with
-/// one error line, and the store starts from defaults; a folder that cannot be written gets one
-/// error line, the values stay in memory, and saving is tried again on the next change.
+/// Nothing here throws at the game or waits on the file: a damaged or unreadable file is set aside
+/// and reported with one error line, and the store starts from defaults. Only a regular file (or a
+/// link to one) is read, and never more than <see cref="MaxFileBytes"/> of it; anything else at the
+/// path (a folder, a FIFO, a device) is not the game's: it is reported with one error line and left
+/// alone, and that run keeps its settings in memory only. A folder that cannot be written gets one
+/// error line, the values stay in memory, and saving is tried again on the next change; so do
+/// settings grown past the size cap, which are never written (the reader would refuse them).
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -25,7 +29,7 @@ public sealed class SettingsStore
     /// <summary>Name of the settings file inside its folder.</summary>
     public const string FileName = "settings.json";
 
-    /// <summary>Files larger than this are not settings written by the game; they count as damaged.</summary>
+    /// <summary>Bytes; files larger than this are not settings written by the game and count as damaged, and the game never writes one.</summary>
     public const int MaxFileBytes = 1 << 20;
 
     private readonly LogService log;
@@ -40,6 +44,9 @@ public sealed class SettingsStore
     // Set while writes fail, so a broken folder costs one error line, not one per frame.
     private bool writeFailing;
 
+    // Cleared when the path holds something that is not a regular file: that is not ours to replace.
+    private bool savesToDisk;
+
     /// <param name="log">Where load and save problems are reported.</param>
     /// <param name="path">The settings file, or null for a store that lives in memory only.</param>
     public SettingsStore(LogService log, string? path)
@@ -49,6 +56,7 @@ public sealed class SettingsStore
         Path = string.IsNullOrEmpty(path) ? null : System.IO.Path.GetFullPath(path);
         if (Path is not null)
         {
+            savesToDisk = true;
             Load(Path);
         }
     }
@@ -56,13 +64,19 @@ public sealed class SettingsStore
     /// <summary>The settings file (absolute), or null when the store is in memory only.</summary>
     public string? Path { get; }
 
+    /// <summary>
+    /// True when changes reach <see cref="Path"/>; false for a memory-only store and for a run whose path
+    /// held something other than a regular file.
+    /// </summary>
+    public bool SavesToDisk => savesToDisk;
+
     /// <summary>Number of keys held.</summary>
     public int Count => values.Count;
 
     /// <summary>The keys held, in no particular order (dumps sort them). Allocation-free to enumerate.</summary>
     public Dictionary<string, SettingValue>.KeyCollection Keys => values.Keys;
 
-    /// <summary>True when a change has not reached the disk yet (always false in memory-only mode).</summary>
+    /// <summary>True when a change has not reached the disk yet (always false when <see cref="SavesToDisk"/> is false).</summary>
     public bool HasUnsavedChanges => unsaved;
 
     /// <summary>The reason the last write failed; null after a successful write.</summary>
@@ -132,7 +146,7 @@ public sealed class SettingsStore
         }
 
         values[key] = value;
-        if (Path is not null)
+        if (savesToDisk)
         {
             dirty = true;
             unsaved = true;
@@ -142,24 +156,26 @@ public sealed class SettingsStore
     private void Save()
     {
         dirty = false;
-        if (Path is null)
+        if (!savesToDisk || Path is null)
         {
+            return;
+        }
+
+        byte[]? contents = SettingsFileFormat.Write(values, MaxFileBytes);
+        if (contents is null)
+        {
+            // The last good file stays: one written past the cap would be set aside at the next start.
+            WriteFailed($"they would take more than {MaxFileBytes} bytes.");
             return;
         }
 
         try
         {
-            DurableFile.Replace(Path, SettingsFileFormat.Write(values));
+            DurableFile.Replace(Path, contents);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            LastWriteError = ex.Message;
-            if (!writeFailing)
-            {
-                writeFailing = true;
-                log.Error($"Settings could not be saved to '{Path}': {ex.Message} The values are kept in memory; saving is tried again on the next change.");
-            }
-
+            WriteFailed(ex.Message);
             return;
         }
 
@@ -172,27 +188,37 @@ public sealed class SettingsStore
         }
     }
 
+    private void WriteFailed(string reason)
+    {
+        LastWriteError = reason;
+        if (!writeFailing)
+        {
+            writeFailing = true;
+            log.Error($"Settings could not be saved to '{Path}': {reason} The values are kept in memory; saving is tried again on the next change.");
+        }
+    }
+
     private void Load(string path)
     {
         DurableFile.RemoveLeftoverTemp(path);
 
-        byte[] bytes;
+        var kind = FileKindProbe.KindOf(path);
+        if (kind == FileKind.Missing)
+        {
+            // A fresh install: every key absent.
+            return;
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            LeaveAlone(path, kind);
+            return;
+        }
+
+        ReadOnlyMemory<byte> bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                // A fresh install: every key absent.
-                return;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                SetAside(path, $"it is {info.Length} bytes, more than settings ever take");
-                return;
-            }
-
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadAtMost(path, MaxFileBytes + 1);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
@@ -200,10 +226,66 @@ public sealed class SettingsStore
             return;
         }
 
+        if (bytes.Length > MaxFileBytes)
+        {
+            SetAside(path, $"it is more than {MaxFileBytes} bytes, more than settings ever take");
+            return;
+        }
+
         if (!SettingsFileFormat.TryRead(bytes, values, out string problem))
         {
             SetAside(path, bytes.Length == 0 ? "it is empty" : problem);
         }
+    }
+
+    // Whatever length the file claims: a file that grows while read, or lies, still stops at the limit.
+    private static ReadOnlyMemory<byte> ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        long claimed = stream.CanSeek ? stream.Length : 0;
+        var buffer = new byte[(int)Math.Clamp(claimed + 1, 1, limit)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length == limit)
+                {
+                    break;
+                }
+
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, limit));
+            }
+
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
+        }
+
+        return buffer.AsMemory(0, total);
+    }
+
+    private void LeaveAlone(string path, FileKind kind)
+    {
+        savesToDisk = false;
+        string? link;
+        try
+        {
+            link = new FileInfo(path).LinkTarget;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Only the wording of the line depends on it.
+            link = null;
+        }
+
+        string what = link is null ? FileKindProbe.Describe(kind) : $"a link to '{link}', {FileKindProbe.Describe(kind)}";
+        log.Error($"Settings file '{path}' is {what}, not a regular file; it is left alone, the game starts from default settings "
+            + "and keeps them in memory only for this run.");
     }
 
     private void SetAside(string path, string reason)

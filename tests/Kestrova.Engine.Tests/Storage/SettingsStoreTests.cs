@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Storage;
 
@@ -381,5 +383,64 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(0.25f, store.GetFloat("MusicVolume"));
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(0, log.Memory.Count);
+    }
+
+    [Fact]
+    public void A_valid_file_near_the_size_cap_is_rewritten_within_the_cap_and_reads_back()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(SettingsStore.FileName);
+
+        // Compact, just under the cap: the same keys indented would be far past it.
+        var text = new StringBuilder("{\"format\":\"kestrova-settings\",\"version\":1,\"ints\":{");
+        int keys = 0;
+        while (text.Length < SettingsStore.MaxFileBytes - 64)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{(keys == 0 ? "" : ",")}\"k{keys:D6}\":{keys}");
+            keys++;
+        }
+
+        text.Append("},\"floats\":{}}");
+        File.WriteAllText(path, text.ToString());
+        var store = new SettingsStore(errors.Log, path);
+        Assert.Equal(keys, store.Count);
+
+        store.SetInt("k000000", -1);
+        store.Flush();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.InRange(new FileInfo(path).Length, 1, SettingsStore.MaxFileBytes);
+        var again = new SettingsStore(errors.Log, path);
+        Assert.Null(again.SetAsidePath);
+        Assert.Equal(keys, again.Count);
+        Assert.Equal(-1, again.GetInt("k000000"));
+        Assert.Equal(keys - 1, again.GetInt($"k{keys - 1:D6}"));
+    }
+
+    [Fact]
+    public void Settings_past_the_size_cap_are_not_written_and_the_last_good_file_stays()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(SettingsStore.FileName);
+        var store = new SettingsStore(errors.Log, path);
+        store.SetInt("Coins", 1);
+        store.Flush();
+        byte[] good = File.ReadAllBytes(path);
+
+        string padding = new('x', 1000);
+        for (int i = 0; i * padding.Length < SettingsStore.MaxFileBytes; i++)
+        {
+            store.SetInt(padding + i.ToString(CultureInfo.InvariantCulture), i);
+        }
+
+        store.Flush();
+        store.SetInt("Coins", 2);
+        store.EndFrame();
+
+        errors.ExpectErrorContaining($"Settings could not be saved to '{path}': they would take more than {SettingsStore.MaxFileBytes} bytes", times: 1);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.NotNull(store.LastWriteError);
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.Equal(1, new SettingsStore(errors.Log, path).GetInt("Coins"));
     }
 }
