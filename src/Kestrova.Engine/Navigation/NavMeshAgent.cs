@@ -86,7 +86,10 @@ public sealed class NavMeshAgent : Behaviour
         set => SetDestination(value);
     }
 
-    /// <summary>True from an accepted <see cref="SetDestination"/> until its path has been computed.</summary>
+    /// <summary>
+    /// True from an accepted <see cref="SetDestination"/> until its path has been computed; also when
+    /// other agents pushed this one off its path's line and it plans again from where it stands.
+    /// </summary>
     public bool pathPending => pending;
 
     /// <summary>The agent has a path to follow (it may have arrived at its end).</summary>
@@ -216,6 +219,7 @@ public sealed class NavMeshAgent : Behaviour
         bool requested = pending;
         ResetPath();
         pending = requested;
+        Held = false;
         currentSpeed = 0f;
         currentVelocity = Vector3.Zero;
         system = World.GetSystem<NavigationSystem>();
