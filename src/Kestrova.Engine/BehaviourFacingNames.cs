@@ -68,7 +68,12 @@ using static Kestrova.Engine.BehaviourFacingNames;
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.acceleration")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.angularSpeed")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.autoBraking")]
+[assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
+    Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.avoidancePriority")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.baseOffset")]
+[assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
+    Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.obstacleAvoidanceType")]
+[assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.radius")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.speed")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
     Target = "~F:Kestrova.Engine.Navigation.NavMeshAgent.stoppingDistance")]

@@ -9,7 +9,8 @@ namespace Kestrova.Bench.Navigation;
 /// <summary>
 /// Navigation at the scale of a busy level: the bake, single path queries, and 500 agents walking
 /// and re-planning once a second each over a 200 x 200 unit terrain with 1,000 obstacles. Each
-/// figure stands beside a textbook A* (list open set, no smoothing) measured in the same run.
+/// figure stands beside a textbook A* (list open set, no smoothing) measured in the same run; last,
+/// 50 animals chasing a running player with avoidance (<see cref="ChaseBenchmark"/>).
 /// </summary>
 public static class NavigationBenchmarks
 {
@@ -34,7 +35,32 @@ public static class NavigationBenchmarks
         // whole map are measured for scale.
         PathQueries(output, grid, "navigation.path_query_local", RoundRadius, 2000, 200, 0.2);
         PathQueries(output, grid, "navigation.path_query_across_map", float.PositiveInfinity, 500, 40, double.NaN);
-        AgentsWalking(output, grid);
+        double baselineFrameMs = AgentsWalking(output, grid);
+        Chase(output, grid, baselineFrameMs);
+    }
+
+    private static void Chase(TextWriter output, NavGrid grid, double baselineFrameMs)
+    {
+        var ours = ChaseBenchmark.Run(grid, Seed, ObstacleAvoidanceType.Separation);
+        var alone = ChaseBenchmark.Run(grid, Seed, ObstacleAvoidanceType.NoObstacleAvoidance);
+        output.WriteLine(Json.Line(
+            "navigation.chase_50",
+            ("agents", ChaseBenchmark.Count),
+            ("replan_period_s", 0.25),
+            ("frames", ChaseBenchmark.MeasuredFrames),
+            ("agents_ms_mean", ours.AgentsMs),
+            ("agents_ms_p99", ours.AgentsP99Ms),
+            ("goal_game_update_ms_max", 1.0),
+            ("paths_per_frame", ours.PathsPerFrame),
+            ("allocated_bytes_per_frame", ours.BytesPerFrame),
+            ("overlapping_pairs_at_end", ours.OverlappingPairs),
+            ("nearest_centres_at_end", ours.NearestGap),
+            ("no_avoidance_agents_ms_mean", alone.AgentsMs),
+            ("no_avoidance_overlapping_pairs_at_end", alone.OverlappingPairs),
+            ("avoidance_cost_ratio", ours.AgentsMs / alone.AgentsMs),
+            ("baseline", "agents_500_list_open_set_astar_frame"),
+            ("baseline_frame_ms_mean", baselineFrameMs),
+            ("ratio", ours.AgentsMs / baselineFrameMs)));
     }
 
     private static void PathQueries(TextWriter output, NavGrid grid, string name, float reach, int count, int baselineCount, double goalMs)
@@ -107,7 +133,7 @@ public static class NavigationBenchmarks
             ("baseline_bytes_per_query", baselineBytes)));
     }
 
-    private static void AgentsWalking(TextWriter output, NavGrid grid)
+    private static double AgentsWalking(TextWriter output, NavGrid grid)
     {
         var ours = RunAgents(grid, new TimedPlanner(new NavPathfinder(grid)), 600, Frames);
         var baseline = RunAgents(grid, new TimedPlanner(new ListAStarPlanner(grid)), 60, BaselineFrames);
@@ -132,6 +158,7 @@ public static class NavigationBenchmarks
             ("baseline_mean_query_ms", baseline.QuerySeconds * 1e3),
             ("query_ratio", ours.QuerySeconds / baseline.QuerySeconds),
             ("baseline_allocated_bytes_per_frame", baseline.BytesPerFrame)));
+        return baseline.FrameSeconds * 1e3;
     }
 
     private static AgentRun RunAgents(NavGrid grid, TimedPlanner planner, int warmFrames, int frames)

@@ -10,7 +10,8 @@ namespace Kestrova.Engine.Navigation;
 /// the path on game time at up to <see cref="speed"/>, speeding up and braking at
 /// <see cref="acceleration"/>, turns towards its heading at <see cref="angularSpeed"/>, keeps its
 /// object on the ground (raised by <see cref="baseOffset"/>) and stops <see cref="stoppingDistance"/>
-/// short of the end. A disabled agent ignores destinations and stands still.
+/// short of the end. A disabled agent ignores destinations and stands still. Agents keep
+/// <see cref="radius"/> apart from one another (see <see cref="obstacleAvoidanceType"/>).
 /// Distances are world units measured on the ground plane (X and Z), speeds units per second.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
@@ -41,7 +42,23 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Turn the object towards its heading while it walks.</summary>
     public bool updateRotation = true;
 
+    /// <summary>Half the width the agent keeps clear of other agents, in units, on the ground plane.</summary>
+    public float radius = 0.5f;
+
+    /// <summary>
+    /// Who gives way when agents press on each other, 0 (most important, barely moves) to 99 (moves
+    /// most); equal values share the way. Values outside the range count as its nearest end.
+    /// </summary>
+    public int avoidancePriority = 50;
+
+    /// <summary>Whether the agent keeps clear of other agents; off, it walks through them as if alone.</summary>
+    public ObstacleAvoidanceType obstacleAvoidanceType = ObstacleAvoidanceType.Separation;
+
     internal int SystemIndex = -1;
+
+    // Set by the avoidance pass for the next step: the agent is pressed against an agent at rest that
+    // went to the same place, so it holds where it is instead of pushing into the crowd.
+    internal bool Held;
 
     private readonly NavPath route = new();
     private float[] tail = new float[16];
@@ -58,6 +75,9 @@ public sealed class NavMeshAgent : Behaviour
     private bool reportedNoSurface;
     private bool reportedBadDestination;
     private bool reportedBadSetup;
+    private Vector3 stepStart;
+    private Vector3 walkVelocity;
+    private bool displaced;
 
     /// <summary>The last destination accepted by <see cref="SetDestination"/>; setting it calls that.</summary>
     public Vector3 destination
@@ -66,7 +86,10 @@ public sealed class NavMeshAgent : Behaviour
         set => SetDestination(value);
     }
 
-    /// <summary>True from an accepted <see cref="SetDestination"/> until its path has been computed.</summary>
+    /// <summary>
+    /// True from an accepted <see cref="SetDestination"/> until its path has been computed; also when
+    /// other agents pushed this one off its path's line and it plans again from where it stands.
+    /// </summary>
     public bool pathPending => pending;
 
     /// <summary>The agent has a path to follow (it may have arrived at its end).</summary>
@@ -196,6 +219,7 @@ public sealed class NavMeshAgent : Behaviour
         bool requested = pending;
         ResetPath();
         pending = requested;
+        Held = false;
         currentSpeed = 0f;
         currentVelocity = Vector3.Zero;
         system = World.GetSystem<NavigationSystem>();
@@ -230,6 +254,7 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         routed = true;
+        displaced = false;
         corner = 0;
         pathEnd = route.End;
         if (tail.Length < route.Count)
@@ -252,7 +277,91 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>Where the object stood before this step's move.</summary>
+    internal Vector3 StepStart => stepStart;
+
+    /// <summary>How the path alone moved the object this step (before agents pushed it), units per second.</summary>
+    internal Vector3 WalkVelocity => walkVelocity;
+
+    /// <summary>The agent takes part in avoidance.</summary>
+    internal bool Avoids => obstacleAvoidanceType != ObstacleAvoidanceType.NoObstacleAvoidance && float.IsFinite(radius) && radius > 0f;
+
+    /// <summary>Whether the agent has a path whose end is <see cref="pathEndPosition"/>.</summary>
+    internal bool Routed => routed;
+
     internal void Move(NavGrid? grid, float dt)
+    {
+        stepStart = transform.position;
+        Walk(grid, dt, Held);
+        walkVelocity = currentVelocity;
+    }
+
+    /// <summary>
+    /// Moves the object by <paramref name="push"/> (units on the ground plane) on top of this step's walk,
+    /// shortening the walk first so the whole step stays within <see cref="speed"/>. A push that would
+    /// leave walkable ground is cut to the axis that stays on it, or dropped.
+    /// </summary>
+    internal void Push(NavGrid grid, Vector2 push, float dt)
+    {
+        var now = transform.position;
+        var start = stepStart;
+        var from = new Vector2(start.X, start.Z);
+        var walk = new Vector2(now.X - start.X, now.Z - start.Z);
+        float max = SetupValue(speed) * dt;
+        var total = walk + push;
+        if (total.LengthSquared() > max * max)
+        {
+            float pushLength = push.Length();
+            if (pushLength >= max)
+            {
+                total = pushLength > 0f ? push * (max / pushLength) : Vector2.Zero;
+            }
+            else
+            {
+                // The share t of the walk that fits: |push + t walk| = max.
+                float ww = walk.LengthSquared();
+                float pw = Vector2.Dot(push, walk);
+                float t = ww > 0f ? (-pw + MathF.Sqrt(MathF.Max(0f, pw * pw - ww * (push.LengthSquared() - max * max)))) / ww : 0f;
+                total = push + walk * Math.Clamp(t, 0f, 1f);
+            }
+        }
+
+        if (total == walk)
+        {
+            return;
+        }
+
+        // The line check lets a segment end on the border of a blocked cell; the end must be walkable itself.
+        var to = from + total;
+        if (!grid.IsClearLine(from, to) || !IsWalkable(grid, to))
+        {
+            var alongX = from + new Vector2(total.X, 0f);
+            var alongZ = from + new Vector2(0f, total.Y);
+            if (grid.IsClearLine(from, alongX) && IsWalkable(grid, alongX))
+            {
+                to = alongX;
+            }
+            else if (grid.IsClearLine(from, alongZ) && IsWalkable(grid, alongZ))
+            {
+                to = alongZ;
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        var moved = new Vector3(to.X, grid.SampleHeight(to.X, to.Y) + Finite(baseOffset), to.Y);
+        transform.position = moved;
+        currentVelocity = (moved - start) / dt;
+        displaced = true;
+        if (routed)
+        {
+            remaining = corner >= route.Count ? 0f : RemainingFrom(new Vector3(to.X, 0f, to.Y));
+        }
+    }
+
+    private void Walk(NavGrid? grid, float dt, bool hold)
     {
         if (!routed)
         {
@@ -289,6 +398,14 @@ public sealed class NavMeshAgent : Behaviour
             currentSpeed = 0f;
             currentVelocity = Vector3.Zero;
             remaining = MathF.Min(left, stopAt);
+            return;
+        }
+
+        if (hold)
+        {
+            currentSpeed = 0f;
+            currentVelocity = Vector3.Zero;
+            remaining = left;
             return;
         }
 
@@ -349,6 +466,15 @@ public sealed class NavMeshAgent : Behaviour
             var end = route.End;
             p = new Vector2(end.X, end.Z);
             corner = route.Count;
+        }
+
+        if (displaced && !grid.IsClearLine(new Vector2(ground.X, ground.Z), p))
+        {
+            // Pushed to where the path's next leg runs through blocked ground: plan again from here.
+            currentSpeed = 0f;
+            currentVelocity = Vector3.Zero;
+            pending = true;
+            return;
         }
 
         var moved = new Vector3(p.X, grid.SampleHeight(p.X, p.Y) + offset, p.Y);
@@ -429,6 +555,8 @@ public sealed class NavMeshAgent : Behaviour
 
         return 0f;
     }
+
+    private static bool IsWalkable(NavGrid grid, Vector2 p) => grid.TryGetCell(p.X, p.Y, out int cell) && grid.IsWalkable(cell);
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 }

@@ -8,11 +8,13 @@ namespace Kestrova.Engine.Navigation;
 /// The world's navigation: the walkable surface of the loaded scene and every enabled
 /// <see cref="NavMeshAgent"/>. In the navigation step of each frame it first computes the paths
 /// agents asked for since the last step, then moves the agents along their paths by the frame's
-/// game time. At time scale 0 it does nothing, so paused agents neither move nor plan.
+/// game time, and last keeps them from walking through each other (<see cref="NavAvoidance"/>).
+/// At time scale 0 it does nothing, so paused agents neither move nor plan.
 /// </summary>
 public sealed class NavigationSystem : WorldSystem
 {
     private readonly List<NavMeshAgent> agents = new(64);
+    private readonly NavAvoidance avoidance = new();
     private NavGrid? surface;
     private INavPathPlanner? pathfinder;
 
@@ -134,6 +136,8 @@ public sealed class NavigationSystem : WorldSystem
         {
             list[i].Move(surface, dt);
         }
+
+        avoidance.Step(list, surface, dt);
     }
 
     protected internal override void OnSceneUnloading() => SetSurface(null);
