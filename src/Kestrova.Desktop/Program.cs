@@ -52,12 +52,26 @@ public static class Program
             }
         }
 
+        // Before anything is read or written there: a second game on the folder would race the first on its files.
+        string dataFolder = Path.GetDirectoryName(Path.GetFullPath(GameSession.SettingsFile(options)))!;
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out bool heldElsewhere, out string? lockProblem);
+        if (heldElsewhere)
+        {
+            stderr.WriteLine($"Kestrova: the game is already running on the data folder '{dataFolder}'; close it first, or use another --data-dir.");
+            return ExitCodes.DataFolderInUse;
+        }
+
         var log = new LogService();
         using var console = new ConsoleLogSink(stdout, stderr) { MinimumLevel = LogLevel.Warning };
         log.AddSink(console);
         var logFolder = options.DataDir is { } dir ? Path.Combine(dir, "logs") : DataFolders.DefaultLogFolder();
         using var fileSink = FileLogSink.InFolder(logFolder, FileLogBytes, stderr);
         log.AddSink(fileSink);
+        if (lockProblem is not null)
+        {
+            log.Warning($"The data folder '{dataFolder}' could not be locked ({lockProblem}); a second game started on it would not be stopped.");
+        }
+
         ProgramHost host = options.Headless ? new HeadlessRun(options, commands, log) : new WindowHost(options, commands, log);
         return host.Run();
     }

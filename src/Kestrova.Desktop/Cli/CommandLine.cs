@@ -26,9 +26,9 @@ public static class CommandLine
           --screenshot <FILE>      save a PNG of the last frame (window runs)
           -h, --help               show this text
 
-        Exit codes: 0 done; 1 no display (use --headless); 2 bad arguments or a bad script line
-        (nothing ran); 3 a script's click or call found nothing to act on; 4 a dump or screenshot
-        could not be written (wins over 3).
+        Exit codes: 0 done; 1 no display (use --headless), or the game is already running on that
+        data folder; 2 bad arguments or a bad script line (nothing ran); 3 a script's click or call
+        found nothing to act on; 4 a dump or screenshot could not be written (wins over 3).
         """;
 
     /// <summary>Options, or the error text when the arguments are bad; help is asked by <paramref name="help"/>.</summary>

@@ -9,6 +9,12 @@ public static class ExitCodes
     /// <summary>No display to open a window on, or the window did not open.</summary>
     public const int NoDisplay = 1;
 
+    /// <summary>
+    /// Another running game holds the data folder; nothing was read or written. Shares 1 with <see cref="NoDisplay"/>:
+    /// both mean the game could not start.
+    /// </summary>
+    public const int DataFolderInUse = 1;
+
     /// <summary>A bad argument, or a script that cannot be read or has a bad line; nothing ran.</summary>
     public const int BadArguments = 2;
 

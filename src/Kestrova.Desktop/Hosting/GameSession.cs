@@ -53,12 +53,13 @@ public sealed class GameSession
         }
     }
 
+    /// <summary>The settings file the run keeps progress in: in --data-dir, else the default one.</summary>
+    public static string SettingsFile(LaunchOptions options) =>
+        options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
+
     /// <summary>The services of the program's world: the seed, the settings file of the data folder and the host's platform.</summary>
-    public static GameWorldOptions WorldOptions(LaunchOptions options, LogService log, PlatformServices platform)
-    {
-        var settingsFile = options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
-        return new GameWorldOptions { Log = log, Seed = options.Seed, Store = new SettingsStore(log, settingsFile), Platform = platform };
-    }
+    public static GameWorldOptions WorldOptions(LaunchOptions options, LogService log, PlatformServices platform) =>
+        new() { Log = log, Seed = options.Seed, Store = new SettingsStore(log, SettingsFile(options)), Platform = platform };
 
     public void LoadStartScene()
     {

@@ -1,7 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Kestrova.Engine.Time;
+using Microsoft.Win32.SafeHandles;
 
 namespace Kestrova.Engine.Logging;
 
@@ -12,9 +14,11 @@ namespace Kestrova.Engine.Logging;
 /// cap is cut to fit. A repeated line is written once and then as its count (see <see cref="LineLogSink"/>).
 /// The file is opened on the first line; every line is handed to the OS at once so a crash loses nothing
 /// already written. Never throws: when the file cannot be written the sink says so once on the writer given for
-/// that (the program's standard error) and drops its lines from then on. Disposing writes the pending count and closes the file.
+/// that (the program's standard error) and drops its lines from then on. Only a regular file is appended to: a pipe,
+/// device or socket at the path is reported that way and left alone (opening a pipe would wait for a reader for ever).
+/// Disposing writes the pending count and closes the file.
 /// </summary>
-public sealed class FileLogSink : LineLogSink
+public sealed partial class FileLogSink : LineLogSink
 {
     /// <summary>Default cap: 1 MiB per file.</summary>
     public const long DefaultMaxBytes = 1L << 20;
@@ -139,9 +143,68 @@ public sealed class FileLogSink : LineLogSink
             Directory.CreateDirectory(folder);
         }
 
-        var s = new FileStream(Path, mode, FileAccess.Write, FileShare.Read, bufferSize: 4096);
+        var s = OperatingSystem.IsLinux() ? OpenRegular(mode) : new FileStream(Path, mode, FileAccess.Write, FileShare.Read, bufferSize: 4096);
         size = s.Length;
         return s;
+    }
+
+    // Opens without waiting (a pipe with no reader fails at once instead of blocking), then keeps only a regular file.
+    [SuppressMessage("Reliability", "CA2000", Justification = "The returned stream owns the handle; every failure disposes it.")]
+    private FileStream OpenRegular(FileMode mode)
+    {
+        int flags = OWriteOnly | OCreate | ONonBlocking | OCloseOnExec | (mode == FileMode.Append ? OAppend : OTruncate);
+        int fd = OpenFile(Path, flags, 0x1B6 /* rw for all, less the umask */);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException(errno == NoSuchDevice ? "it is a pipe or socket, not a regular file" : Marshal.GetPInvokeErrorMessage(errno));
+        }
+
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            if (!IsRegularFile(fd))
+            {
+                throw new IOException("it is not a regular file");
+            }
+
+            // Writes to a regular file never wait anyway; the flag goes so the stream treats the handle as a plain one.
+            int status = FileControl(fd, GetStatusFlags, 0);
+            if (status >= 0)
+            {
+                _ = FileControl(fd, SetStatusFlags, status & ~ONonBlocking);
+            }
+
+            var s = new FileStream(handle, FileAccess.Write, bufferSize: 4096);
+            s.Seek(0, SeekOrigin.End);
+            return s;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    private static bool IsRegularFile(int fd)
+    {
+        // statx's layout is the same on every Linux architecture, unlike stat's; the file type is in stx_mode at byte 28.
+        var info = new byte[256];
+        try
+        {
+            if (StatX(fd, string.Empty, AtEmptyPath, StatXType, info) != 0)
+            {
+                return true;
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // A C library older than statx: the open that did not wait is all the check there is.
+            return true;
+        }
+
+        int type = BitConverter.ToUInt16(info, 28) & FileTypeMask;
+        return type == RegularFileType;
     }
 
     private void Rotate()
@@ -187,4 +250,27 @@ public sealed class FileLogSink : LineLogSink
 
         stream = null;
     }
+
+    private const int OWriteOnly = 0x1;
+    private const int OCreate = 0x40;
+    private const int OTruncate = 0x200;
+    private const int OAppend = 0x400;
+    private const int ONonBlocking = 0x800;
+    private const int OCloseOnExec = 0x80000;
+    private const int NoSuchDevice = 6; // ENXIO: a pipe with no reader, or a socket
+    private const int GetStatusFlags = 3;
+    private const int SetStatusFlags = 4;
+    private const int AtEmptyPath = 0x1000;
+    private const uint StatXType = 0x1;
+    private const int FileTypeMask = 0xF000;
+    private const int RegularFileType = 0x8000;
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenFile(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static partial int FileControl(int fd, int command, int argument);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatX(int directory, string path, int flags, uint mask, byte[] buffer);
 }

@@ -54,6 +54,21 @@ internal sealed class ProgramProcess : IDisposable
         return (process.ExitCode, output.Result + error.Result);
     }
 
+    /// <summary>Kills the program at once (SIGKILL on Unix: no handler of its own runs) and waits until it is gone.</summary>
+    public void KillNow()
+    {
+        try
+        {
+            process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It has ended already.
+        }
+
+        Assert.True(process.WaitForExit(30_000), "The killed program did not go away.");
+    }
+
     /// <summary>Ends a program that is still running (a failed test) and lets the process go.</summary>
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Tests.Storage;
@@ -82,6 +83,64 @@ public class FileLogSinkTests
         string said = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"Log file '{sink.Path}' cannot be written (", said);
         Assert.EndsWith("); file logging is off for this run.", said.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("pipe with a reader")]
+    [InlineData("link to a device")]
+    public async Task A_log_path_that_is_not_a_regular_file_is_reported_once_and_left_alone(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var dir = new TempFolder();
+        string path = dir.File(FileLogSink.DefaultFileName);
+        Process? reader = null;
+        if (kind == "link to a device")
+        {
+            File.CreateSymbolicLink(path, "/dev/null");
+        }
+        else
+        {
+            Shell($"mkfifo '{path}'");
+
+            // Read-write opening of a pipe does not wait for the other end: a reader that never reads.
+            reader = kind == "pipe with a reader" ? Process.Start("sh", ["-c", $"exec 3<>'{path}'; sleep 30"]) : null;
+        }
+
+        try
+        {
+            using var errors = new StringWriter();
+            using var sink = new FileLogSink(path, errors: errors);
+            var writing = Task.Run(() =>
+            {
+                sink.Write(new LogEntry(LogLevel.Info, "one", 1));
+                sink.Write(new LogEntry(LogLevel.Info, "two", 2));
+            });
+
+            Assert.True(await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(20))) == writing, "Writing the log waited on a file that is not a regular one.");
+            Assert.True(sink.IsBroken);
+            string said = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"Log file '{path}' cannot be written (", said);
+            Assert.Contains("not a regular file", said);
+            Assert.Equal(kind == "link to a device" ? "/dev/null" : null, new FileInfo(path).LinkTarget);
+            Assert.Equal(0, Shell($"test -p '{path}' || test -L '{path}'"));
+        }
+        finally
+        {
+            reader?.Kill();
+            reader?.Dispose();
+        }
+    }
+
+    private static int Shell(string command)
+    {
+        using var process = Process.Start("sh", ["-c", command]);
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     private static int LineNumber(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..]);
