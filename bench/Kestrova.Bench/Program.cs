@@ -1,6 +1,7 @@
 using Kestrova.Bench.Animation;
 using Kestrova.Bench.Core;
 using Kestrova.Bench.Render;
+using Kestrova.Bench.Soak;
 
 namespace Kestrova.Bench;
 
@@ -15,7 +16,11 @@ public static class Program
         ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
         ["physics"] = Kestrova.Bench.Physics.PhysicsBenchmarks.Run,
         ["animation"] = AnimationBenchmarks.Run,
+        ["soak"] = SoakBenchmark.Run,
     };
+
+    /// <summary>Groups that "all" leaves out: they take minutes and are asked for by name.</summary>
+    private static readonly string[] LongGroups = ["soak"];
 
     public static int Main(string[] args)
     {
@@ -25,7 +30,7 @@ public static class Program
             return 2;
         }
 
-        var names = args.Contains("all") ? Groups.Keys.ToArray() : args;
+        var names = args.Contains("all") ? Groups.Keys.Except(LongGroups, StringComparer.OrdinalIgnoreCase).ToArray() : args;
         foreach (var name in names)
         {
             Groups[name](Console.Out);

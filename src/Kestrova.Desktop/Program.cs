@@ -13,7 +13,10 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program; returns one of the <see cref="ExitCodes"/>.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, Console.OpenStandardInput);
+
+    /// <summary>The whole program, with standard input opened by <paramref name="stdin"/> (read only for <c>--script -</c>).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<Stream> stdin)
     {
         var options = CommandLine.Parse(args, out var error, out bool help);
         if (help)
@@ -33,14 +36,9 @@ public static class Program
         List<ScriptCommand>? commands = null;
         if (options.ScriptFile is { } file)
         {
-            string text;
-            try
+            if (ScriptSource.Read(file, stdin, out var readError) is not { } text)
             {
-                text = File.ReadAllText(file);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"Kestrova: cannot read the script '{file}': {ex.Message}");
+                stderr.WriteLine($"Kestrova: {readError}");
                 return ExitCodes.BadArguments;
             }
 

@@ -21,7 +21,7 @@ public static class CommandLine
           --seed <N>               random seed (default 0)
           --headless               no window, no sound, fixed frame time of 1/60 s
           --frames <N>             stop after N frames
-          --script <FILE>          timed input commands, one per line
+          --script <FILE|->        timed input commands, one per line ('-': standard input; at most 1 MiB)
           --dump <FILE>            write a JSON snapshot of the game at exit
           --screenshot <FILE>      save a PNG of the last frame (window runs)
           -h, --help               show this text
@@ -95,11 +95,6 @@ public static class CommandLine
         if (options.DataDir is { } data && File.Exists(data))
         {
             errors.Add($"--data-dir: '{data}' is a file; it needs a folder for settings.json and logs/.");
-        }
-
-        if (options.ScriptFile is { } file && !File.Exists(file))
-        {
-            errors.Add($"--script: the file '{file}' does not exist.");
         }
 
         if (errors.Count > 0)

@@ -41,7 +41,7 @@ public sealed partial class GameWorld
     {
         ArgumentNullException.ThrowIfNull(options);
         Log = options.Log ?? new LogService();
-        Time = new GameClock();
+        Time = new GameClock(Log);
         Input = new InputState();
         Random = new RandomService(options.Seed);
         Screen = new ScreenInfo();
