@@ -19,7 +19,9 @@ public sealed partial class TimelinePlayer
     /// <summary>
     /// The camera the timeline's camera path drives (none: the path is ignored). While playing the
     /// camera is taken off its parent, its object shown and the camera enabled; at the end its
-    /// parent, local pose, active flag and enabled flag come back as they were.
+    /// parent, local pose, active flag and enabled flag come back as they were. Usually the player's
+    /// own camera, with its follow orbit in <see cref="DisableWhilePlaying"/>; a separate cutscene
+    /// camera is only seen once it is the main camera (tagged "MainCamera", the other one hidden).
     /// </summary>
     public Camera? Camera { get; set; }
 
