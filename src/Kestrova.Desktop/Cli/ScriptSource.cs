@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Text;
+using Kestrova.Engine.Storage;
 
 namespace Kestrova.Desktop.Cli;
 
@@ -8,7 +8,7 @@ namespace Kestrova.Desktop.Cli;
 /// never more than <see cref="MaxBytes"/>. Anything else (a folder, a device, a FIFO, a socket) is refused by
 /// name before it is opened, so a script can neither fill memory nor wait for a writer that never comes.
 /// </summary>
-internal static partial class ScriptSource
+internal static class ScriptSource
 {
     /// <summary>The path that means standard input.</summary>
     public const string StandardInput = "-";
@@ -16,10 +16,6 @@ internal static partial class ScriptSource
     /// <summary>Largest script read, in bytes; a journey of a few thousand lines is well under it.</summary>
     public const int MaxBytes = 1 << 20;
 
-    private const int AtCurrentFolder = -100;
-    private const uint StatxType = 0x1;
-    private const int StatxBufferBytes = 256;
-    private const int StatxModeOffset = 28;
 
     /// <summary>
     /// The script's text, or null with <paramref name="error"/> saying what is wrong with the path. Standard input is
@@ -105,41 +101,14 @@ internal static partial class ScriptSource
         return reader.ReadToEnd();
     }
 
-    /// <summary>What the path is when it is not a regular file (following links), or null when it is or cannot be told.</summary>
-    private static unsafe string? NotARegularFile(string path)
+    /// <summary>What the path is when it is not a regular file (following links), or null when it is or is not there.</summary>
+    private static string? NotARegularFile(string path) => FileKindProbe.KindOf(path) switch
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            // Elsewhere the opening read tells; the cap still bounds it.
-            return null;
-        }
-
-        // statx's record is laid out the same on every Linux architecture, unlike stat's.
-        byte* record = stackalloc byte[StatxBufferBytes];
-        try
-        {
-            if (Statx(AtCurrentFolder, path, 0, StatxType, record) != 0)
-            {
-                return null;
-            }
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-
-        int type = *(ushort*)(record + StatxModeOffset) & 0xF000;
-        return type switch
-        {
-            0x8000 => null,
-            0x4000 => "a folder",
-            0x2000 or 0x6000 => "a device",
-            0x1000 => "a FIFO (named pipe)",
-            0xC000 => "a socket",
-            _ => "not a file",
-        };
-    }
-
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int Statx(int folder, string path, int flags, uint mask, byte* record);
+        FileKind.Regular or FileKind.Missing => null,
+        FileKind.Directory => "a folder",
+        FileKind.CharacterDevice or FileKind.BlockDevice => "a device",
+        FileKind.Fifo => "a FIFO (named pipe)",
+        FileKind.Socket => "a socket",
+        _ => "not a file",
+    };
 }

@@ -1,7 +1,7 @@
 namespace Kestrova.Engine.Storage;
 
 /// <summary>What a path names once links are followed; only <see cref="Regular"/> files hold data the game reads.</summary>
-internal enum FileKind
+public enum FileKind
 {
     /// <summary>Nothing there (also a dangling link, or a file where a parent folder should be).</summary>
     Missing,

@@ -7,7 +7,7 @@ namespace Kestrova.Engine.Storage;
 /// reports length 0 while it never ends. On Linux this asks <c>statx</c> (its buffer has one layout on
 /// every architecture); elsewhere only folders can be told apart and everything else counts as regular.
 /// </summary>
-internal static partial class FileKindProbe
+public static partial class FileKindProbe
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;

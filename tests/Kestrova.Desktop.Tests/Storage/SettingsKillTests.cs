@@ -61,7 +61,7 @@ public class SettingsKillTests
                 byte[]? after = File.Exists(path) ? File.ReadAllBytes(path) : null;
                 if (after is not null && (before is null || !after.AsSpan().SequenceEqual(before)))
                 {
-                    // Not the old file: then wholly one that this run wrote.
+                    // Not the old file: then a whole one, holding the old values or one write of this run.
                     AssertWrittenBy(after, round, context);
                 }
                 else
@@ -106,6 +106,32 @@ public class SettingsKillTests
 
     private static void AssertWrittenBy(byte[] file, int round, string context)
     {
+        var (sound, music) = Volumes(file, context);
+
+        // The game writes its own values as it starts (the music volume among them), before the script's first
+        // write; any file of those is whole. Once a value of this run's script is in, both volumes are one write's.
+        if (!OfRound(sound, round) && !OfRound(music, round))
+        {
+            return;
+        }
+
+        Assert.True(sound == music && OfRound(sound, round), $"{context}: the file mixes two writes (sound {sound}, music {music}).");
+    }
+
+    private static bool OfRound(float? value, int round)
+    {
+        if (value is not { } v)
+        {
+            return false;
+        }
+
+        int written = (int)MathF.Round(v / Unit);
+        return written / RoundSpan == round && written % RoundSpan is > 0 and <= StepsPerRound;
+    }
+
+    /// <summary>The two volumes a whole settings file holds (null where a key is absent).</summary>
+    private static (float? Sound, float? Music) Volumes(byte[] file, string context)
+    {
         JsonDocument json;
         try
         {
@@ -114,17 +140,19 @@ public class SettingsKillTests
         catch (JsonException ex)
         {
             Assert.Fail($"{context}: the settings file is not whole ({file.Length} bytes): {ex.Message}");
-            return;
+            return default;
         }
 
         using (json)
         {
-            var floats = json.RootElement.GetProperty("floats");
-            float sound = floats.GetProperty(ProgressStore.SoundVolume).GetSingle();
-            float music = floats.GetProperty(ProgressStore.MusicVolume).GetSingle();
-            Assert.True(sound == music, $"{context}: the file mixes two writes (sound {sound}, music {music}).");
-            int written = (int)(sound / Unit);
-            Assert.True(written / RoundSpan == round && written % RoundSpan is > 0 and <= StepsPerRound, $"{context}: the file holds {written}, not a value of this run.");
+            if (!json.RootElement.TryGetProperty("floats", out var floats))
+            {
+                return (null, null);
+            }
+
+            return (Read(floats, ProgressStore.SoundVolume), Read(floats, ProgressStore.MusicVolume));
         }
+
+        static float? Read(JsonElement floats, string key) => floats.TryGetProperty(key, out var v) ? v.GetSingle() : null;
     }
 }
