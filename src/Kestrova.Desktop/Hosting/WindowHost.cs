@@ -10,7 +10,6 @@ using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
-using Kestrova.Engine.Platform.Ads;
 using Raylib_cs;
 
 namespace Kestrova.Desktop.Hosting;
@@ -18,8 +17,9 @@ namespace Kestrova.Desktop.Hosting;
 /// <summary>
 /// The window program: opens a resizable window titled "Kestrova", runs the world's frames at
 /// the display's rate, draws the 3D scene and then the canvases over it, and handles the
-/// window's own keys (F11 full screen, F12 screenshot, Esc quits while <see cref="EscapeQuits"/>).
-/// Losing focus or being minimised reports the background through the app-state notifier;
+/// window's own keys (F11 full screen, F12 screenshot). Esc is the game's (its pause), not the
+/// window's: the program ends when the game asks the platform to quit or the window's close button
+/// is pressed (at once, without asking). Losing focus or being minimised reports the background through the app-state notifier;
 /// coming back reports the foreground. Without a display it says so and returns 1.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "Its resources live within Run: Start makes them, Close frees them (in Run's finally).")]
@@ -55,9 +55,6 @@ public sealed class WindowHost : ProgramHost
     {
         this.shareSheet = shareSheet;
     }
-
-    /// <summary>Esc closes the window; the game turns this off when it handles Esc itself.</summary>
-    public bool EscapeQuits { get; set; } = true;
 
     /// <summary>Raised with the new state when the window goes to the background or comes back.</summary>
     public IAppStateNotifier AppState => World.Platform.AppState;
@@ -292,12 +289,6 @@ public sealed class WindowHost : ProgramHost
 
     private void HandleWindowKeys()
     {
-        // Esc over a full-screen ad closes the ad (the overlay handles it), not the game.
-        if (EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape) && World.Platform.Ads is not SimulatedAdsSdk { CurrentFullScreenAd: not null })
-        {
-            Quit();
-        }
-
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

@@ -10,6 +10,6 @@ public static class DesktopPlatform
     public static PlatformServices Create(LogService log, AppStateNotifier appState, ClipboardShareSheet share, AdsMode adsMode, int seed)
     {
         var ads = new SimulatedAdsSdk(log, adsMode, seed, appState);
-        return new PlatformServices(new SystemUrlOpener(log), share, appState, PhoneBridge.CreateStandard(log, share), ads);
+        return new PlatformServices(new SystemUrlOpener(log), share, appState, PhoneBridge.CreateStandard(log, share), ads, new ApplicationLifetime(log));
     }
 }

@@ -5,7 +5,8 @@ namespace Kestrova.Engine.Hosting;
 
 /// <summary>
 /// The loop every host runs: steps its world one frame at a time with a real delta the host measures
-/// or fixes, up to <see cref="FrameLimit"/> or until <see cref="RequestQuit"/>. A host overrides only
+/// or fixes, up to <see cref="FrameLimit"/>, until <see cref="RequestQuit"/> or until the game asks its
+/// platform to quit (<see cref="Platform.PlatformServices.Lifetime"/>, honoured once the frame ends). A host overrides only
 /// what differs: where a frame's delta comes from, what happens before a frame (window events,
 /// scripts) and just before the world steps (devices into the world's input). The world is made by
 /// the host's creator and is the host's for its whole life.
@@ -48,6 +49,10 @@ public abstract class GameHost
         World.Step(realDelta);
         FramesRun++;
         SecondsRun += realDelta;
+        if (World.Platform.Lifetime.QuitRequested)
+        {
+            quitRequested = true;
+        }
     }
 
     /// <summary>Steps exactly <paramref name="frames"/> frames, whatever the limit or a quit says.</summary>

@@ -10,13 +10,16 @@ namespace Kestrova.Engine.Platform;
 /// </summary>
 public sealed class PlatformServices
 {
-    public PlatformServices(IUrlOpener urlOpener, IShareSheet shareSheet, IAppStateNotifier appState, IPhoneBridge phoneBridge, IAdsSdk ads)
+    /// <summary>The services as given; a null <paramref name="lifetime"/> gets a fresh <see cref="ApplicationLifetime"/> that logs nothing.</summary>
+    public PlatformServices(
+        IUrlOpener urlOpener, IShareSheet shareSheet, IAppStateNotifier appState, IPhoneBridge phoneBridge, IAdsSdk ads, IApplicationLifetime? lifetime = null)
     {
         UrlOpener = urlOpener ?? throw new ArgumentNullException(nameof(urlOpener));
         ShareSheet = shareSheet ?? throw new ArgumentNullException(nameof(shareSheet));
         AppState = appState ?? throw new ArgumentNullException(nameof(appState));
         PhoneBridge = phoneBridge ?? throw new ArgumentNullException(nameof(phoneBridge));
         Ads = ads ?? throw new ArgumentNullException(nameof(ads));
+        Lifetime = lifetime ?? new ApplicationLifetime();
     }
 
     public IUrlOpener UrlOpener { get; }
@@ -28,6 +31,9 @@ public sealed class PlatformServices
     public IPhoneBridge PhoneBridge { get; }
 
     public IAdsSdk Ads { get; }
+
+    /// <summary>The game asks here to close the app; every host's loop ends at the end of the frame it was asked in.</summary>
+    public IApplicationLifetime Lifetime { get; }
 
     /// <summary>Advances what runs on real time (the simulated ads); hosts call it once per frame on the main thread.</summary>
     public void Tick(float realDeltaSeconds)
@@ -48,6 +54,6 @@ public sealed class PlatformServices
         var appState = new AppStateNotifier(log);
         var share = new HeadlessShareSheet();
         var ads = new SimulatedAdsSdk(log, adsMode, seed, appState) { AutoCloseAfterSeconds = 0f };
-        return new PlatformServices(new HeadlessUrlOpener(), share, appState, Platform.PhoneBridge.CreateStandard(log, share), ads);
+        return new PlatformServices(new HeadlessUrlOpener(), share, appState, Platform.PhoneBridge.CreateStandard(log, share), ads, new ApplicationLifetime(log));
     }
 }

@@ -20,7 +20,7 @@ public static class SandboxPlay
     public static readonly Vector3 Start = new(0f, SandboxLand.GalleryHeight, -6f);
 
     /// <summary>The keys and what they do, in the words of the README's controls table.</summary>
-    public const string ControlsHint = "WASD move   Shift run   Space attack hold   Click attack   V bark   Drag to look   Tab gallery view";
+    public const string ControlsHint = "WASD move   Shift run   Space attack hold   Click attack   V bark   Drag to look   Tab gallery view   Esc pause";
 
     public static PlayerRig.Parts Add(GameWorld world, HeightField heights, IReadOnlyList<FoliageInstance> foliage)
     {
@@ -63,7 +63,7 @@ public static class SandboxPlay
         }
 
         var canvas = UiBuilder.Canvas(world, "Player Controls");
-        UiBuilder.Label(world, "Controls Hint", canvas.transform, UiBuilder.TopLeft, new Vector2(30, -24), new Vector2(1500, 60),
+        UiBuilder.Label(world, "Controls Hint", canvas.transform, UiBuilder.TopLeft, new Vector2(30, -24), new Vector2(1860, 60),
             ControlsHint, 30, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleLeft);
         var chosen = PlayerRig.SpeciesFor(CharacterSelection.currentModel);
         return PlayerRig.Build(world, chosen, Start, 0f, canvas.transform);

@@ -10,7 +10,7 @@ namespace Kestrova.Game.content;
 /// <summary>
 /// The gallery: meadow, lake, forest and snowy peaks under a day sky, every species lined up
 /// on a flat strip playing its motions in turn, and a free camera looking at them. A ridge, a
-/// tree line and invisible walls keep the player's animal in.
+/// tree line and invisible walls keep the player's animal in. Esc pauses (resume, quit).
 /// </summary>
 public sealed class SandboxScene : SceneDefinition
 {
@@ -106,6 +106,7 @@ public sealed class SandboxScene : SceneDefinition
         views.followCamera = player.Camera.gameObject;
         views.freeCamera = camera;
         views.player = player.Controller;
+        PauseMenu.Add(world);
         world.Log.Info("Sandbox: " + AnimalKind.All.Count + " animals on show.");
     }
 }

@@ -62,4 +62,28 @@ public class SandboxRunTests : IDisposable
         Assert.InRange(ran, 5.5f, 6.1f);
         Assert.True(p2.Z > p1.Z && p1.Z > p0.Z, "straight ahead, away from the camera");
     }
+
+    [Fact]
+    public void Esc_pauses_the_sandbox_and_its_Quit_button_ends_the_run_through_the_games_quit()
+    {
+        var script = Path.Combine(dir, "pause.txt");
+        var dump = Path.Combine(dir, "paused.json");
+        File.WriteAllText(script, """
+            0.5 key press Escape
+            1.0 click "Quit"
+            30.0 log never-reached
+            """);
+        var err = new StringWriter();
+        int code = Program.Run(["--headless", "--scene", "sandbox", "--script", script, "--dump", dump, "--data-dir", dir], new StringWriter(), err);
+        Assert.True(code == 0, err.ToString());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        var lines = root.GetProperty("log").EnumerateArray().Select(e => e.GetRawText()).ToList();
+        Assert.Contains(lines, l => l.Contains("Paused.", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("Quit requested.", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("never-reached", StringComparison.Ordinal));
+        Assert.Equal(0f, root.GetProperty("timeScale").GetSingle());
+        Assert.InRange(root.GetProperty("realTime").GetSingle(), 0.9f, 1.1f);
+    }
 }

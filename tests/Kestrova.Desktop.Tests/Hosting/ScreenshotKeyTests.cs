@@ -1,5 +1,6 @@
 using Kestrova.Desktop.Hosting;
 using Kestrova.Desktop.Tests.Render;
+using Kestrova.Game.content;
 
 namespace Kestrova.Desktop.Tests.Hosting;
 
@@ -25,7 +26,18 @@ public class ScreenshotKeyTests : IDisposable
         Assert.True(XTestKeyboard.WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("script: ready", StringComparison.Ordinal)), "The window never ran its script.");
         Assert.True(XTestKeyboard.Press(XTestKeyboard.F12, 320, 180, () => Pictures() == 1), "No picture after the first press.");
         Assert.True(XTestKeyboard.Press(XTestKeyboard.F12, 320, 180, () => Pictures() == 2), "No picture after the second press.");
-        Assert.True(XTestKeyboard.Press(XTestKeyboard.Escape, 320, 180, () => program.HasEnded), "Esc did not end the program.");
+        bool Logged(string text, int times) => File.ReadAllLines(log).Count(l => l.EndsWith(text, StringComparison.Ordinal)) == times;
+
+        // Esc pauses and resumes; only the pause panel's Quit ends the program.
+        Assert.True(XTestKeyboard.Press(XTestKeyboard.Escape, 320, 180, () => Logged("Paused.", 1)), "Esc did not pause.");
+        Assert.True(XTestKeyboard.Press(XTestKeyboard.Escape, 320, 180, () => Logged("Resumed.", 1)), "Esc again did not resume.");
+        Assert.False(program.HasEnded, "Esc ended the program.");
+        Assert.True(XTestKeyboard.Press(XTestKeyboard.Escape, 320, 180, () => Logged("Paused.", 2)), "Esc did not pause again.");
+
+        // The Quit button in a 640x360 window: the 1920x1080 layout at a third, from the window's top-left.
+        // Canvas y runs up, the window's down.
+        int quitX = 320 + (int)(PauseMenu.QuitButtonOffset.X / 3f), quitY = 180 - (int)(PauseMenu.QuitButtonOffset.Y / 3f);
+        Assert.True(XTestKeyboard.Click(quitX, quitY, () => program.HasEnded), "The pause panel's Quit did not end the program.");
         var (code, output) = program.Finish();
 
         Assert.True(code == 0, $"Exit code {code}:\n{output}");

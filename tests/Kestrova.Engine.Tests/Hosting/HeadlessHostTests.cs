@@ -38,6 +38,27 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void The_games_quit_through_the_platform_lets_its_frame_finish_then_ends_the_loop()
+    {
+        var host = new HeadlessHost();
+        host.BeforeFrame = frame =>
+        {
+            if (frame >= 3)
+            {
+                host.World.Platform.Lifetime.Quit();
+            }
+        };
+
+        host.RunLoop();
+
+        Assert.True(host.World.Platform.Lifetime.QuitRequested);
+        Assert.True(host.QuitRequested);
+        Assert.Equal(3, host.FramesRun);
+        Assert.Equal(3, host.World.Time.frameCount);
+        Assert.Single(host.Log.Memory.ToList(), e => e.Text == "Quit requested.");
+    }
+
+    [Fact]
     public void Run_frames_and_seconds_step_exactly_what_they_are_asked_whatever_the_limit()
     {
         var host = new HeadlessHost { FrameLimit = 1 };
