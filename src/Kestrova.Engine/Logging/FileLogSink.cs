@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Kestrova.Engine.Storage;
 using Kestrova.Engine.Time;
 using Microsoft.Win32.SafeHandles;
 
@@ -186,26 +187,8 @@ public sealed partial class FileLogSink : LineLogSink
         }
     }
 
-    private static bool IsRegularFile(int fd)
-    {
-        // statx's layout is the same on every Linux architecture, unlike stat's; the file type is in stx_mode at byte 28.
-        var info = new byte[256];
-        try
-        {
-            if (StatX(fd, string.Empty, AtEmptyPath, StatXType, info) != 0)
-            {
-                return true;
-            }
-        }
-        catch (EntryPointNotFoundException)
-        {
-            // A C library older than statx: the open that did not wait is all the check there is.
-            return true;
-        }
-
-        int type = BitConverter.ToUInt16(info, 28) & FileTypeMask;
-        return type == RegularFileType;
-    }
+    // Where the system cannot tell, the open that did not wait is all the check there is.
+    private static bool IsRegularFile(int fd) => FileKindProbe.KindOf(fd) is FileKind.Regular or FileKind.Unknown;
 
     private void Rotate()
     {
@@ -260,17 +243,10 @@ public sealed partial class FileLogSink : LineLogSink
     private const int NoSuchDevice = 6; // ENXIO: a pipe with no reader, or a socket
     private const int GetStatusFlags = 3;
     private const int SetStatusFlags = 4;
-    private const int AtEmptyPath = 0x1000;
-    private const uint StatXType = 0x1;
-    private const int FileTypeMask = 0xF000;
-    private const int RegularFileType = 0x8000;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenFile(string path, int flags, int mode);
 
     [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
     private static partial int FileControl(int fd, int command, int argument);
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int StatX(int directory, string path, int flags, uint mask, byte[] buffer);
 }

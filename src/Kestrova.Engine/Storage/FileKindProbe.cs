@@ -11,6 +11,7 @@ public static partial class FileKindProbe
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
+    private const int AtEmptyPath = 0x1000;
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
 
@@ -42,6 +43,30 @@ public static partial class FileKindProbe
         }
 
         return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>
+    /// The kind of the file an open descriptor names (checking what was opened leaves no gap for a swap);
+    /// <see cref="FileKind.Unknown"/> where the system cannot tell.
+    /// </summary>
+    public static FileKind KindOf(int fileDescriptor)
+    {
+        if (!statxMissing)
+        {
+            try
+            {
+                if (Statx(fileDescriptor, string.Empty, AtEmptyPath, StatxType, out var buffer) == 0 && (buffer.Mask & StatxType) != 0)
+                {
+                    return FromMode(buffer.Mode);
+                }
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                statxMissing = true;
+            }
+        }
+
+        return FileKind.Unknown;
     }
 
     /// <summary>A few words for a log line: "a FIFO", "a directory".</summary>
