@@ -23,7 +23,6 @@ public sealed partial class GameWorld
         var timings = Timings;
         timings.BeginFrame();
         bool completed = false;
-        int fixedSteps = 0;
         int updated = 0;
         try
         {
@@ -39,7 +38,6 @@ public sealed partial class GameWorld
             // Fixed steps, each followed by the physics step.
             while (Time.TakeFixedStep())
             {
-                fixedSteps++;
                 Time.SetFixedStep(true);
                 try
                 {
@@ -107,7 +105,7 @@ public sealed partial class GameWorld
         {
             if (completed)
             {
-                timings.EndFrame(Time.frameCount, fixedSteps, updated);
+                timings.EndFrame(Time.frameCount, Time.FixedStepsThisFrame, updated);
             }
             else
             {

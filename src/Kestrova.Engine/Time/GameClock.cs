@@ -74,6 +74,9 @@ public sealed class GameClock
     /// </summary>
     public int MaximumFixedSteps { get; set; } = 50;
 
+    /// <summary>Fixed steps the current frame has taken so far (all of them once its fixed steps are done).</summary>
+    internal int FixedStepsThisFrame => fixedStepsThisFrame;
+
     /// <summary>Frames begun since start; the first frame is 1.</summary>
     public long frameCount { get; private set; }
 
