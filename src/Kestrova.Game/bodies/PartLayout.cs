@@ -47,30 +47,31 @@ internal static class PartLayout
     public static void Spike(BodyPose pose, Vector3 root, Vector3 dir, float length, float radius, Vector3 colour,
         float flatten = 1f, Vector3 faceHint = default)
     {
-        Vector3 hint = faceHint.LengthSquared() > 0 ? faceHint : (MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
-        Vector3 x = Vector3.Cross(dir, hint);
-        if (x.LengthSquared() < 1e-8f)
-        {
-            x = Vector3.Cross(dir, Vector3.UnitX);
-        }
-
-        x = Vector3.Normalize(x);
-        Vector3 z = Vector3.Cross(x, dir);
-        float rz = radius * flatten;
-        var m = new Matrix4x4(
-            x.X * radius, x.Y * radius, x.Z * radius, 0,
-            dir.X * length, dir.Y * length, dir.Z * length, 0,
-            z.X * rz, z.Y * rz, z.Z * rz, 0,
-            root.X, root.Y, root.Z, 1);
+        var m = Frame(dir, faceHint, radius, length, radius * flatten, root);
         pose.Add(BodySegmentShape.Cone, BodySegmentSize.Small, m, colour);
     }
 
     private static void Along(BodyPose pose, BodySegmentShape shape, BodySegmentSize size, Vector3 start, Vector3 dir, float length, float radius,
         Vector3 colour, bool ellipsoid, bool centred, float squash, Vector3 upHint)
     {
-        // Build a basis whose -Y runs along dir: the part's own axes.
-        Vector3 axis = -dir;
-        Vector3 hint = upHint.LengthSquared() > 0 ? upHint : (MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
+        // The part's own -Y runs along dir; an ellipsoid's pivot is its centre, a limb's its start.
+        float axial = ellipsoid ? MathF.Abs(length) * 0.5f : length;
+        Vector3 origin = ellipsoid && !centred ? start + dir * length * 0.5f : start;
+        var m = Frame(-dir, upHint, radius, axial, radius * squash, origin);
+        pose.Add(shape, size, m, colour);
+    }
+
+    /// <summary>
+    /// A part's matrix: its Y along <paramref name="axis"/> scaled by <paramref name="axial"/>, X across it and
+    /// <paramref name="hint"/> scaled by <paramref name="radius"/>, Z by <paramref name="depth"/>, placed at <paramref name="origin"/>.
+    /// </summary>
+    private static Matrix4x4 Frame(Vector3 axis, Vector3 hint, float radius, float axial, float depth, Vector3 origin)
+    {
+        if (!(hint.LengthSquared() > 0))
+        {
+            hint = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
+        }
+
         Vector3 x = Vector3.Cross(axis, hint);
         if (x.LengthSquared() < 1e-8f)
         {
@@ -79,27 +80,10 @@ internal static class PartLayout
 
         x = Vector3.Normalize(x);
         Vector3 z = Vector3.Cross(x, axis);
-        float rz = radius * squash;
-        Matrix4x4 m;
-        if (ellipsoid)
-        {
-            float half = MathF.Abs(length) * 0.5f;
-            Vector3 c = centred ? start : start + dir * length * 0.5f;
-            m = new Matrix4x4(
-                x.X * radius, x.Y * radius, x.Z * radius, 0,
-                axis.X * half, axis.Y * half, axis.Z * half, 0,
-                z.X * rz, z.Y * rz, z.Z * rz, 0,
-                c.X, c.Y, c.Z, 1);
-        }
-        else
-        {
-            m = new Matrix4x4(
-                x.X * radius, x.Y * radius, x.Z * radius, 0,
-                axis.X * length, axis.Y * length, axis.Z * length, 0,
-                z.X * rz, z.Y * rz, z.Z * rz, 0,
-                start.X, start.Y, start.Z, 1);
-        }
-
-        pose.Add(shape, size, m, colour);
+        return new Matrix4x4(
+            x.X * radius, x.Y * radius, x.Z * radius, 0,
+            axis.X * axial, axis.Y * axial, axis.Z * axial, 0,
+            z.X * depth, z.Y * depth, z.Z * depth, 0,
+            origin.X, origin.Y, origin.Z, 1);
     }
 }
