@@ -5,35 +5,20 @@ using Raylib_cs;
 namespace Kestrova.Desktop.Ads;
 
 /// <summary>A fixed text of a house ad, decoded to code points once so drawing it allocates nothing.</summary>
-public sealed unsafe class AdLabel
+public sealed class AdLabel
 {
-    private readonly int[] codepoints;
+    private readonly TextBuffer line;
 
     public AdLabel(string text)
     {
         Text = text ?? string.Empty;
-        var list = new List<int>(Text.Length);
-        foreach (var rune in Text.EnumerateRunes())
-        {
-            list.Add(rune.Value);
-        }
-
-        codepoints = [.. list];
+        line = new TextBuffer(Text);
     }
 
     public string Text { get; }
 
     /// <summary>Width in pixels at <paramref name="pixelSize"/>.</summary>
-    public float Measure(UiFont font, float pixelSize)
-    {
-        float w = 0f;
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            w += font.Advance(codepoints[i], pixelSize);
-        }
-
-        return codepoints.Length > 0 ? w - font.Spacing(pixelSize) : 0f;
-    }
+    public float Measure(UiFont font, float pixelSize) => line.Measure(font, pixelSize);
 
     /// <summary>The size to draw at so the text fits <paramref name="maxWidth"/>: <paramref name="pixelSize"/> or smaller.</summary>
     public float Fit(UiFont font, float pixelSize, float maxWidth)
@@ -43,18 +28,7 @@ public sealed unsafe class AdLabel
     }
 
     /// <summary>Draws with the top-left corner of the first glyph box at <paramref name="topLeft"/> (pixels, y down).</summary>
-    public void Draw(UiFont font, Vector2 topLeft, float pixelSize, Color color)
-    {
-        if (codepoints.Length == 0 || color.A == 0)
-        {
-            return;
-        }
-
-        fixed (int* p = codepoints)
-        {
-            Raylib.DrawTextCodepoints(font.Font, p, codepoints.Length, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), pixelSize, font.Spacing(pixelSize), color);
-        }
-    }
+    public void Draw(UiFont font, Vector2 topLeft, float pixelSize, Color color) => line.Draw(font, topLeft, pixelSize, color);
 
     /// <summary>Draws centred on <paramref name="centre"/>, shrunk to fit <paramref name="maxWidth"/>.</summary>
     public void DrawCentred(UiFonts fonts, bool bold, Vector2 centre, float pixelSize, float maxWidth, Color color)

@@ -92,13 +92,11 @@ public sealed class WindowHost : ProgramHost
     }
 
     /// <summary>Saves the next drawn frame (3D and canvases) as a PNG at <paramref name="path"/>.</summary>
-    public void TakeScreenshot(string path)
+    public override void Screenshot(string path)
     {
         pendingScreenshot = path;
         pendingIsEndShot = false;
     }
-
-    public override void Screenshot(string path) => TakeScreenshot(path);
 
     protected override int? Open()
     {
@@ -296,7 +294,7 @@ public sealed class WindowHost : ProgramHost
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            TakeScreenshot(ScreenshotPaths.NewFile(Options.DataDir));
+            Screenshot(ScreenshotPaths.NewFile(Options.DataDir));
         }
 
         // Read from the world's input, which the keyboard and a script's "key press F3" both feed.
