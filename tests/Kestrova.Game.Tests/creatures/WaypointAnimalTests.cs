@@ -173,6 +173,42 @@ public class WaypointAnimalTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Fifty_hostile_animals_chasing_and_attacking_a_running_player_allocate_nothing_per_frame()
+    {
+        var player = w.Player(new Vector3(20f, 0f, 20f));
+        var route = new[] { w.Point("a", new Vector3(5f, 0f, 5f)), w.Point("b", new Vector3(35f, 0f, 5f)), w.Point("c", new Vector3(35f, 0f, 35f)) };
+        var animals = new EnemyAnimal[50];
+        for (int i = 0; i < animals.Length; i++)
+        {
+            var at = new Vector3(3f + (i % 10) * 3.5f, 0f, 3f + (i / 10) * 3f);
+            animals[i] = w.Animal<EnemyAnimal>(at, speed: 4f, e => (e.waypoints, e.chaseRadius) = (route, 60f));
+            animals[i].GetComponent<NavMeshAgent>()!.stoppingDistance = 1.5f;
+        }
+
+        float t = 0f;
+        w.Host.BeforeFrame = _ =>
+        {
+            t += 1f / 60f;
+            player.position = new Vector3(20f + (8f * MathF.Cos(t)), 0f, 20f + (8f * MathF.Sin(t)));
+        };
+        w.Host.RunFrames(600);
+
+        var seen = new bool[3];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 300; f++)
+        {
+            w.Host.Step();
+            for (int i = 0; i < animals.Length; i++)
+            {
+                seen[(int)animals[i].currentState] = true;
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(seen[1] && seen[2], "the animals should both chase and attack while measured");
+    }
+
     /// <summary>One of the three animals with the same three states, seen alike.</summary>
     private sealed record Machine(Behaviour Behaviour, Func<int> State, Action<float, float> Radii)
     {
