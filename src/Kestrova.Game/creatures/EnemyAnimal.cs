@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Navigation;
@@ -30,4 +31,105 @@ public class EnemyAnimal : Behaviour
     public bool TranformFind = true;
     public enemyType enemyState;
     public AgentState currentState = AgentState.Patrolling;
+
+    // The next waypoint is taken this far short of the current one.
+    private const float NextLegWithin = 2.5f;
+
+    private bool reportedMissingWaypoint;
+    private bool reportedNoPlayer;
+
+    public void GotoNextWaypoint() => currentWaypoint = WaypointRoute.Step(this, waypoints, currentWaypoint, agent, ref reportedMissingWaypoint);
+
+    protected override void Start()
+    {
+        agent = GetComponent<NavMeshAgent>() ?? agent;
+        anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>() ?? anim;
+        WaypointRoute.ReportMissingParts(Log, this, anim is not null, agent is not null);
+        GotoNextWaypoint();
+    }
+
+    protected override void Update()
+    {
+        if (TranformFind)
+        {
+            player = World.FindWithTag("Animal")?.transform;
+            TranformFind = false;
+        }
+
+        // Without a player every distance counts as beyond reach: the animal only patrols.
+        float d = float.PositiveInfinity;
+        if (player.Alive())
+        {
+            d = Vector3.Distance(transform.position, player.position);
+        }
+        else if (!reportedNoPlayer)
+        {
+            reportedNoPlayer = true;
+            Log.Error("EnemyAnimal on '" + name + "' has no player (no active object tagged \"Animal\"); it only patrols.");
+        }
+
+        switch (currentState)
+        {
+            case AgentState.Patrolling:
+                SetBools(walk: true, attack: false);
+                if (WaypointRoute.Arrived(agent, NextLegWithin))
+                {
+                    GotoNextWaypoint();
+                }
+
+                if (d <= chaseRadius)
+                {
+                    currentState = AgentState.Chasing;
+                    SetBools(walk: true, attack: false);
+                    ChasePlayer();
+                }
+
+                break;
+
+            case AgentState.Chasing:
+                ChasePlayer();
+                if (d <= attackRadius)
+                {
+                    currentState = AgentState.Attacking;
+                }
+
+                // Tested after the attack, so a chase radius below the attack radius wins.
+                if (d > chaseRadius)
+                {
+                    currentState = AgentState.Patrolling;
+                    GotoNextWaypoint();
+                }
+
+                break;
+
+            case AgentState.Attacking:
+                // The destination stays: the animal walks on to where the player was and bites there.
+                SetBools(walk: false, attack: true);
+                if (d > attackRadius)
+                {
+                    currentState = AgentState.Chasing;
+                    SetBools(walk: true, attack: false);
+                    ChasePlayer();
+                }
+
+                break;
+        }
+    }
+
+    private void ChasePlayer()
+    {
+        if (agent.Alive() && player.Alive())
+        {
+            agent.SetDestination(player.position);
+        }
+    }
+
+    private void SetBools(bool walk, bool attack)
+    {
+        if (anim.Alive())
+        {
+            anim.SetBool("Walk", walk);
+            anim.SetBool("Attack", attack);
+        }
+    }
 }
