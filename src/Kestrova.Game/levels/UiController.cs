@@ -26,9 +26,6 @@ public class UiController : Behaviour
     /// <summary>The last level index; going on from it starts again at the first.</summary>
     public const int LastLevel = 9;
 
-    /// <summary>The object the click sound is asked of, by name.</summary>
-    public const string AudioObjectName = "AudioManager";
-
     public static UiController? instance;
     public GameObject? pausePannel;
     public GameObject? statmentPannel;
@@ -173,10 +170,10 @@ public class UiController : Behaviour
 
     public void BtnSound()
     {
-        var audio = World.Find(AudioObjectName);
+        var audio = World.Find(LaunchScene.AudioObjectName);
         if (audio is null)
         {
-            Log.Error($"UiController on '{name}' found no object named \"{AudioObjectName}\"; the click is silent.");
+            Log.Error($"UiController on '{name}' found no object named \"{LaunchScene.AudioObjectName}\"; the click is silent.");
             return;
         }
 

@@ -79,11 +79,13 @@ public class LevelBadInputTests
     }
 
     [Fact]
-    public void With_no_ad_manager_alive_the_scene_still_changes()
+    public void Without_the_lasting_services_the_click_is_silent_and_the_scene_still_changes()
     {
         using var w = new LevelWorld(withServices: false);
+        w.Host.ExpectError($"{Panels} found no object named \"AudioManager\"; the click is silent.", times: 1);
         w.Host.ExpectError($"{Panels} found no live AdsManager; scene 1 loads without an interstitial.", times: 1);
         w.Play();
+        w.Ui.BtnSound();
         w.Ui.homeBTn();
         w.Host.RunFrames(5);
         Assert.Equal(1, w.SceneIndex);

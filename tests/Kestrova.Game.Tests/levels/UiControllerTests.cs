@@ -1,6 +1,5 @@
 using Kestrova.Engine.Core;
 using Kestrova.Game.audio;
-using Kestrova.Game.content;
 using Kestrova.Game.frontend;
 using Kestrova.Game.levels;
 
@@ -150,7 +149,6 @@ public class UiControllerTests
 
         w.Ui.BtnSound();
         Assert.True(click.source.isPlaying);
-        Assert.Equal(LaunchScene.AudioObjectName, UiController.AudioObjectName);
     }
 
     [Fact]
