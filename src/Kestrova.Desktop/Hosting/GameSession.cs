@@ -75,6 +75,17 @@ public sealed class GameSession
         {
             Log.Error($"No scene {index}; starting at the launch scene.");
             def = World.Scenes.GetBuildScene(GameScenes.Launch)!;
+            index = GameScenes.Launch;
+        }
+
+        if (index != GameScenes.Launch)
+        {
+            // No launch scene comes first: its lasting services are built here, kept through the load
+            // of the start scene, and serve it as they would after a launch.
+            foreach (var service in LaunchScene.BuildServices(World))
+            {
+                World.DontDestroyOnLoad(service);
+            }
         }
 
         World.Scenes.LoadSceneNow(def);

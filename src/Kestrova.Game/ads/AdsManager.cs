@@ -10,7 +10,7 @@ namespace Kestrova.Game.ads;
 /// <summary>
 /// The one long-lived ad manager: the top banner, the medium rectangle, interstitials and rewarded
 /// ads. It lives in the launch scene, survives every load, and moves the launch scene on to the
-/// main menu 5 s after it starts. It owns the ads in its fields and destroys a held full-screen ad
+/// main menu 5 s after it starts (when the launch scene is still the one shown). It owns the ads in its fields and destroys a held full-screen ad
 /// when the next load of its format begins.
 /// </summary>
 public class AdsManager : Behaviour
@@ -251,7 +251,12 @@ public class AdsManager : Behaviour
     private IEnumerator loading_Screen()
     {
         yield return new WaitForSeconds(MenuDelaySeconds);
-        World.Scenes.LoadScene(GameScenes.MainMenu);
+
+        // The switch belongs to the launch scene: a run started in a level keeps its level.
+        if (World.Scenes.activeScene.buildIndex == GameScenes.Launch)
+        {
+            World.Scenes.LoadScene(GameScenes.MainMenu);
+        }
     }
 
     private static AdRequest KeywordRequest()

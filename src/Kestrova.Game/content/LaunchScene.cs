@@ -50,15 +50,39 @@ public sealed class LaunchScene : SceneDefinition
 
     public override void Build(GameWorld world)
     {
-        BuildAds(world);
-        BuildEffects(world);
-        BuildMusic(world);
+        BuildServices(world);
         BuildSplash(world);
     }
 
-    private static void BuildAds(GameWorld world)
+    /// <summary>
+    /// The services that outlive the launch scene, alone: the ad manager with the app-open manager,
+    /// the effect manager and the music, returned as their root objects. A run that starts past the
+    /// launch scene builds them before its first scene, so that scene finds them as after a launch.
+    /// </summary>
+    public static GameObject[] BuildServices(GameWorld world)
     {
-        var go = new GameObject(AdsObjectName, world);
+        ArgumentNullException.ThrowIfNull(world);
+        GameObject[] services = [BuildAds(world), BuildEffects(world), BuildMusic(world)];
+
+        // Built switched off and woken only now, set up: outside a scene's build an object wakes as its components are added.
+        foreach (var service in services)
+        {
+            service.SetActive(true);
+        }
+
+        return services;
+    }
+
+    private static GameObject Service(string name, GameWorld world)
+    {
+        var go = new GameObject(name, world);
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject BuildAds(GameWorld world)
+    {
+        var go = Service(AdsObjectName, world);
         var ads = go.AddComponent<AdsManager>();
         ads.isTest = false;
         ads.Banner_ID = BannerUnit;
@@ -70,9 +94,10 @@ public sealed class LaunchScene : SceneDefinition
         var appOpen = go.AddComponent<appOpen_AdsManager>();
         appOpen._adUnitId = AppOpenUnit;
         appOpen.isTest = false;
+        return go;
     }
 
-    private static void BuildEffects(GameWorld world)
+    private static GameObject BuildEffects(GameWorld world)
     {
         var sounds = new Sound[Effects.Length];
         for (int i = 0; i < Effects.Length; i++)
@@ -81,14 +106,16 @@ public sealed class LaunchScene : SceneDefinition
             sounds[i] = new Sound { name = name, clip = SoundLibrary.Shared.Get(name), volume = volume, loop = loop };
         }
 
-        var manager = new GameObject(AudioObjectName, world).AddComponent<AudioManager>();
+        var go = Service(AudioObjectName, world);
+        var manager = go.AddComponent<AudioManager>();
         manager.MuteUI = false;
         manager.sounds = sounds;
+        return go;
     }
 
-    private static void BuildMusic(GameWorld world)
+    private static GameObject BuildMusic(GameWorld world)
     {
-        var go = new GameObject(MusicObjectName, world);
+        var go = Service(MusicObjectName, world);
         go.AddComponent<AudioSource>();
         var music = go.AddComponent<BGMUSICScript>();
         music.MuteBG = false;
@@ -101,6 +128,7 @@ public sealed class LaunchScene : SceneDefinition
         }
         music.gameplaySceneName = "Missions";
         music.menuSceneName = "MainMenu";
+        return go;
     }
 
     private static void BuildSplash(GameWorld world)

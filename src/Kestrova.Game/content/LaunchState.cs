@@ -1,6 +1,7 @@
 using Kestrova.Game.ads;
 using Kestrova.Game.audio;
 using Kestrova.Game.frontend;
+using Kestrova.Game.levels;
 
 namespace Kestrova.Game.content;
 
@@ -18,6 +19,8 @@ public static class LaunchState
         appOpen_AdsManager.instance = null;
         AudioManager.instance = null;
         BGMUSICScript.Instance = null;
+        LevelManager.instance = null;
+        UiController.instance = null;
         CharacterSelection.currentModel = 0;
         LevelSelection.currentLevel = 0;
         FakeLoading.sceneLoadingOpen = false;

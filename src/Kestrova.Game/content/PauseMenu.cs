@@ -88,8 +88,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Update()
     {
-        // Esc over a full-screen ad closes the ad, not the game.
-        if (Input.GetKeyDown(KeyCode.Escape) && World.Platform.Ads is not SimulatedAdsSdk { CurrentFullScreenAd: not null })
+        if (Input.GetKeyDown(KeyCode.Escape) && !EscapeBelongsToAd(World))
         {
             if (IsPaused)
             {
@@ -100,6 +99,13 @@ public sealed class PauseMenu : Behaviour
                 Pause();
             }
         }
+    }
+
+    /// <summary>True while a full-screen ad covers the game: Esc then closes the ad, not the game.</summary>
+    public static bool EscapeBelongsToAd(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Platform.Ads is SimulatedAdsSdk { CurrentFullScreenAd: not null };
     }
 
     /// <summary>Stops game time and shows the panel; nothing more when already paused.</summary>

@@ -13,6 +13,8 @@ public class LevelItems
     public GameObject? level;
     /// <summary>Kill goal: the level is won when the kill counter reaches exactly this number.</summary>
     public int enemycount;
+    /// <summary>Switched on, in order, when the level starts; may be empty.</summary>
     public List<GameObject>? EnableItems;
+    /// <summary>Switched off, in order, after <see cref="EnableItems"/>, so an object in both lists ends inactive; may be empty.</summary>
     public List<GameObject>? DisableItems;
 }
