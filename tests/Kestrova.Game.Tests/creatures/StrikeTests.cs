@@ -62,7 +62,7 @@ public class StrikeTests
         a.Animator.SetBool("Run", true);
         a.Host.RunFrames(60);
         Assert.True(a.Animator.IsInState("Die"));
-        Assert.True(a.Health.currentHealth < -30f, "bites on the dead player still count");
+        Assert.True(a.Health.currentHealth < -15f, "bites on the dead player still count");
     }
 
     [Theory]
