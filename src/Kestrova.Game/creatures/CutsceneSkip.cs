@@ -18,13 +18,19 @@ public class CutsceneSkip : Behaviour
     private Action? press;
     private bool listening;
     private bool offered;
+    private bool reportedNoPlayer;
 
     protected override void OnEnable()
     {
         player ??= GetComponent<TimelinePlayer>();
         if (!player.Alive())
         {
-            Log.Error($"CutsceneSkip on '{name}' has no TimelinePlayer beside it; there is nothing to skip.");
+            if (!reportedNoPlayer)
+            {
+                reportedNoPlayer = true;
+                Log.Error($"CutsceneSkip on '{name}' has no TimelinePlayer beside it; there is nothing to skip.");
+            }
+
             return;
         }
 

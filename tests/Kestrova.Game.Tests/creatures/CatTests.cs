@@ -153,6 +153,8 @@ public class CatTests
         zone.AddComponent<CatDie>();
         var plain = new GameObject("Plain", a.World);
         plain.AddComponent<CutsceneSkip>();
+        plain.SetActive(false);
+        plain.SetActive(true);
         a.Host.ExpectError("CatDie on 'Bare Zone' has no handBtn; the steps that need it are skipped.", 1);
         a.Host.ExpectError("CutsceneSkip on 'Plain' has no TimelinePlayer beside it; there is nothing to skip.", 1);
         a.Host.Step();
