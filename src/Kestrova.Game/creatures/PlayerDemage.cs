@@ -5,19 +5,41 @@ namespace Kestrova.Game.creatures;
 
 /// <summary>
 /// The player's strike, fired by the bite event of the attack animation: one ray straight ahead
-/// from the animal. Until hostile animals carry health, a hit is only reported in the log.
+/// from the animal; the first collider it meets takes the blow if it is a hostile animal or the cat.
 /// </summary>
 public class PlayerDemage : Behaviour
 {
+    /// <summary>What one bite takes from the target's health and from its death counter.</summary>
+    public const int Damage = 5;
+
     public LayerMask enemyLayer;
     public float raycastRange = 8f;
 
+    private PhysicsWorld? physics;
+
     public void TryDamageEnemy()
     {
-        var physics = World.GetSystem<PhysicsWorld>();
-        if (physics.Raycast(transform.position, transform.forward, out var hit, raycastRange))
+        physics ??= World.GetSystem<PhysicsWorld>();
+        if (!physics.Raycast(transform.position, transform.forward, out var hit, raycastRange))
         {
-            Log.Info($"Bite reaches '{hit.gameObject.name}' ({hit.gameObject.tag}) at {hit.distance:0.00}.");
+            return;
+        }
+
+        // The tag is the body's; the health is on the collider's own object.
+        var target = hit.gameObject;
+        Log.Info($"Bite reaches '{target.name}' ({target.tag}) at {hit.distance:0.00}.");
+        if (target.CompareTag("Enemy"))
+        {
+            if (hit.collider.gameObject.TryGetComponent<EnemyDeamge>(out var enemy))
+            {
+                enemy.TakeDamage(Damage);
+                enemy.maxHealth -= Damage;
+            }
+        }
+        else if (target.CompareTag("cat") && hit.collider.gameObject.TryGetComponent<CatDemage>(out var cat))
+        {
+            cat.TakeDamage(Damage);
+            cat.maxHealth -= Damage;
         }
     }
 }
