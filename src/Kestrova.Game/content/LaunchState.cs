@@ -1,5 +1,6 @@
 using Kestrova.Game.ads;
 using Kestrova.Game.audio;
+using Kestrova.Game.creatures;
 using Kestrova.Game.frontend;
 using Kestrova.Game.levels;
 
@@ -21,6 +22,9 @@ public static class LaunchState
         BGMUSICScript.Instance = null;
         LevelManager.instance = null;
         UiController.instance = null;
+        playerHealth.instance = null;
+        EnemyDeamge.instance = null;
+        NonAttackAnimals.instance = null;
         CharacterSelection.currentModel = 0;
         LevelSelection.currentLevel = 0;
         FakeLoading.sceneLoadingOpen = false;

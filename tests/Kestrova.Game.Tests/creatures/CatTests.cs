@@ -71,6 +71,13 @@ public class CatTests
         a.Host.RunFrames(3);
         Assert.False(health.IsInvoking(nameof(CatDemage.complete)));
         Assert.False(health.IsInvoking(nameof(CatDemage.spwanDeadPlayer)));
+
+        // The complete panel follows 2 s after that: 15 s after the killing strike.
+        a.Host.RunFrames(116);
+        Assert.False(a.Ui.levelComPannel!.activeSelf);
+        a.Host.RunFrames(4);
+        Assert.True(a.Ui.levelComPannel!.activeSelf);
+        Assert.Equal(0f, a.Host.World.Time.timeScale);
     }
 
     [Fact]

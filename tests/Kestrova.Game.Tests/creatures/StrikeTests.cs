@@ -57,6 +57,8 @@ public class StrikeTests
         Assert.False(a.Ui.levelFailPannel!.activeSelf);
         a.Host.RunFrames(4);
         Assert.False(a.Health.IsInvoking(nameof(playerHealth.retry)));
+        Assert.True(a.Ui.levelFailPannel!.activeSelf);
+        Assert.Equal(0f, a.Host.World.Time.timeScale);
 
         // The body stays down whatever the controller asks for afterwards.
         a.Animator.SetBool("Run", true);
@@ -210,6 +212,10 @@ public class StrikeTests
         a.Host.Step();
         Assert.True(foe.Animator.GetBool("Die"));
         Assert.Equal(openWorld, foe.Health.IsInvoking(nameof(EnemyDeamge.DestroyBody)));
+
+        // The kill shows on screen in both modes; only a mission counts it towards the goal.
+        Assert.Equal(1, a.Ui.killCount);
+        Assert.Equal(openWorld ? 0 : 1, a.Level.enemyKill);
 
         a.Host.RunFrames(295);
         Assert.True(foe.Body.Alive());
