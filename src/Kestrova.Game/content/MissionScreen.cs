@@ -57,7 +57,11 @@ public static partial class MissionScreen
     public sealed record Parts(Canvas Canvas, UiController Controller, playerHealth Health, GameObject Controls, Transform ControlsRoot, Button HandButton, Button PauseButton);
 
     /// <summary>Builds the whole in-game screen into <paramref name="world"/>'s current scene.</summary>
-    public static Parts Build(GameWorld world)
+    public static Parts Build(GameWorld world) => Build<UiController>(world);
+
+    /// <summary>The same screen with a controller of a kind derived from <see cref="UiController"/> (tests record the calls).</summary>
+    internal static Parts Build<TController>(GameWorld world)
+        where TController : UiController, new()
     {
         ArgumentNullException.ThrowIfNull(world);
         var canvas = UiBuilder.Canvas(world, CanvasName, SortingOrder);
@@ -71,7 +75,7 @@ public static partial class MissionScreen
         gameplay.loop = true;
         gameplay.volume = AmbienceVolume;
         gameplay.playOnAwake = true;
-        var ui = controllerObject.AddComponent<UiController>();
+        UiController ui = controllerObject.AddComponent<TController>();
         ui.gameplay = gameplay;
 
         // Bottom first: the overlay stays under the controls, the panels over both, loading over all.
