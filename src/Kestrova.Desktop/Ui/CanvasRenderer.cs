@@ -21,6 +21,9 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
     /// <summary>Corner radius, in canvas units, given to button faces that ask for square corners.</summary>
     public const float ButtonCornerRadius = 14f;
 
+    /// <summary>Layers of a soft shadow: enough for a smooth fade, few enough to stay cheap.</summary>
+    private const int ShadowLayers = 6;
+
     private static readonly EngineColor SliderTrack = new(0f, 0f, 0f, 0.35f);
     private static readonly EngineColor SliderFill = new(0.96f, 0.71f, 0.23f, 1f);
     private static readonly EngineColor DefaultButtonFace = new(0.20f, 0.42f, 0.56f, 1f);
@@ -91,7 +94,7 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
                 DrawText(in e, text, tint);
                 break;
             case null when sel is Button:
-                DrawButtonFace(in e, DefaultButtonFace * sel.currentTint, sel, ButtonCornerRadius);
+                _ = DrawButtonFace(in e, DefaultButtonFace * sel.currentTint, sel, ButtonCornerRadius);
                 break;
         }
 
@@ -118,7 +121,9 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
 
         if (face is not null)
         {
-            DrawButtonFace(in e, color, face, image.cornerRadius > 0f ? image.cornerRadius : ButtonCornerRadius);
+            float faceRadius = image.cornerRadius > 0f ? image.cornerRadius : ButtonCornerRadius;
+            var faceRect = DrawButtonFace(in e, color, face, faceRadius);
+            DrawOutline(faceRect, image, faceRadius * rt.screenScale.Y, rt.screenScale.Y, color.a);
             return;
         }
 
@@ -130,6 +135,7 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
 
         var r = ToRaylib(rt.screenRect);
         float radius = image.cornerRadius * rt.screenScale.Y;
+        DrawShadow(r, image, radius, rt.screenScale.Y, color.a);
         if (radius > 0.5f)
         {
             DrawRounded(r, radius, color);
@@ -138,16 +144,62 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
         {
             Raylib.DrawRectangleRec(r, ToRl(color));
         }
+
+        DrawOutline(r, image, radius, rt.screenScale.Y, color.a);
+    }
+
+    /// <summary>The image's soft shadow: layers from the widest and faintest in to the image's own size, so the edge fades.</summary>
+    private static void DrawShadow(Rectangle r, Image image, float radius, float scale, float alpha)
+    {
+        var shadow = image.ShadowColor;
+        float a = shadow.a * alpha;
+        if (a <= 0.002f || !float.IsFinite(image.ShadowOffset.X) || !float.IsFinite(image.ShadowOffset.Y))
+        {
+            return;
+        }
+
+        float soft = float.IsFinite(image.ShadowSoftness) ? Math.Clamp(image.ShadowSoftness, 0f, 200f) * scale : 0f;
+        var at = new Rectangle(r.X + (image.ShadowOffset.X * scale), r.Y - (image.ShadowOffset.Y * scale), r.Width, r.Height);
+        int layers = soft >= 2f ? ShadowLayers : 1;
+        shadow.a = a / layers;
+        for (int i = 0; i < layers; i++)
+        {
+            float grow = layers == 1 ? 0f : soft * (1f - ((float)i / (layers - 1)));
+            var layer = new Rectangle(at.X - grow, at.Y - grow, at.Width + (2f * grow), at.Height + (2f * grow));
+            DrawRounded(layer, radius + grow, shadow);
+        }
+    }
+
+    /// <summary>The image's outline, just inside its edge and following its corners.</summary>
+    private static void DrawOutline(Rectangle r, Image image, float radius, float scale, float alpha)
+    {
+        var outline = image.OutlineColor;
+        outline.a *= alpha;
+        float thick = float.IsFinite(image.OutlineWidth) ? image.OutlineWidth * scale : 0f;
+        if (outline.a <= 0.002f || !(thick >= 0.5f) || r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        thick = MathF.Min(thick, MathF.Min(r.Width, r.Height) * 0.5f);
+
+        // Raylib draws the line outwards from the rectangle it is given: inset it by the width.
+        var inner = new Rectangle(r.X + thick, r.Y + thick, r.Width - (2f * thick), r.Height - (2f * thick));
+        float innerRadius = MathF.Max(0f, radius - thick);
+        float roundness = inner.Width > 0f && inner.Height > 0f ? Roundness(inner, innerRadius) : 0f;
+        int segments = Math.Clamp((int)(radius / 3f), 4, 16);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, segments, thick, ToRl(outline));
     }
 
     /// <summary>A button's face: a drop shadow at rest, pressed down and in while pressed, an outline under the mouse.</summary>
-    private void DrawButtonFace(in UIElement e, EngineColor color, Selectable face, float cornerRadius)
+    /// <returns>The rectangle the face was drawn in (screen pixels from the top-left).</returns>
+    private Rectangle DrawButtonFace(in UIElement e, EngineColor color, Selectable face, float cornerRadius)
     {
         var rt = e.rect;
         if (!IsAxisAligned(rt))
         {
             DrawQuad(rt, color);
-            return;
+            return default;
         }
 
         float s = rt.screenScale.Y;
@@ -171,6 +223,8 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
             float roundness = Roundness(r, radius);
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1.5f, 3f * s), ToRl(new EngineColor(1f, 1f, 1f, 0.45f * color.a)));
         }
+
+        return r;
     }
 
     private void DrawFill(RectTransform rt, Image image, EngineColor color)

@@ -2,7 +2,8 @@ namespace Kestrova.Engine.UI;
 
 /// <summary>
 /// A coloured rectangle: a panel, a button's face, a bar. There are no sprites; the look is the
-/// colour, optional rounded corners and, for <see cref="ImageType.Filled"/>, the filled share.
+/// colour, optional rounded corners, an optional outline and soft shadow and, for
+/// <see cref="ImageType.Filled"/>, the filled share (filled images draw neither outline nor shadow).
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -18,6 +19,21 @@ public sealed class Image : Graphic
 
     /// <summary>Radius of the rounded corners in canvas units; 0 for square corners.</summary>
     public float cornerRadius;
+
+    /// <summary>Width in canvas units of a line drawn just inside the edge, following the corners; 0 (the default) for none.</summary>
+    public float OutlineWidth;
+
+    /// <summary>Colour of the outline, straight alpha; it fades with the image's own alpha.</summary>
+    public Color OutlineColor = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>Colour of a soft shadow drawn under the image; fully transparent (the default) for none.</summary>
+    public Color ShadowColor = Color.clear;
+
+    /// <summary>Where the shadow sits from the image, in canvas units (y up, so a negative y drops it below).</summary>
+    public System.Numerics.Vector2 ShadowOffset = new(0f, -8f);
+
+    /// <summary>How far past the image's edge the shadow fades out, in canvas units.</summary>
+    public float ShadowSoftness = 12f;
 
     [Core.SerializeField]
     private float fillAmountValue = 1f;

@@ -15,6 +15,17 @@ public sealed partial class UISystem
         int previousCount = elementCount;
         elementCount = 0;
         SortCanvases();
+        if (anchors.Count > 0)
+        {
+            // Canvases first, so the anchors' screen pixels land under this pass's canvas scale.
+            for (int i = 0; i < orderCount; i++)
+            {
+                order[i].DriveTransform();
+            }
+
+            PlaceAnchors();
+        }
+
         for (int i = 0; i < orderCount; i++)
         {
             var canvas = order[i];
@@ -35,6 +46,22 @@ public sealed partial class UISystem
         {
             // Drop references to widgets that are gone, so they can be collected.
             Array.Clear(elements, elementCount, previousCount - elementCount);
+        }
+    }
+
+    /// <summary>Puts every world anchor over its point for the main camera, found again only when the one held is gone.</summary>
+    private void PlaceAnchors()
+    {
+        var camera = anchorCamera;
+        if (!camera.Alive() || !camera.isActiveAndEnabled || !camera.CompareTag("MainCamera"))
+        {
+            camera = anchorCamera = Rendering.Camera.MainOf(World);
+        }
+
+        // By index: showing a look may enable another anchor, which joins the end of the list.
+        for (int i = 0; i < anchors.Count; i++)
+        {
+            anchors[i].Place(camera);
         }
     }
 

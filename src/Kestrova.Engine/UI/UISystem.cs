@@ -8,13 +8,16 @@ namespace Kestrova.Engine.UI;
 /// The world's widget service. Right after input is sampled each frame (also while the time scale
 /// is 0) it lays every active canvas out and delivers the pointer's and the touches' presses: the
 /// topmost widget under a press takes it; a press and a release on the same interactable button
-/// is a click; a press on a slider drags it until released. The drawing reads <see cref="Elements"/>
+/// is a click; a press on a slider drags it until released. Each layout pass first puts every
+/// <see cref="WorldAnchor"/> over its world point. The drawing reads <see cref="Elements"/>
 /// after calling <see cref="UpdateLayout"/> again, so what is drawn is where it was last moved.
 /// </summary>
 public sealed partial class UISystem : WorldSystem
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<Selectable> selectables = [];
+    private readonly List<WorldAnchor> anchors = [];
+    private Rendering.Camera? anchorCamera;
     private Canvas[] order = new Canvas[8];
     private int orderCount;
     private UIElement[] elements = new UIElement[64];
@@ -135,6 +138,16 @@ public sealed partial class UISystem : WorldSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    internal void Register(WorldAnchor anchor)
+    {
+        if (!anchors.Contains(anchor))
+        {
+            anchors.Add(anchor);
+        }
+    }
+
+    internal void Unregister(WorldAnchor anchor) => anchors.Remove(anchor);
+
     internal void Register(Selectable selectable)
     {
         if (!selectables.Contains(selectable))
@@ -156,6 +169,7 @@ public sealed partial class UISystem : WorldSystem
         ReleaseAllPointers();
         Array.Clear(elements, 0, elementCount);
         elementCount = 0;
+        anchorCamera = null;
     }
 
     /// <summary>The nearest enabled selectable at or above a rectangle, within its canvas.</summary>

@@ -106,6 +106,35 @@ public class CanvasRendererWindowTests
         Assert.True(down.R < rest.R - 30 && down.G < rest.G - 20, $"pressed {down} is not darker than {rest}");
     }
 
+    [WindowFact]
+    public void An_outline_is_drawn_just_inside_the_edge_and_a_shadow_under_the_image()
+    {
+        var pixels = Render(world =>
+        {
+            var canvas = new GameObject("Canvas", world).AddComponent<Canvas>();
+
+            // 600 x 300 units in the middle: blue, a 12-unit red rim, a hard black shadow 40 units lower.
+            var card = Rect(new GameObject("Card", world), canvas.transform, Vector2.Zero, new Vector2(600f, 300f)).gameObject.AddComponent<Image>();
+            card.color = new EngineColor(0f, 0f, 1f, 1f);
+            card.cornerRadius = 30f;
+            card.OutlineWidth = 12f;
+            card.OutlineColor = new EngineColor(1f, 0f, 0f, 1f);
+            card.ShadowColor = new EngineColor(0f, 0f, 0f, 1f);
+            card.ShadowOffset = new Vector2(0f, -40f);
+            card.ShadowSoftness = 0f;
+        });
+
+        float k = 2f / 3f;
+        float left = (W / 2f) - (300f * k);
+        float bottom = (H / 2f) + (150f * k);
+        AssertNear(pixels.At(W / 2f, H / 2f), 0, 0, 255);
+        AssertNear(pixels.At(left + (5f * k), H / 2f), 255, 0, 0); // inside the rim
+        AssertNear(pixels.At(left + (20f * k), H / 2f), 0, 0, 255); // past it, the face
+        AssertNear(pixels.At(left - (4f * k), H / 2f), 40, 60, 80); // nothing outside the edge
+        AssertNear(pixels.At(W / 2f, bottom + (20f * k)), 0, 0, 0); // the shadow shows below
+        AssertNear(pixels.At(W / 2f, bottom + (60f * k)), 40, 60, 80);
+    }
+
     private static RectTransform Rect(GameObject go, Transform parent, Vector2 at, Vector2 size)
     {
         go.transform.SetParent(parent, false);
