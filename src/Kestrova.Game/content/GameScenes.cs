@@ -18,7 +18,7 @@ public static class GameScenes
         [
             new LaunchScene(),
             new PlaceholderScene("MainMenu"),
-            new PlaceholderScene("Missions"),
+            new MissionScene(),
             new PlaceholderScene("OpenWorld"),
         ];
     }

@@ -27,10 +27,25 @@ public static class PlayerRig
     /// <summary>The animal index a scene should place: the chosen one, or 0 when out of range.</summary>
     public static AnimalKind SpeciesFor(int index) => (uint)index < (uint)AnimalKind.Players.Count ? AnimalKind.Players[index] : AnimalKind.Players[0];
 
-    public static Parts Build(GameWorld world, AnimalKind species, Vector3 feet, float yaw, Transform? canvas = null)
+    /// <summary>Height of an animal's origin (its mover's reference point) over its feet, metres.</summary>
+    public static float BodyHeight(AnimalBuild build)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        return MathF.Max(0.25f, build.shoulderHeight * 0.6f);
+    }
+
+    /// <summary>
+    /// The animal of <paramref name="species"/> with its feet at <paramref name="feet"/>, turned <paramref name="yaw"/>
+    /// degrees. It presses <paramref name="attackButton"/> when given (a scene with several ready animals shares one,
+    /// made by <see cref="AttackButton"/>); otherwise its own is made under <paramref name="canvas"/>, or a canvas of
+    /// its own. <paramref name="controller"/> is a player controller to share; a new one when null.
+    /// </summary>
+    public static Parts Build(GameWorld world, AnimalKind species, Vector3 feet, float yaw, Transform? canvas = null,
+        Button? attackButton = null, AnimatorController? controller = null)
+    {
+        ArgumentNullException.ThrowIfNull(species);
         var build = species.build;
-        float bodyY = MathF.Max(0.25f, build.shoulderHeight * 0.6f);
+        float bodyY = BodyHeight(build);
         float height = build.shoulderHeight + 0.25f;
         float radius = Math.Clamp(build.bodyLength * 0.4f, 0.2f, 0.45f);
 
@@ -57,7 +72,7 @@ public static class PlayerRig
         check.transform.localPosition = new Vector3(0, -bodyY, 0);
 
         var animator = animal.AddComponent<Animator>();
-        animator.runtimeAnimatorController = AnimalControllers.CreatePlayer();
+        animator.runtimeAnimatorController = controller ?? AnimalControllers.CreatePlayer();
         var audio = animal.AddComponent<AudioSource>();
 
         // The camera orbits a pivot above the animal and pulls in before scenery.
@@ -78,25 +93,19 @@ public static class PlayerRig
         collision.maxDistance = distance;
         collision.minDistance = 1f;
 
-        // The on-screen attack button, bottom right.
-        var canvasTransform = canvas ?? UiBuilder.Canvas(world, "Player Controls").transform;
-        var attack = UiBuilder.Button(world, "AttackButton", canvasTransform, UiBuilder.BottomRight, new Vector2(-90, 90), new Vector2(220, 220), "BITE", new Color(0.72f, 0.18f, 0.12f, 0.85f), fontSize: 48);
-        attack.GetComponent<Image>()!.cornerRadius = 110f;
-        var attackBtn = attack.gameObject.AddComponent<AttackBtn>();
-        attack.onClick.AddPersistentListener(attackBtn, nameof(AttackBtn.onClickAttack));
-        attack.gameObject.AddComponent<AttackButtonInput>().button = attack;
+        var attack = attackButton ?? AttackButton(world, canvas ?? UiBuilder.Canvas(world, "Player Controls").transform);
 
-        var controller = animal.AddComponent<AnimalController>();
-        controller.cam = camObject.transform;
-        controller.groundCheck = check.transform;
-        controller.controller = mover;
-        controller.groundDistance = 0.35f;
-        controller.groundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Default) | (1 << GameLayers.Obstacle);
-        controller.audioSource = audio;
-        controller.clickSound = SoundLibrary.Shared.Get("Click1");
-        controller.barkSound = SoundLibrary.Shared.Get("Howl");
-        controller.animator = animator;
-        controller.attackBtn = attack.gameObject;
+        var steer = animal.AddComponent<AnimalController>();
+        steer.cam = camObject.transform;
+        steer.groundCheck = check.transform;
+        steer.controller = mover;
+        steer.groundDistance = 0.35f;
+        steer.groundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Default) | (1 << GameLayers.Obstacle);
+        steer.audioSource = audio;
+        steer.clickSound = SoundLibrary.Shared.Get("Click1");
+        steer.barkSound = SoundLibrary.Shared.Get("Howl");
+        steer.animator = animator;
+        steer.attackBtn = attack.gameObject;
 
         var sounds = animal.AddComponent<AnimalSounds>();
         sounds.animator = animator;
@@ -106,7 +115,7 @@ public static class PlayerRig
         sounds.biteAt = AnimalControllers.BiteAt / AnimalControllers.AttackLength;
 
         var howl = model.AddComponent<HowlPose>();
-        howl.controller = controller;
+        howl.controller = steer;
         howl.body = body;
 
         var look = animal.AddComponent<lookEnemy>();
@@ -114,6 +123,17 @@ public static class PlayerRig
         look.playerTransform = animal.transform;
         animal.AddComponent<PlayerDemage>();
 
-        return new Parts(animal, controller, pivot.transform, camera, attack);
+        return new Parts(animal, steer, pivot.transform, camera, attack);
+    }
+
+    /// <summary>The on-screen attack button, bottom right of <paramref name="parent"/>; it attacks with whichever animal is active.</summary>
+    public static Button AttackButton(GameWorld world, Transform parent)
+    {
+        var attack = UiBuilder.Button(world, "AttackButton", parent, UiBuilder.BottomRight, new Vector2(-90, 90), new Vector2(220, 220), "BITE", new Color(0.72f, 0.18f, 0.12f, 0.85f), fontSize: 48);
+        attack.GetComponent<Image>()!.cornerRadius = 110f;
+        var attackBtn = attack.gameObject.AddComponent<AttackBtn>();
+        attack.onClick.AddPersistentListener(attackBtn, nameof(AttackBtn.onClickAttack));
+        attack.gameObject.AddComponent<AttackButtonInput>().button = attack;
+        return attack;
     }
 }

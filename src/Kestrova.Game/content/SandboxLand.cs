@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 
@@ -31,18 +30,18 @@ public static class SandboxLand
 
     public static float HeightAt(float x, float z)
     {
-        float hills = Fbm(x * 0.018f, z * 0.018f, 4) * 9f - 2.5f;
+        float hills = LandNoise.Fbm(x * 0.018f, z * 0.018f, 4) * 9f - 2.5f;
         float h = GalleryHeight + hills;
         // Mountains along the north edge, highest in the north-west, low enough to leave sky over them.
-        float north = Smooth(45f, 115f, z + Fbm(x * 0.03f + 9, 3, 3) * 25f);
-        float ridge = Fbm(x * 0.035f + 4, z * 0.035f + 2, 5);
-        float west = 0.55f + 0.45f * Smooth(60f, -80f, x);
+        float north = LandNoise.Smooth(45f, 115f, z + LandNoise.Fbm(x * 0.03f + 9, 3, 3) * 25f);
+        float ridge = LandNoise.Fbm(x * 0.035f + 4, z * 0.035f + 2, 5);
+        float west = 0.55f + 0.45f * LandNoise.Smooth(60f, -80f, x);
         h += north * (ridge * ridge * 48f + 6f) * west;
         // The lake basin.
-        float lake = 1 - Smooth(10f, 34f, Vector2.Distance(new Vector2(x, z), LakeCentre) + Fbm(x * 0.08f, z * 0.08f, 2) * 8f);
+        float lake = 1 - LandNoise.Smooth(10f, 34f, Vector2.Distance(new Vector2(x, z), LakeCentre) + LandNoise.Fbm(x * 0.08f, z * 0.08f, 2) * 8f);
         h = h * (1 - lake) + (-3.5f) * lake;
         // The gallery: a flat strip where the animals are lined up.
-        float gx = Smooth(30f, 42f, MathF.Abs(x)), gz = Smooth(6f, 16f, MathF.Abs(z - 2f));
+        float gx = LandNoise.Smooth(30f, 42f, MathF.Abs(x)), gz = LandNoise.Smooth(6f, 16f, MathF.Abs(z - 2f));
         float flat = (1 - gx) * (1 - gz);
         h = h * (1 - flat) + GalleryHeight * flat;
         // A rocky ridge along every edge keeps animals in.
@@ -98,7 +97,7 @@ public static class SandboxLand
                 return null;
             }
 
-            float forest = Fbm(x * 0.02f + 20, z * 0.02f - 7, 3);
+            float forest = LandNoise.Fbm(x * 0.02f + 20, z * 0.02f - 7, 3);
             if (forest < 0.42f && rnd.NextDouble() > 0.25)
             {
                 return null;
@@ -116,26 +115,4 @@ public static class SandboxLand
         Place(bushes, (x, z, y, slope) => slope < 0.2f && y < 14f ? FoliageKind.Bush : null);
         return list;
     }
-
-    private static float Smooth(float a, float b, float x)
-    {
-        float t = Math.Clamp((x - a) / (b - a), 0, 1);
-        return t * t * (3 - 2 * t);
-    }
-
-    private static float Fbm(float x, float z, int octaves)
-    {
-        float sum = 0, amp = 0.5f, norm = 0;
-        for (int i = 0; i < octaves; i++)
-        {
-            sum += ValueNoise.Sample(x, z) * amp;
-            norm += amp;
-            x = x * 2.03f + 17.1f;
-            z = z * 2.03f - 9.4f;
-            amp *= 0.5f;
-        }
-        return sum / norm;
-    }
-
-
 }

@@ -152,21 +152,29 @@ public class NavAvoidanceTests : IDisposable
             a.SetDestination(target);
         }
 
-        host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++)
+        void Chase()
         {
-            if (f % 30 == 0)
+            for (int f = 0; f < 120; f++)
             {
-                target.X = 10f + f / 10f;
-                foreach (var a in agents)
+                if (f % 30 == 0)
                 {
-                    a.SetDestination(target);
+                    target.X = 10f + f / 10f;
+                    foreach (var a in agents)
+                    {
+                        a.SetDestination(target);
+                    }
                 }
-            }
 
-            host.Step();
+                host.Step();
+            }
         }
+
+        // A first round warms up the re-planning path too: the runtime's own first-call work is not the game's.
+        host.RunFrames(120);
+        Chase();
+        target = new Vector3(20f, 0f, 30f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Chase();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

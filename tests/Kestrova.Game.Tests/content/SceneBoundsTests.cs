@@ -38,13 +38,14 @@ public class SceneBoundsTests : IDisposable
     [Theory]
     [InlineData("0", false)]
     [InlineData("1", false)]
-    [InlineData("2", false)]
+    [InlineData("2", true)]
     [InlineData("3", false)]
     [InlineData("sandbox", true)]
     public void Every_scene_with_a_player_closes_its_ground_in_with_walls_and_a_floor(string scene, bool hasPlayer)
     {
         Load(scene);
-        var players = host.World.FindObjectsOfType<AnimalController>();
+        // Ready animals count too: a level scene switches its chosen one on when it starts.
+        var players = host.World.FindObjectsOfType<AnimalController>(includeInactive: true);
         string missing = hasPlayer ? "The scene has no player's animal." : "A player's animal came: give the scene bounds.";
         Assert.True(hasPlayer == players.Length > 0, missing);
         if (!hasPlayer)

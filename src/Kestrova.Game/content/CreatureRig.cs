@@ -1,0 +1,145 @@
+using System.Numerics;
+using Kestrova.Engine.Animation;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Navigation;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Game.bodies;
+using Kestrova.Game.creatures;
+
+namespace Kestrova.Game.content;
+
+/// <summary>
+/// Builds a hostile animal: the object tagged "Enemy" on the enemy layer with its capsule, navigation
+/// agent, animator, strike and health (with the fill over its head and a hit effect); its body drawn
+/// from the species as a child, posed by the animator. Its origin stands at mid-body height over its
+/// feet, so its strike ray and the player's meet the other's body, not the ground. Then one of the
+/// waypoint behaviours is added with <see cref="Patrol"/>, <see cref="Guard"/> or <see cref="Alert"/>.
+/// </summary>
+public static class CreatureRig
+{
+    public sealed record Parts(GameObject Animal, AnimalKind Species, Animator Animator, NavMeshAgent Agent, EnemyDeamge Health, AttackToPlayer Strike);
+
+    /// <summary>Height of the object's origin over the animal's feet, metres.</summary>
+    public static float BodyHeight(AnimalKind species)
+    {
+        ArgumentNullException.ThrowIfNull(species);
+        return PlayerRig.BodyHeight(species.build);
+    }
+
+    /// <summary>Walking pace of the species, metres per second: bigger animals are heavier on their feet.</summary>
+    public static float Pace(AnimalKind species)
+    {
+        ArgumentNullException.ThrowIfNull(species);
+        return species == AnimalKind.Bear ? 1.5f : species == AnimalKind.Hyena ? 2.2f : 1.9f;
+    }
+
+    /// <summary>
+    /// A hostile animal of <paramref name="species"/> standing with its feet at <paramref name="feet"/>,
+    /// turned <paramref name="yaw"/> degrees, under <paramref name="parent"/>. <paramref name="controller"/>
+    /// is the creatures' shared animator controller (<see cref="AnimalControllers.CreateCreature"/>).
+    /// </summary>
+    public static Parts Build(GameWorld world, AnimalKind species, string name, Vector3 feet, float yaw, Transform parent, AnimatorController controller)
+    {
+        ArgumentNullException.ThrowIfNull(species);
+        var build = species.build;
+        float bodyY = BodyHeight(species);
+        float radius = Math.Clamp(build.bodyLength * 0.45f, 0.3f, 0.6f);
+        float height = build.shoulderHeight + 0.2f;
+
+        var animal = new GameObject(name, world) { tag = "Enemy", layer = GameLayers.Enemy };
+        animal.transform.SetParent(parent, false);
+        animal.transform.position = feet + new Vector3(0, bodyY, 0);
+        animal.transform.rotation = Quat.Euler(0, yaw, 0);
+
+        var capsule = animal.AddComponent<CapsuleCollider>();
+        capsule.radius = radius;
+        capsule.height = MathF.Max(height, radius * 2f);
+        capsule.center = new Vector3(0, (height * 0.5f) - bodyY, 0);
+
+        var model = new GameObject(name + " Body", world) { layer = GameLayers.Enemy };
+        model.transform.SetParent(animal.transform, false);
+        model.transform.localPosition = new Vector3(0, -bodyY, 0);
+        var body = model.AddComponent<AnimalRenderer>();
+        body.species = species.id;
+        body.build = build;
+
+        var agent = animal.AddComponent<NavMeshAgent>();
+        agent.baseOffset = bodyY;
+        agent.radius = radius + 0.15f;
+        agent.speed = Pace(species);
+        agent.acceleration = 10f;
+        agent.angularSpeed = 360f;
+        agent.stoppingDistance = 1.2f;
+
+        var animator = animal.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+
+        var strike = animal.AddComponent<AttackToPlayer>();
+        strike.enemyLayer = 1 << GameLayers.Player;
+
+        // A red spark at the snout, shown by each hit and gone a moment later.
+        var spark = new GameObject("Hit Effect", world);
+        spark.transform.SetParent(animal.transform, false);
+        spark.transform.localPosition = new Vector3(0, build.shoulderHeight - bodyY + 0.1f, build.bodyLength * 0.45f);
+        var shape = spark.AddComponent<ShapeRenderer>();
+        shape.shape = PrimitiveShape.Sphere;
+        shape.color = new Kestrova.Engine.UI.Color(0.85f, 0.08f, 0.05f);
+        var flash = spark.AddComponent<MissionHitFlash>();
+        flash.size = 0.25f + (build.shoulderHeight * 0.25f);
+        spark.AddComponent<HitEffectTimer>().showFor = flash.seconds;
+        spark.SetActive(false);
+
+        var health = animal.AddComponent<EnemyDeamge>();
+        health.animator = animator;
+        health.hitEffexts = spark;
+        health.HealthImage = MissionScreen.AddHealthFill(world, animal, build.shoulderHeight - bodyY + 0.55f);
+
+        return new Parts(animal, species, animator, agent, health, strike);
+    }
+
+    /// <summary>A bare point of a route or a home: an object with nothing but its place, on the ground.</summary>
+    public static Transform Point(GameWorld world, string name, Vector3 position, Transform parent)
+    {
+        var point = new GameObject(name, world);
+        point.transform.SetParent(parent, false);
+        point.transform.position = position;
+        return point.transform;
+    }
+
+    /// <summary>Walks <paramref name="waypoints"/> in order, chasing and attacking the player who comes near.</summary>
+    public static EnemyAnimal Patrol(Parts creature, Transform[] waypoints, float chaseRadius = 10f, float attackRadius = 2f)
+    {
+        ArgumentNullException.ThrowIfNull(creature);
+        var patrol = creature.Animal.AddComponent<EnemyAnimal>();
+        patrol.waypoints = waypoints;
+        patrol.chaseRadius = chaseRadius;
+        patrol.attackRadius = attackRadius;
+        return patrol;
+    }
+
+    /// <summary>Stands guard at <paramref name="home"/>, chases the player who comes near and goes home when it escapes.</summary>
+    public static SimpleWolf Guard(Parts creature, Transform home, float chaseRadius = 10f, float attackRadius = 2f)
+    {
+        ArgumentNullException.ThrowIfNull(creature);
+        var guard = creature.Animal.AddComponent<SimpleWolf>();
+        guard.Firstpoints = home;
+        guard.chaseRadius = chaseRadius;
+        guard.attackRadius = attackRadius;
+        return guard;
+    }
+
+    /// <summary>Keeps to <paramref name="home"/>, watching, chasing and attacking within its three ranges.</summary>
+    public static AnimalAI Alert(Parts creature, Transform home, float alertArea, float chaseArea, float attackArea)
+    {
+        ArgumentNullException.ThrowIfNull(creature);
+        var alert = creature.Animal.AddComponent<AnimalAI>();
+        alert.anim = creature.Animator;
+        alert.agent = creature.Agent;
+        alert.waypointtt = home;
+        alert.alertArea = alertArea;
+        alert.chaseArea = chaseArea;
+        alert.attackArea = attackArea;
+        return alert;
+    }
+}

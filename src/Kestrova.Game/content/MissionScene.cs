@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrova.Engine.Animation;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Navigation;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
+using Kestrova.Game.audio;
+using Kestrova.Game.frontend;
+using Kestrova.Game.levels;
+
+namespace Kestrova.Game.content;
+
+/// <summary>
+/// Scene 2, the missions: the valley of <see cref="MissionLand"/> under a day sky, its ground,
+/// plants, water and walkable surface always there; the ten levels of <see cref="MissionLevels"/>;
+/// the four players' animals ready and switched off, sharing one attack button; the in-game screen;
+/// and the level manager, which places the chosen animal and switches the chosen level on at OK,
+/// with the grass and undergrowth (the Environment).
+/// </summary>
+public sealed class MissionScene : SceneDefinition
+{
+    public const string SceneName = "Missions";
+
+    /// <summary>How the hostile animals' walkable surface is baked: half-metre cells, trees and stones kept clear by a body's width.</summary>
+    public static readonly NavBakeSettings NavSettings = new()
+    {
+        CellSize = 0.5f,
+        AgentRadius = 0.5f,
+        AgentHeight = 1.5f,
+        MaxSlope = 40f,
+        MaxClimb = 0.4f,
+        WaterLevel = MissionLand.WaterLevel + 0.05f,
+    };
+
+    public override string Name => SceneName;
+
+    public override void Build(GameWorld world)
+    {
+        var sky = new GameObject("Sky", world);
+        var env = sky.AddComponent<SceneEnvironment>();
+        env.SetTimeOfDay(TimeOfDay.Day);
+        var sun = new GameObject("Sun", world);
+        sun.transform.rotation = Quat.LookRotation(-env.sky.sunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.color = new Kestrova.Engine.UI.Color(env.sky.sunColor.X, env.sky.sunColor.Y, env.sky.sunColor.Z);
+        light.intensity = env.sky.sunIntensity;
+
+        // The ground is drawn and solid from the first frame: the animal stands on it during the statement.
+        var heights = MissionLand.BuildHeights();
+        var ground = new GameObject("Terrain", world) { layer = GameLayers.Ground };
+        ground.transform.position = MissionLand.Corner;
+        var terrain = ground.AddComponent<TerrainRenderer>();
+        terrain.heights = heights;
+        terrain.palette = new TerrainPalette { shoreHeight = MissionLand.WaterLevel, snowHeight = 60f };
+        ground.AddComponent<TerrainCollider>().terrainData = heights;
+
+        AddWater(world, "Pond", new Vector2(MissionLand.PondCentre.X, MissionLand.PondCentre.Y), 46f);
+        AddWater(world, "Stream", new Vector2(MissionLand.StreamX(70f), 70f), 90f);
+
+        var clearings = MissionLevels.Clearings();
+        var plants = MissionLand.Scatter(heights, 23, 520, 160, clearings);
+        MissionLevels.AddDenRocks(plants, heights, 29);
+        FoliageColliders.Add(world, plants, Vector3.Zero, float.PositiveInfinity);
+        EdgeBarriers.Add(world, heights, MissionLand.Corner, plants, 31, MissionLand.WaterLevel);
+        new GameObject("Foliage", world).AddComponent<FoliageSet>().items = plants;
+
+        // Grass and undergrowth come with the level, at OK: soft, so nothing walks round them.
+        var scenery = new GameObject("Environment", world);
+        var grass = new GameObject("Grass", world);
+        grass.transform.SetParent(scenery.transform, false);
+        grass.AddComponent<GrassField>().minimumHeight = MissionLand.WaterLevel + 0.05f;
+        var undergrowth = new GameObject("Undergrowth", world);
+        undergrowth.transform.SetParent(scenery.transform, false);
+        undergrowth.AddComponent<FoliageSet>().items = MissionLand.Undergrowth(heights, 37, 260, clearings);
+        scenery.SetActive(false);
+
+        var grid = world.GetSystem<NavigationSystem>().BakeScene(NavSettings)!;
+
+        var screen = MissionScreen.Build(world);
+        if (screen.Controller.gameplay is { } gameplay)
+        {
+            gameplay.clip = SoundLibrary.Shared.Get(SoundLibrary.Birds);
+            gameplay.loop = true;
+            gameplay.volume = 0.35f;
+            gameplay.Play();
+        }
+
+        var levelRoot = new GameObject("Levels", world);
+        var levels = MissionLevels.Build(world, heights, grid, levelRoot.transform, AnimalControllers.CreateCreature());
+
+        int chosen = ChosenAnimal(world);
+        var start = levels[Math.Clamp(LevelSelection.currentLevel, 0, MissionLevels.Count - 1)].playerPos!;
+        var attack = PlayerRig.AttackButton(world, screen.ControlsRoot);
+        var controller = AnimalControllers.CreatePlayer();
+        var animals = new GameObject[AnimalKind.Players.Count];
+        Animator? chosenAnimator = null;
+        for (int i = 0; i < animals.Length; i++)
+        {
+            var feet = start.position - new Vector3(0, MissionLevels.StartHeight, 0);
+            var rig = PlayerRig.Build(world, AnimalKind.Players[i], feet, start.eulerAngles.Y, screen.ControlsRoot, attack, controller);
+            animals[i] = rig.Animal;
+            if (i == chosen)
+            {
+                chosenAnimator = rig.Controller.animator;
+            }
+
+            rig.Animal.SetActive(false);
+        }
+
+        screen.Health.animator = chosenAnimator;
+
+        var manager = new GameObject("LevelManager", world).AddComponent<LevelManager>();
+        manager.levelData = levels;
+        manager.player = animals;
+        manager.Environment = scenery;
+
+        // Esc and losing the window's focus pause the level through its own panels.
+        screen.Controller.gameObject.AddComponent<LevelPauseKeys>().controller = screen.Controller;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Missions: {levels.Length} levels, {plants.Count} plants, {grid.WalkableCellCount} walkable cells."));
+    }
+
+    /// <summary>The chosen animal's index; one out of range is reported and animal 0 plays.</summary>
+    private static int ChosenAnimal(GameWorld world)
+    {
+        int chosen = CharacterSelection.currentModel;
+        if ((uint)chosen < (uint)AnimalKind.Players.Count)
+        {
+            return chosen;
+        }
+
+        world.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"Missions: animal index {chosen} is not one of the {AnimalKind.Players.Count} animals; animal 0 plays."));
+        CharacterSelection.currentModel = 0;
+        return 0;
+    }
+
+    private static void AddWater(GameWorld world, string name, Vector2 centre, float size)
+    {
+        var water = new GameObject(name, world) { layer = GameLayers.Water };
+        water.transform.position = new Vector3(centre.X, MissionLand.WaterLevel, centre.Y);
+        water.AddComponent<WaterRenderer>().size = size;
+    }
+}
