@@ -44,6 +44,9 @@ public static class MissionLevels
     ];
 
     // The boars' beats on the meadow, walked in order.
+    /// <summary>Health of the tutorial's boars (a full-grown animal has 50).</summary>
+    public const int MeadowBoarHealth = 20;
+
     private static readonly Vector2[][] BoarRoutes =
     [
         [new(-32f, -52f), new(-22f, -56f), new(-20f, -46f), new(-30f, -42f)],
@@ -224,6 +227,8 @@ public static class MissionLevels
             }
 
             var boar = CreatureRig.Build(world, AnimalKind.Boar, name, points[0].position, Heading(route[0], route[1]), root, creatures);
+            // The tutorial's boars are young: four bites each, so a newcomer learns to fight before the later levels punish mistakes.
+            boar.Health.maxHealth = MeadowBoarHealth;
             CreatureRig.Patrol(boar, points, chaseRadius: 10f, attackRadius: 2f);
         }
     }
