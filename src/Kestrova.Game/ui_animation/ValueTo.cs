@@ -18,7 +18,7 @@ public class ValueTo : Behaviour
     {
         if (!TargetObj.Alive() || TargetObj.GetComponent<Image>() is null)
         {
-            Report(TargetObj, "FillAmountTo", "an Image to fill");
+            Report(TargetObj, "FillAmountTo", "Image to fill");
             return;
         }
 
@@ -32,7 +32,7 @@ public class ValueTo : Behaviour
     {
         if (!TargetObj.Alive() || TargetObj.GetComponent<AudioSource>() is not { } source)
         {
-            Report(TargetObj, "VolumeTo", "an AudioSource");
+            Report(TargetObj, "VolumeTo", "AudioSource");
             return;
         }
 
