@@ -283,6 +283,10 @@ using static Kestrova.Engine.BehaviourFacingNames;
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
     Target = "~M:Kestrova.Engine.Tweening.Tween.rotateLocal(Kestrova.Engine.Core.GameObject,System.Numerics.Vector3,System.Single)")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
+    Target = "~M:Kestrova.Engine.Tweening.Tween.scale(Kestrova.Engine.Core.GameObject,System.Numerics.Vector2,System.Double)")]
+[assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
+    Target = "~M:Kestrova.Engine.Tweening.Tween.scale(Kestrova.Engine.Core.GameObject,System.Numerics.Vector2,System.Single)")]
+[assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
     Target = "~M:Kestrova.Engine.Tweening.Tween.scale(Kestrova.Engine.Core.GameObject,System.Numerics.Vector3,System.Double)")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member,
     Target = "~M:Kestrova.Engine.Tweening.Tween.scale(Kestrova.Engine.Core.GameObject,System.Numerics.Vector3,System.Single)")]

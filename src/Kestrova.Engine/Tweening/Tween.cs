@@ -48,6 +48,12 @@ public static class Tween
 
     public static TweenHandle scale(GameObject target, Vector3 to, double time) => scale(target, to, (float)time);
 
+    /// <summary>Tweens the local x and y scale to <paramref name="to"/>; the z scale keeps whatever value it has (a flat widget's pop).</summary>
+    public static TweenHandle scale(GameObject target, Vector2 to, float time) =>
+        Start(target, TweenKind.Scale, TweenChannels.ScaleX | TweenChannels.ScaleY, new Vector4(to, 0f, 0f), time);
+
+    public static TweenHandle scale(GameObject target, Vector2 to, double time) => scale(target, to, (float)time);
+
     public static TweenHandle scaleX(GameObject target, float to, float time) => Start(target, TweenKind.Scale, TweenChannels.ScaleX, new Vector4(to, 0f, 0f, 0f), time);
 
     public static TweenHandle scaleX(GameObject target, double to, double time) => scaleX(target, (float)to, (float)time);

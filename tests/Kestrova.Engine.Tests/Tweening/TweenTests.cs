@@ -318,6 +318,31 @@ public class TweenTests : IDisposable
         host.ExpectError("Tween time must be a finite number of seconds, 0 or more; Infinity was given, 0 is used.", times: 1);
     }
 
+    [Fact]
+    public void A_flat_scale_tween_moves_x_and_y_and_leaves_z_to_others()
+    {
+        var go = Make();
+        go.transform.localScale = Vector3.Zero;
+        Tween.scaleZ(go, 4f, 1f);
+        Tween.scale(go, new Vector2(-1f, 1.1f), 0.5).setDelay(0.5f).setEase(EaseType.linear);
+
+        host.RunFrames(5);
+        Assert.Equal(0f, go.transform.localScale.X, 4);
+        Assert.Equal(0f, go.transform.localScale.Y, 4);
+        Assert.Equal(2f, go.transform.localScale.Z, 4);
+
+        host.RunFrames(5);
+        Assert.Equal(-1f, go.transform.localScale.X, 4);
+        Assert.Equal(1.1f, go.transform.localScale.Y, 4);
+        Assert.Equal(4f, go.transform.localScale.Z, 4);
+
+        // A full scale tween that starts later takes the x and y over from a flat one still running.
+        Tween.scale(go, new Vector2(3f, 3f), 1f);
+        Tween.scale(go, Vector3.One, 0.2f).setDelay(0.1f);
+        host.RunFrames(10);
+        Assert.Equal(Vector3.One, go.transform.localScale);
+    }
+
     private sealed class Receiver : Behaviour
     {
         public readonly List<float> values = [];

@@ -1,0 +1,91 @@
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Tweening;
+using Kestrova.Engine.UI;
+
+namespace Kestrova.Game.ui_animation;
+
+/// <summary>
+/// Tweens the fill amount of an image (attribute bars, title fills) or the volume of an audio source.
+/// Each call adds one of these to the target, which receives the tween's steps by name.
+/// </summary>
+public class ValueTo : Behaviour
+{
+    public static ValueTo? myScript;
+
+    /// <summary>Fills the image of <paramref name="TargetObj"/> from empty (0) to <paramref name="Value"/>, whatever it showed before.</summary>
+    public static void FillAmountTo(GameObject? TargetObj, float Value, float FillTime, float DelayTime, EaseType EaseType)
+    {
+        if (!TargetObj.Alive() || TargetObj.GetComponent<Image>() is null)
+        {
+            Report(TargetObj, "FillAmountTo", "Image to fill");
+            return;
+        }
+
+        TargetObj.AddComponent<ValueTo>();
+        Tween.value(TargetObj, 0f, Value, FillTime).setDelay(DelayTime).setEase(EaseType)
+            .setOnUpdate(nameof(ImageFillAmount)).setOnComplete(nameof(TargetReached));
+    }
+
+    /// <summary>Tweens the volume of the audio source on <paramref name="TargetObj"/> from its current volume; at 0 the source stops.</summary>
+    public static void VolumeTo(GameObject? TargetObj, float Value, float FillTime, float DelayTime, EaseType EaseType)
+    {
+        if (!TargetObj.Alive() || TargetObj.GetComponent<AudioSource>() is not { } source)
+        {
+            Report(TargetObj, "VolumeTo", "AudioSource");
+            return;
+        }
+
+        TargetObj.AddComponent<ValueTo>();
+        Tween.value(TargetObj, source.volume, Value, FillTime).setDelay(DelayTime).setEase(EaseType)
+            .setOnUpdate(nameof(VolumeIsTo)).setOnComplete(nameof(VolumeReached));
+    }
+
+    public void ImageFillAmount(float Value)
+    {
+        if (GetComponent<Image>() is { } image)
+        {
+            image.fillAmount = Value;
+        }
+    }
+
+    public void TargetReached()
+    {
+        // Every ValueTo on the object hears this end; they all pick the same first one, so one goes per fill.
+        if (GetComponent<ValueTo>() is { } one)
+        {
+            Destroy(one);
+        }
+    }
+
+    public void VolumeIsTo(float Value) => ApplyTargetVolume(Value);
+
+    public void VolumeReached()
+    {
+        if (GetComponent<AudioSource>() is { } source && source.volume <= 0f)
+        {
+            source.Stop();
+        }
+    }
+
+    public void ApplyTargetVolume(float Value)
+    {
+        if (GetComponent<AudioSource>() is { } source)
+        {
+            source.volume = Value;
+        }
+    }
+
+    protected override void Awake()
+    {
+        myScript = this;
+    }
+
+    private static void Report(GameObject? target, string operation, string needed)
+    {
+        var log = target.Alive() ? target.World.Log : GameWorld.Current?.Log;
+        log?.Error(target.Alive()
+            ? $"ValueTo.{operation}: '{target.name}' has no {needed}; nothing is tweened."
+            : $"ValueTo.{operation} was given no object; nothing is tweened.");
+    }
+}
