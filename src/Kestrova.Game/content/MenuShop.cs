@@ -76,6 +76,8 @@ public static partial class MenuShop
         var price = PriceTag(world, buy.transform);
         var play = GameButton(world, PlayButtonName, c, UiBuilder.BottomCentre, new Vector2(0f, 48f), new Vector2(460f, 116f), "PLAY",
             new Color(0.2f, 0.55f, 0.36f), shop.OnClickSelectButton);
+        Caption(world, "Owned", play.transform, UiBuilder.Centre, new Vector2(0f, 114f), new Vector2(300f, 76f), "OWNED", 40,
+            new Color(0.55f, 0.86f, 0.64f)).bold = true;
 
         var back = GameButton(world, BackButtonName, root, UiBuilder.TopLeft, new Vector2(56f, -50f), new Vector2(124f, 124f), "", MissionScreen.Cool,
             shop.OnClickBackButton, corner: 62f);

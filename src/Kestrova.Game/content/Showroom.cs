@@ -50,7 +50,7 @@ public static class Showroom
         key.transform.rotation = Quat.LookRotation(-Vector3.Normalize(new Vector3(-0.55f, 0.85f, -0.7f)));
         var light = key.AddComponent<Light>();
         light.color = new Color(1f, 0.87f, 0.68f);
-        light.intensity = 1.4f;
+        light.intensity = 1.25f;
 
         Shape(world, "Showroom Floor", garage.transform, new Vector3(0f, -0.05f, 0f), new Vector3(60f, 0.05f, 60f), PrimitiveShape.Cylinder, FloorColor);
         Shape(world, "Floor Halo", garage.transform, new Vector3(0f, -0.02f, 0f), new Vector3(5.2f, 0.03f, 5.2f), PrimitiveShape.Cylinder, SlateColor);
