@@ -18,6 +18,13 @@ public static class ProgressStore
     public const string MusicVolume = "MusicVolume";
     public const string SoundVolume = "SoundVolume";
 
+    /// <summary>
+    /// The animals the player owns, one bit per shop index (bit 0 the first animal). Written by the
+    /// shop's unlock-all and by a purchase, read when the shop opens; kept apart from the table of
+    /// keys below, whose meaning it does not change.
+    /// </summary>
+    public const string UnlockedAnimals = "UnlockedAnimals";
+
     /// <summary>The integer keys, in the order of the table of stored keys.</summary>
     public static readonly string[] IntKeys = [Coins, UnlockLevel, Unlock, SelectedWolf, TimeSelect, Policy];
 
