@@ -219,6 +219,36 @@ public class SpawnerTests : IDisposable
         Assert.Empty(a.World.FindObjectsOfType<EnemyAnimal>());
     }
 
+    [Fact]
+    public void Spawners_that_are_done_allocate_nothing_per_frame_as_the_animal_comes_and_goes()
+    {
+        var player = a.Inner.Player(Vector3.Zero);
+        var hostile = a.Spawner<AttackSpwaner>(new Vector3(-10f, 0f, 0f), s => (s.enemyTemplates, s.waypoints, s.spawnRadius, s.respawnDelay) =
+            ([a.Template<EnemyAnimal>("Boar")], Route(), 20f, 0.2f));
+        var neutral = a.Spawner<EnemySpwaner>(new Vector3(10f, 0f, 0f), s => (s.enemyTemplates, s.waypoints, s.spawnRadius, s.respawnDelay) =
+            ([a.Template<NonAttackAnimals>("Deer")], Route(), 20f, 0.2f));
+        a.Run(3f);
+        Assert.Equal(5, hostile.enemies.Count);
+        Assert.Equal(5, neutral.enemies.Count);
+
+        float t = 0f;
+        a.Host.BeforeFrame = _ =>
+        {
+            t += 1f / 60f;
+            player.position = new Vector3(40f * MathF.Sin(t), 0f, 0f);
+        };
+        a.Run(2f);
+
+        bool left = false;
+        Action watch = () => left |= !hostile.hasPlayerEntered;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Run(5f, watch);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(left, "the animal should leave and come back while measured");
+        Assert.Equal(5, hostile.enemies.Count);
+    }
+
     private Transform[] Route() =>
     [
         a.Inner.Point("wp0", new Vector3(-10f, 0f, -10f)), a.Inner.Point("wp1", new Vector3(10f, 0f, -10f)),
