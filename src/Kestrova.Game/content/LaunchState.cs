@@ -25,6 +25,9 @@ public static class LaunchState
         playerHealth.instance = null;
         EnemyDeamge.instance = null;
         NonAttackAnimals.instance = null;
+        CharacterSelection.instance = null;
+        CoinsManager.instance = null;
+        UI_Manager.instance = null;
         CharacterSelection.currentModel = 0;
         LevelSelection.currentLevel = 0;
         FakeLoading.sceneLoadingOpen = false;
