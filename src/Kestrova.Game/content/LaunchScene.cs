@@ -53,7 +53,7 @@ public sealed class LaunchScene : SceneDefinition
     ];
 
     /// <summary>The privacy card, reference canvas units.</summary>
-    private static readonly Vector2 NoticeSize = new(1120f, 500f);
+    private static readonly Vector2 NoticeSize = new(1120f, 430f);
 
     public override string Name => SceneName;
 
@@ -150,11 +150,10 @@ public sealed class LaunchScene : SceneDefinition
         var loading = new GameObject(LoadingPanelName, world);
         UiBuilder.Stretch(loading, root);
         var bar = loading.AddComponent<SplashLoading>();
-        bar.slider = LaunchSceneLook.Bar(world, "LoadingBar", loading.transform, new Vector2(0f, -330f));
+        bar.slider = LaunchSceneLook.Bar(world, "LoadingBar", loading.transform, LaunchSceneLook.BarPosition);
         bar.slider.value = 0f;
         bar.sceneToLoad = GameScenes.MainMenu;
-        LaunchSceneLook.Words(world, loading.transform, "LoadingLabel", "Loading", new Vector2(0f, -385f), new Vector2(600f, 50f), 30,
-            new Color(0.86f, 0.93f, 0.91f, 0.75f));
+        LaunchSceneLook.BarLabel(world, loading.transform, "LoadingLabel");
 
         var splash = canvas.gameObject.AddComponent<Splash>();
         splash.loadingPanel = loading;
@@ -168,10 +167,10 @@ public sealed class LaunchScene : SceneDefinition
         UiBuilder.Stretch(panel, root);
 
         // A light veil: the night stays in view, the card stands out, and presses off the card do nothing.
-        panel.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.05f, 0.45f);
-        var card = LaunchSceneLook.Card(world, "PrivacyCard", panel.transform, new Vector2(0f, -40f), NoticeSize, PrivacyTitle);
-        LaunchSceneLook.Body(world, "PrivacyText", card, new Vector2(0f, -160f), new Vector2(NoticeSize.X - 120f, 230f), PrivacyText);
-        var ok = LaunchSceneLook.Button(world, OkButtonName, card, UiBuilder.BottomCentre, new Vector2(0f, 44f), new Vector2(360f, 104f), "OK");
+        panel.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.05f, 0.3f);
+        var card = LaunchSceneLook.Card(world, "PrivacyCard", panel.transform, new Vector2(0f, -150f), NoticeSize, PrivacyTitle);
+        LaunchSceneLook.Body(world, "PrivacyText", card, new Vector2(0f, -134f), new Vector2(NoticeSize.X - 120f, 150f), PrivacyText);
+        var ok = LaunchSceneLook.Button(world, OkButtonName, card, UiBuilder.BottomCentre, new Vector2(0f, 34f), new Vector2(340f, 96f), "OK");
 
         // The click goes to whichever effect manager is live when pressed, as every button's sound does.
         ok.onClick.AddPersistentListener(() => world.Find(AudioObjectName)?.SendMessage(nameof(AudioManager.play), SoundLibrary.Click1));

@@ -20,8 +20,15 @@ public static class LaunchSceneLook
     /// <summary>Height of the night's horizon, in canvas units from the centre.</summary>
     public const float Horizon = -160f;
 
+    /// <summary>Where the timed bar and its "Loading" line sit, from the centre.</summary>
+    public static readonly Vector2 BarPosition = new(0f, -420f);
+    public static readonly Vector2 BarLabelPosition = new(0f, -466f);
+
     /// <summary>Size of the timed bar's track.</summary>
     public static readonly Vector2 BarSize = new(912f, 34f);
+
+    private const int StarCount = 40;
+    private const int TreeCount = 64;
 
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
 
@@ -57,6 +64,15 @@ public static class LaunchSceneLook
             Shape(world, root, "Glow" + i, new Vector2(0f, Horizon + (i * 20f)), new Vector2(4000f, i * 40f), new Color(0.95f, 0.62f, 0.32f, 0.022f));
         }
 
+        // Faint stars spread by the golden angle: the same sky at every launch, none in a clump.
+        for (int i = 0; i < StarCount; i++)
+        {
+            float x = (((i * 0.618034f) % 1f) * 3600f) - 1800f;
+            float y = 40f + ((((i * 0.381966f) + (i * i * 0.0137f)) % 1f) * 520f);
+            float size = 5f + ((i * 7) % 4);
+            Disc(world, root, "Star" + i, new Vector2(x, y), size, new Color(0.95f, 0.93f, 0.82f, 0.25f + (((i * 5) % 4) * 0.08f)));
+        }
+
         Disc(world, root, "MoonHalo", new Vector2(-640f, 290f), 300f, new Color(0.99f, 0.93f, 0.76f, 0.07f));
         Disc(world, root, "Moon", new Vector2(-640f, 290f), 150f, new Color(0.99f, 0.94f, 0.80f));
 
@@ -69,13 +85,27 @@ public static class LaunchSceneLook
         Peak(world, root, "PeakRight", 520f, 600f, new Color(0.10f, 0.22f, 0.24f));
         Peak(world, root, "PeakFarRight", 930f, 420f, new Color(0.07f, 0.17f, 0.19f));
 
+        // A ragged tree line on the horizon: small turned squares rising from the ground.
+        for (int i = 0; i < TreeCount; i++)
+        {
+            float x = -1900f + (i * (3800f / TreeCount));
+            if (MathF.Abs(x) < 300f)
+            {
+                continue;
+            }
+
+            float size = 36f + ((i * 37) % 5 * 14f);
+            Peak(world, root, "Tree" + i, x + ((i * 53) % 40), size, new Color(0.045f, 0.11f, 0.12f));
+        }
+
         // The ground reaches well past the edges, whatever the window's shape.
         Shape(world, root, "Ground", new Vector2(0f, Horizon - 1000f), new Vector2(4000f, 2000f), new Color(0.045f, 0.11f, 0.12f));
 
-        Paw(world, root, new Vector2(0f, 265f), Gold);
-        Words(world, root, "TitleShadow", "KESTROVA", new Vector2(6f, 84f), new Vector2(1600f, 200f), 168, new Color(0f, 0f, 0f, 0.35f), bold: true);
-        Words(world, root, "Title", "KESTROVA", new Vector2(0f, 90f), new Vector2(1600f, 200f), 168, Gold, bold: true);
-        Words(world, root, "Subtitle", "WILD ANIMAL ADVENTURE", new Vector2(0f, -20f), new Vector2(1400f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.9f));
+        // High on the screen, so a card or a caption under it leaves the name in view.
+        Paw(world, root, new Vector2(0f, 345f), Gold);
+        Words(world, root, "TitleShadow", "KESTROVA", new Vector2(6f, 184f), new Vector2(1600f, 200f), 168, new Color(0f, 0f, 0f, 0.35f), bold: true);
+        Words(world, root, "Title", "KESTROVA", new Vector2(0f, 190f), new Vector2(1600f, 200f), 168, Gold, bold: true);
+        Words(world, root, "Subtitle", "WILD ANIMAL ADVENTURE", new Vector2(0f, 85f), new Vector2(1400f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.9f));
         return skyImage;
     }
 
@@ -137,10 +167,10 @@ public static class LaunchSceneLook
         card.ShadowOffset = new Vector2(0f, -16f);
         card.ShadowSoftness = 28f;
         var t = card.transform;
-        var heading = UiBuilder.Label(world, name + " Title", t, UiBuilder.TopCentre, new Vector2(0f, -30f), new Vector2(size.X - 80f, 90f), title, 64, Gold);
+        var heading = UiBuilder.Label(world, name + " Title", t, UiBuilder.TopCentre, new Vector2(0f, -24f), new Vector2(size.X - 80f, 80f), title, 60, Gold);
         heading.bold = true;
         heading.raycastTarget = false;
-        Shape(world, t, name + " Rule", UiBuilder.TopCentre, new Vector2(0f, -128f), new Vector2(size.X * 0.7f, 4f), new Color(Gold.r, Gold.g, Gold.b, 0.45f), 2f);
+        Shape(world, t, name + " Rule", UiBuilder.TopCentre, new Vector2(0f, -112f), new Vector2(size.X * 0.7f, 4f), new Color(Gold.r, Gold.g, Gold.b, 0.45f), 2f);
         return t;
     }
 
@@ -152,6 +182,10 @@ public static class LaunchSceneLook
         label.raycastTarget = false;
         return label;
     }
+
+    /// <summary>The "Loading" line under a timed bar.</summary>
+    public static Text BarLabel(GameWorld world, Transform root, string name) =>
+        Words(world, root, name, "Loading", BarLabelPosition, new Vector2(600f, 44f), 30, new Color(Ink.r, Ink.g, Ink.b, 0.75f));
 
     /// <summary>A warm game button: rounded face with a light rim, bold caption, hover and press tints.</summary>
     public static Button Button(GameWorld world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption)

@@ -33,7 +33,7 @@ public static class OpenWorldLoadingScreen
         LaunchSceneLook.Night(world, t).raycastTarget = true;
 
         var loading = screen.AddComponent<FakeLoading>();
-        loading.slider = LaunchSceneLook.Bar(world, BarName, t, new Vector2(0f, -330f));
+        loading.slider = LaunchSceneLook.Bar(world, BarName, t, LaunchSceneLook.BarPosition);
         loading.slider.value = 0f;
         loading.canvas = canvasRoot.gameObject.GetComponentInParent<Canvas>();
         if (loading.canvas is null)
@@ -41,9 +41,8 @@ public static class OpenWorldLoadingScreen
             world.Log.Error($"OpenWorldLoadingScreen: '{canvasRoot.gameObject.name}' is under no canvas; the loading screen has none to draw on.");
         }
 
-        LaunchSceneLook.Words(world, t, "OpenWorldCaption", Caption, new Vector2(0f, -270f), new Vector2(1200f, 60f), 40, LaunchSceneLook.Ink);
-        LaunchSceneLook.Words(world, t, "OpenWorldLoadingLabel", "Loading", new Vector2(0f, -385f), new Vector2(600f, 50f), 30,
-            new Color(0.86f, 0.93f, 0.91f, 0.75f));
+        LaunchSceneLook.Words(world, t, "OpenWorldCaption", Caption, new Vector2(0f, -350f), new Vector2(1200f, 70f), 48, LaunchSceneLook.Gold, bold: true);
+        LaunchSceneLook.BarLabel(world, t, "OpenWorldLoadingLabel");
         return screen;
     }
 }
