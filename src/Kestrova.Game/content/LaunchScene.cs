@@ -5,12 +5,14 @@ using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 using Kestrova.Game.ads;
 using Kestrova.Game.audio;
+using Kestrova.Game.frontend;
 
 namespace Kestrova.Game.content;
 
 /// <summary>
 /// Build index 0: the ad manager with the app-open manager beside it, the effect manager, the
-/// music, and the splash screen. The ad manager moves the game on to the main menu 5 s after it starts.
+/// music, and the splash: the privacy notice over a bar that fills for 4 s and then moves the game
+/// on to the main menu. The ad manager's own switch at 5 s finds the menu already shown and stands down.
 /// </summary>
 public sealed class LaunchScene : SceneDefinition
 {
@@ -21,6 +23,15 @@ public sealed class LaunchScene : SceneDefinition
     public const string AudioObjectName = "AudioManager";
     public const string MusicObjectName = "BGMusic";
     public const string SplashCanvasName = "SplashCanvas";
+    public const string LoadingPanelName = "LoadingPanel";
+    public const string PrivacyPanelName = "PrivacyPolicyPanel";
+    public const string OkButtonName = "PrivacyOK";
+
+    public const string PrivacyTitle = "Your Privacy";
+
+    public const string PrivacyText =
+        "Kestrova keeps your coins, levels and settings on this computer only. Its ads are the game's own, "
+        + "shown from the game itself: nothing about you is collected or sent anywhere.";
 
     // Our own ad units; the simulated network serves every one of them.
     public const string BannerUnit = "kestrova-banner-top";
@@ -41,10 +52,8 @@ public sealed class LaunchScene : SceneDefinition
         (SoundLibrary.Footstep, 0.6f, false),
     ];
 
-    private static readonly Color Gold = new(0.97f, 0.79f, 0.37f);
-
-    /// <summary>Height of the splash's horizon, in canvas units from the centre.</summary>
-    private const float Horizon = -160f;
+    /// <summary>The privacy card, reference canvas units.</summary>
+    private static readonly Vector2 NoticeSize = new(1120f, 430f);
 
     public override string Name => SceneName;
 
@@ -94,6 +103,7 @@ public sealed class LaunchScene : SceneDefinition
         var appOpen = go.AddComponent<appOpen_AdsManager>();
         appOpen._adUnitId = AppOpenUnit;
         appOpen.isTest = false;
+        go.AddComponent<LaunchSceneArrivals>();
         return go;
     }
 
@@ -135,86 +145,36 @@ public sealed class LaunchScene : SceneDefinition
     {
         var canvas = UiBuilder.Canvas(world, SplashCanvasName);
         var root = canvas.transform;
+        LaunchSceneLook.Night(world, root);
 
-        var sky = new GameObject("Sky", world);
-        UiBuilder.Stretch(sky, root);
-        var skyImage = sky.AddComponent<Image>();
-        skyImage.color = new Color(0.09f, 0.20f, 0.23f);
-        skyImage.raycastTarget = false;
+        var loading = new GameObject(LoadingPanelName, world);
+        UiBuilder.Stretch(loading, root);
+        var bar = loading.AddComponent<SplashLoading>();
+        bar.slider = LaunchSceneLook.Bar(world, "LoadingBar", loading.transform, LaunchSceneLook.BarPosition);
+        bar.slider.value = 0f;
+        bar.sceneToLoad = GameScenes.MainMenu;
+        LaunchSceneLook.BarLabel(world, loading.transform, "LoadingLabel");
 
-        // A soft glow over the horizon: faint bands stacked from it, so the light thins upwards.
-        for (int i = 1; i <= 8; i++)
-        {
-            Shape(world, root, "Glow" + i, new Vector2(0f, Horizon + (i * 20f)), new Vector2(2400f, i * 40f), new Color(0.95f, 0.62f, 0.32f, 0.022f));
-        }
-
-        Disc(world, root, "MoonHalo", new Vector2(-640f, 290f), 300f, new Color(0.99f, 0.93f, 0.76f, 0.07f));
-        Disc(world, root, "Moon", new Vector2(-640f, 290f), 150f, new Color(0.99f, 0.94f, 0.80f));
-
-        // The sky as seen through the halo, so the shade that makes the crescent does not show.
-        Disc(world, root, "MoonShade", new Vector2(-600f, 312f), 128f, new Color(0.153f, 0.251f, 0.267f));
-
-        // Peaks: squares turned half a right angle, their lower halves under the ground.
-        Peak(world, root, "PeakFarLeft", -860f, 560f, new Color(0.10f, 0.22f, 0.24f));
-        Peak(world, root, "PeakLeft", -420f, 470f, new Color(0.07f, 0.17f, 0.19f));
-        Peak(world, root, "PeakRight", 520f, 600f, new Color(0.10f, 0.22f, 0.24f));
-        Peak(world, root, "PeakFarRight", 930f, 420f, new Color(0.07f, 0.17f, 0.19f));
-
-        // The ground reaches well past the bottom edge, whatever the window's shape.
-        Shape(world, root, "Ground", new Vector2(0f, Horizon - 600f), new Vector2(2400f, 1200f), new Color(0.045f, 0.11f, 0.12f));
-
-        Paw(world, root, new Vector2(0f, 265f), Gold);
-        Words(world, root, "TitleShadow", "KESTROVA", new Vector2(6f, 84f), new Vector2(1600f, 200f), 168, new Color(0f, 0f, 0f, 0.35f), bold: true);
-        Words(world, root, "Title", "KESTROVA", new Vector2(0f, 90f), new Vector2(1600f, 200f), 168, Gold, bold: true);
-        Words(world, root, "Subtitle", "WILD ANIMAL ADVENTURE", new Vector2(0f, -20f), new Vector2(1400f, 60f), 40, new Color(0.86f, 0.93f, 0.91f, 0.9f));
-
-        var track = Shape(world, root, "LoadingTrack", new Vector2(0f, -330f), new Vector2(912f, 34f), new Color(1f, 1f, 1f, 0.12f), 17f);
-        var fillGo = new GameObject("LoadingFill", world);
-        var fill = UiBuilder.Rect(fillGo, track.transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(22f, 22f));
-        var fillImage = fillGo.AddComponent<Image>();
-        fillImage.color = Gold;
-        fillImage.cornerRadius = 11f;
-        fillImage.raycastTarget = false;
-        Words(world, root, "LoadingLabel", "Loading", new Vector2(0f, -385f), new Vector2(600f, 50f), 30, new Color(0.86f, 0.93f, 0.91f, 0.75f));
-
-        var bar = canvas.gameObject.AddComponent<LaunchLoadingBar>();
-        bar.fill = fill;
-        bar.fullWidth = 900f;
-        bar.duration = AdsManager.MenuDelaySeconds;
+        var splash = canvas.gameObject.AddComponent<Splash>();
+        splash.loadingPanel = loading;
+        splash.privacyPolicyPanel = BuildPrivacyNotice(world, root, splash);
     }
 
-    /// <summary>A flat shape centred at <paramref name="position"/> that lets presses through.</summary>
-    private static Image Shape(GameWorld world, Transform root, string name, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
+    /// <summary>The notice over the splash: a card with what the game keeps and the OK that accepts it. Shown as the scene starts.</summary>
+    private static GameObject BuildPrivacyNotice(GameWorld world, Transform root, Splash splash)
     {
-        var image = UiBuilder.Panel(world, name, root, UiBuilder.Centre, position, size, color);
-        image.cornerRadius = cornerRadius;
-        image.raycastTarget = false;
-        return image;
-    }
+        var panel = new GameObject(PrivacyPanelName, world);
+        UiBuilder.Stretch(panel, root);
 
-    private static Image Disc(GameWorld world, Transform root, string name, Vector2 position, float diameter, Color color) =>
-        Shape(world, root, name, position, new Vector2(diameter, diameter), color, diameter * 0.5f);
+        // A light veil: the night stays in view, the card stands out, and presses off the card do nothing.
+        panel.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.05f, 0.3f);
+        var card = LaunchSceneLook.Card(world, "PrivacyCard", panel.transform, new Vector2(0f, -150f), NoticeSize, PrivacyTitle);
+        LaunchSceneLook.Body(world, "PrivacyText", card, new Vector2(0f, -134f), new Vector2(NoticeSize.X - 120f, 150f), PrivacyText);
+        var ok = LaunchSceneLook.Button(world, OkButtonName, card, UiBuilder.BottomCentre, new Vector2(0f, 34f), new Vector2(340f, 96f), "OK");
 
-    private static void Words(GameWorld world, Transform root, string name, string text, Vector2 position, Vector2 size, int fontSize, Color color, bool bold = false)
-    {
-        var label = UiBuilder.Label(world, name, root, UiBuilder.Centre, position, size, text, fontSize, color);
-        label.bold = bold;
-        label.raycastTarget = false;
-    }
-
-    private static void Peak(GameWorld world, Transform root, string name, float x, float size, Color color)
-    {
-        var peak = Shape(world, root, name, new Vector2(x, Horizon), new Vector2(size, size), color, size * 0.04f);
-        peak.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
-    }
-
-    /// <summary>A paw print: the pad and four toes.</summary>
-    private static void Paw(GameWorld world, Transform root, Vector2 at, Color color)
-    {
-        Shape(world, root, "PawPad", at + new Vector2(0f, -22f), new Vector2(112f, 90f), color, 44f);
-        Disc(world, root, "PawToe1", at + new Vector2(-70f, 38f), 42f, color);
-        Disc(world, root, "PawToe2", at + new Vector2(-26f, 72f), 44f, color);
-        Disc(world, root, "PawToe3", at + new Vector2(26f, 72f), 44f, color);
-        Disc(world, root, "PawToe4", at + new Vector2(70f, 38f), 42f, color);
+        // The click goes to whichever effect manager is live when pressed, as every button's sound does.
+        ok.onClick.AddPersistentListener(() => world.Find(AudioObjectName)?.SendMessage(nameof(AudioManager.play), SoundLibrary.Click1));
+        ok.onClick.AddPersistentListener(splash, nameof(Splash.OnClickOkay));
+        return panel;
     }
 }

@@ -6,6 +6,7 @@ using Kestrova.Engine.UI;
 using Kestrova.Game.ads;
 using Kestrova.Game.audio;
 using Kestrova.Game.content;
+using Kestrova.Game.frontend;
 
 namespace Kestrova.Game.Tests.content;
 
@@ -51,16 +52,16 @@ public class LaunchSceneTests : IDisposable
     }
 
     [Fact]
-    public void Starting_shows_the_top_banner_loads_the_first_ads_3_s_later_and_reaches_the_menu_placeholder_after_5_s()
+    public void Starting_shows_the_top_banner_loads_the_first_ads_3_s_later_and_reaches_the_menu_placeholder_by_5_s()
     {
         host.RunSeconds(0.5f);
         var banner = Assert.Single(Sdk.Banners);
         Assert.True(banner.IsVisible);
         Assert.Equal((AdSize.Banner, AdPosition.TopRight), (banner.Size, banner.Position));
 
-        var bar = World.FindObjectOfType<LaunchLoadingBar>()!;
+        var bar = World.FindObjectOfType<SplashLoading>()!;
         host.RunSeconds(2f);
-        Assert.InRange(bar.progress, 0.45f, 0.55f);
+        Assert.InRange(bar.slider!.value, 0.6f, 0.65f);
         Assert.False(World.Log.Memory.Contains("Loading the interstitial ad."));
 
         host.RunSeconds(0.7f);

@@ -18,6 +18,9 @@ public class SceneBoundsTests : IDisposable
     {
         GameStatics.Reset();
         host = new TestWorld();
+
+        // The launch scene's bar starts loading the menu on its first frame: the world needs the list to find it.
+        host.World.Scenes.SetBuildList(GameScenes.CreateBuildList());
     }
 
     public void Dispose() => host.Dispose();
