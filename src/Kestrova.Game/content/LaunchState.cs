@@ -28,6 +28,7 @@ public static class LaunchState
         CharacterSelection.instance = null;
         CoinsManager.instance = null;
         UI_Manager.instance = null;
+        FakeLoading.instance = null;
         CharacterSelection.currentModel = 0;
         LevelSelection.currentLevel = 0;
         FakeLoading.sceneLoadingOpen = false;
