@@ -12,6 +12,7 @@ public static class Program
     {
         ["core"] = CoreBenchmarks.Run,
         ["render"] = RenderBenchmarks.Run,
+        ["minimap"] = MinimapBenchmark.Run,
         ["navigation"] = Kestrova.Bench.Navigation.NavigationBenchmarks.Run,
         ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
         ["physics"] = Kestrova.Bench.Physics.PhysicsBenchmarks.Run,

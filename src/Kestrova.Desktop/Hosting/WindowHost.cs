@@ -141,7 +141,7 @@ public sealed class WindowHost : ProgramHost
         World.GetSystem<AudioSystem>().Backend = sound;
         renderer = new SceneRenderer();
         collector = new WorldRenderCollector();
-        canvases = new CanvasRenderer(null, Log);
+        canvases = new CanvasRenderer(null, Log) { Targets = renderer.Targets };
         ads = new AdOverlay(canvases.Fonts, Log);
         shareOverlay = new ShareSheetOverlay(canvases.Fonts);
 

@@ -18,6 +18,8 @@ public sealed class FrameState
     public uint ShadowTexture;
     public float ShadowTexel;
     public bool ShadowsEnabled;
+    /// <summary>Distances (metres from the camera) where the fog starts and is full.</summary>
+    public Vector2 Fog;
     public float Time;
     public int Width;
     public int Height;

@@ -37,7 +37,7 @@ public sealed class LitProgram : IDisposable
         ShaderProgram.SetVec3(groundAmbient, sky.ambientGround);
         ShaderProgram.SetVec3(fogColor, sky.fogColor);
         ShaderProgram.SetVec3(glowColor, sky.sunGlowColor);
-        ShaderProgram.SetVec2(fog, new System.Numerics.Vector2(sky.fogStart, sky.fogEnd));
+        ShaderProgram.SetVec2(fog, frame.Fog);
         ShaderProgram.SetVec3(camPos, frame.CameraPosition);
         ShaderProgram.SetMatrix(lightVP, frame.LightViewProjection);
         ShaderProgram.SetVec3(shadowParams, new System.Numerics.Vector3(frame.ShadowTexel, sky.shadowStrength, frame.ShadowsEnabled ? 1 : 0));

@@ -31,6 +31,11 @@ public sealed class RenderScene
     public float FieldOfView = 60f;
     public float NearClip = 0.1f;
     public float FarClip = 600f;
+    public bool Orthographic;
+    /// <summary>Half the height of an orthographic main view, world units.</summary>
+    public float OrthographicSize = 5f;
+    /// <summary>The part of the screen the main view fills, 0..1 from the bottom-left.</summary>
+    public Kestrova.Engine.UI.Rect Viewport = new(0f, 0f, 1f, 1f);
     public Vector3 ClearColour;
 
     public Kestrova.Engine.Physics.HeightField? Terrain;
@@ -49,6 +54,8 @@ public sealed class RenderScene
     public readonly List<FoliageBatch> Foliage = new();
     public readonly List<Shape> Shapes = new();
     public readonly List<Body> Bodies = new();
+    /// <summary>The views of cameras that draw into textures (a minimap), lowest depth first; drawn before the main view.</summary>
+    public readonly List<RenderView> TargetViews = new();
 
     public void Clear()
     {
@@ -56,6 +63,7 @@ public sealed class RenderScene
         Foliage.Clear();
         Shapes.Clear();
         Bodies.Clear();
+        TargetViews.Clear();
         Terrain = null;
         TerrainPalette = null;
         Grass = false;

@@ -27,4 +27,7 @@ public struct RenderStats
     public double GroundMilliseconds;
     public double GrassMilliseconds;
     public double SkyWaterMilliseconds;
+    /// <summary>Views drawn into render textures before the main view (minimaps), and the milliseconds spent issuing them.</summary>
+    public int TargetViews;
+    public double TargetViewMilliseconds;
 }

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Kestrova.Desktop.Render;
 
 /// <summary>
-/// Draws a <see cref="RenderScene"/>: the sun's shadow map, then bodies, shapes, plants,
-/// ground and grass lit by sun and sky with fog, the sky behind them and water blended on top.
+/// Draws a <see cref="RenderScene"/>: first the views of cameras that draw into textures (cheap:
+/// no grass, no shadows, coarse plants and bodies), then the main view: the sun's shadow map, bodies,
+/// shapes, plants, ground and grass lit by sun and sky with fog, the sky behind them and water on top.
 /// Owns every GPU resource of the 3D view; create it after the window opens, dispose before it
 /// closes. Steady-state frames allocate nothing.
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BodyPose pose = new();
     private readonly ShadowMap shadow;
     private readonly FrameState frame = new();
+    private readonly RenderTargets targets = new();
     private TerrainPass? terrain;
     private Kestrova.Engine.Physics.HeightField? terrainSource;
     private TerrainPalette? paletteSource;
@@ -72,6 +74,8 @@ public sealed class SceneRenderer : IDisposable
     public GrassPass Grass => grass;
     public TerrainPass? Terrain => terrain;
     public RenderStats Stats { get; private set; }
+    /// <summary>The GPU copies of the render textures cameras draw into; the canvases show them from here.</summary>
+    public RenderTargets Targets => targets;
     /// <summary>The view-projection of the last frame (row-vector), for picking and tests.</summary>
     public Matrix4x4 ViewProjection => frame.ViewProjection;
 
@@ -82,41 +86,91 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int targetViews = 0;
+        for (int i = 0; i < scene.TargetViews.Count; i++)
+        {
+            var view = scene.TargetViews[i];
+            if (view.Target is { } texture && targets.BeginDrawing(texture, out var target))
+            {
+                DrawView(scene, in view, target.Id, texture.width, texture.height, width, height, time, cheap: true);
+                targets.EndDrawing(texture);
+                targetViews++;
+            }
+        }
+
+        double targetMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var main = new RenderView
+        {
+            Position = scene.CameraPosition, Rotation = scene.CameraRotation, FieldOfView = scene.FieldOfView,
+            NearClip = scene.NearClip, FarClip = scene.FarClip, Orthographic = scene.Orthographic,
+            OrthographicSize = scene.OrthographicSize, Viewport = scene.Viewport,
+        };
+        var stats = DrawView(scene, in main, 0, width, height, width, height, time, cheap: false);
+        stats.TargetViews = targetViews;
+        stats.TargetViewMilliseconds = targetMilliseconds;
+        Stats = stats;
+        targets.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the scene as <paramref name="view"/> sees it into the framebuffer <paramref name="framebuffer"/>
+    /// (0: the screen) of the given size, then leaves the screen bound with its whole viewport. A cheap
+    /// view has no grass, no shadows and coarse plants and bodies; an orthographic one no fog.
+    /// </summary>
+    private RenderStats DrawView(
+        RenderScene scene, in RenderView view, uint framebuffer, int width, int height, int screenWidth, int screenHeight, float time, bool cheap)
+    {
+        var pixels = Kestrova.Engine.Rendering.Camera.PixelsOf(view.Viewport, width, height);
+        int vx = (int)MathF.Round(pixels.x), vy = (int)MathF.Round(pixels.y);
+        int vw = (int)MathF.Round(pixels.width), vh = (int)MathF.Round(pixels.height);
+        if (vw <= 0 || vh <= 0)
+        {
+            return default;
+        }
+
         var frame = this.frame;
-        frame.Width = width;
-        frame.Height = height;
+        frame.Width = vw;
+        frame.Height = vh;
         frame.Time = time;
         frame.Sky = scene.Sky;
-        frame.CameraPosition = scene.CameraPosition;
-        frame.CameraForward = Vector3.Transform(Vector3.UnitZ, scene.CameraRotation);
-        frame.View = ViewMath.View(scene.CameraPosition, scene.CameraRotation);
-        float far = MathF.Max(scene.FarClip, scene.NearClip + 1);
-        frame.Projection = ViewMath.Perspective(Math.Clamp(scene.FieldOfView, 5, 170), width / (float)height, MathF.Max(scene.NearClip, 0.01f), far);
+        frame.CameraPosition = view.Position;
+        frame.CameraForward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        frame.View = ViewMath.View(view.Position, view.Rotation);
+        float near = MathF.Max(view.NearClip, 0.01f);
+        float far = MathF.Max(view.FarClip, near + 1);
+        float aspect = vw / (float)vh;
+        frame.Projection = view.Orthographic
+            ? ViewMath.Orthographic(view.OrthographicSize * aspect, view.OrthographicSize, near, far)
+            : ViewMath.Perspective(Math.Clamp(view.FieldOfView, 5, 170), aspect, near, far);
         frame.ViewProjection = frame.View * frame.Projection;
         Matrix4x4.Invert(frame.ViewProjection, out frame.InverseViewProjection);
         frame.Frustum = Frustum.FromViewProjection(frame.ViewProjection);
-        bool shadows = Shadows && shadow.Valid && scene.Sky.shadowStrength > 0 && scene.Sky.sunDirection.Y > 0.02f;
+
+        // Distance from an orthographic camera says nothing about depth in the picture: no fog there.
+        frame.Fog = view.Orthographic ? new Vector2(float.MaxValue, float.MaxValue) : new Vector2(scene.Sky.fogStart, scene.Sky.fogEnd);
+        bool shadows = !cheap && Shadows && shadow.Valid && scene.Sky.shadowStrength > 0 && scene.Sky.sunDirection.Y > 0.02f;
         frame.ShadowsEnabled = shadows;
         frame.ShadowTexture = shadow.Texture;
         frame.ShadowTexel = 1f / shadow.Size;
         // The shadowed box lies on the ground ahead of the camera, wherever the camera looks.
         var ahead = new Vector3(frame.CameraForward.X, 0, frame.CameraForward.Z);
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
-        Vector3 focus = scene.CameraPosition + ahead * shadow.HalfExtent * 0.55f;
+        Vector3 focus = view.Position + ahead * shadow.HalfExtent * 0.55f;
         frame.LightViewProjection = shadow.LightViewProjection(focus, scene.Sky.sunDirection);
         lightFrustum = Frustum.FromViewProjection(frame.LightViewProjection);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long draws = DrawCallCounter.Issued;
         EnsureTerrain(scene);
-        Collect(scene, shadows);
+        Collect(scene, shadows, cheap);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         if (shadows)
         {
-            DrawShadowMap(width, height);
+            DrawShadowMap(screenWidth, screenHeight);
         }
 
         if (FlushBetweenPasses)
@@ -126,9 +180,27 @@ public sealed class SceneRenderer : IDisposable
 
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        Rlgl.Viewport(0, 0, width, height);
+        if (framebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+        }
+
+        bool part = vx > 0 || vy > 0 || vw < width || vh < height;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        if (part)
+        {
+            // Clear only the rectangle drawn into: the rest of the screen or texture is someone else's.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+
         Rlgl.ClearColor((byte)(scene.Sky.fogColor.X * 255), (byte)(scene.Sky.fogColor.Y * 255), (byte)(scene.Sky.fogColor.Z * 255), 255);
         Rlgl.ClearScreenBuffers();
+        if (part)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
@@ -147,6 +219,7 @@ public sealed class SceneRenderer : IDisposable
         long tb = System.Diagnostics.Stopwatch.GetTimestamp(), tc = tb, td = tb;
 
         int chunks = 0;
+        bool grassDrawn = scene.Grass && !cheap && terrain != null;
         if (terrain != null)
         {
             ground.Begin(frame);
@@ -158,7 +231,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             tc = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (scene.Grass)
+            if (grassDrawn)
             {
                 grass.Draw(
                     frame, terrain, scene.WaterLevelForGrass, scene.ActorPosition, scene.InteractionRadius, scene.InteractionStrength,
@@ -180,10 +253,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
         Rlgl.ActiveTextureSlot(0);
+        if (framebuffer != 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
 
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         double tick = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        Stats = new RenderStats
+        return new RenderStats
         {
             PrepareMilliseconds = (t1 - t0) * tick,
             ShadowMilliseconds = (t2 - t1) * tick,
@@ -198,10 +277,10 @@ public sealed class SceneRenderer : IDisposable
             Foliage = foliage.VisibleCount,
             Shapes = shapes.InstanceCount,
             TerrainChunks = chunks,
-            GrassClumps = scene.Grass && terrain != null ? grass.GridSize * grass.GridSize : 0,
+            GrassClumps = grassDrawn ? grass.GridSize * grass.GridSize : 0,
             BodyTriangles = parts.Triangles,
             ObjectTriangles = foliage.ViewTriangles + shapes.Triangles,
-            GrassTriangles = scene.Grass && terrain != null ? grass.GridSize * grass.GridSize * (grass.Clump.IndexCount / 3) : 0,
+            GrassTriangles = grassDrawn ? grass.GridSize * grass.GridSize * (grass.Clump.IndexCount / 3) : 0,
             ShadowTriangles = shadows ? shadowParts.Triangles + shapes.Triangles + foliage.ShadowTriangles : 0,
             DrawCalls = (int)(DrawCallCounter.Issued - draws),
         };
@@ -280,7 +359,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Collect(RenderScene scene, bool shadows)
+    private void Collect(RenderScene scene, bool shadows, bool cheap)
     {
         var frame = this.frame;
         foliage.Clear();
@@ -290,7 +369,8 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < scene.Foliage.Count; i++)
         {
             scene.Foliage[i].Collect(
-                foliage, frame.Frustum, lightFrustum, frame.CameraPosition, FoliageDistance, FoliageDetailDistance, FoliageDistantDistance, shadows);
+                foliage, frame.Frustum, lightFrustum, frame.CameraPosition, FoliageDistance, cheap ? 0f : FoliageDetailDistance, FoliageDistantDistance,
+                shadows);
         }
 
         for (int i = 0; i < scene.Shapes.Count; i++)
@@ -327,7 +407,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var detail = d2 > sketch2 ? BodyDetail.Sketch : d2 > outline2 ? BodyDetail.Outline : d2 > detail2 ? BodyDetail.Reduced : BodyDetail.Full;
+            var detail = d2 > sketch2 ? BodyDetail.Sketch : d2 > outline2 || cheap ? BodyDetail.Outline : d2 > detail2 ? BodyDetail.Reduced : BodyDetail.Full;
             pose.Begin(b.World);
             b.Source.Pose(pose, detail);
             parts.Add(pose, detail);
@@ -372,5 +452,6 @@ public sealed class SceneRenderer : IDisposable
         parts.Dispose();
         shadowParts.Dispose();
         shadow.Dispose();
+        targets.Dispose();
     }
 }

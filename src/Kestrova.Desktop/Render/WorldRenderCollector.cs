@@ -5,7 +5,7 @@ using Kestrova.Engine.Rendering;
 namespace Kestrova.Desktop.Render;
 
 /// <summary>
-/// Gathers what a world shows into a <see cref="RenderScene"/>: the main camera, the
+/// Gathers what a world shows into a <see cref="RenderScene"/>: the main camera and the cameras that draw into textures, the
 /// environment and sun, terrain, grass, water, plants and stones, shapes and bodies, and the
 /// grass's global shader values. Reuses everything between frames; bad values (non-finite
 /// transforms, bodies that cannot be posed) are skipped, not drawn.
@@ -32,25 +32,26 @@ public sealed class WorldRenderCollector
             reg = world.GetSystem<RenderRegistry>();
         }
 
-        if (!camera.Alive() || !camera!.isActiveAndEnabled || !camera.CompareTag("MainCamera"))
+        if (!camera.Alive() || !camera!.isActiveAndEnabled || !camera.CompareTag("MainCamera") || camera.targetTexture is not null)
         {
             camera = Camera.MainOf(world);
         }
 
         if (camera != null)
         {
-            var t = camera.transform;
-            Vector3 p = t.position;
-            Quaternion q = t.rotation;
-            if (IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W) && q.LengthSquared() > 1e-6f)
-            {
-                scene.CameraPosition = p;
-                scene.CameraRotation = Quaternion.Normalize(q);
-            }
-            scene.FieldOfView = float.IsFinite(camera.fieldOfView) ? camera.fieldOfView : 60f;
-            scene.NearClip = float.IsFinite(camera.nearClipPlane) && camera.nearClipPlane > 0 ? camera.nearClipPlane : 0.3f;
-            scene.FarClip = float.IsFinite(camera.farClipPlane) && camera.farClipPlane > scene.NearClip ? camera.farClipPlane : 1000f;
+            var view = new RenderView { Position = scene.CameraPosition, Rotation = scene.CameraRotation };
+            view.ReadFrom(camera);
+            scene.CameraPosition = view.Position;
+            scene.CameraRotation = view.Rotation;
+            scene.FieldOfView = view.FieldOfView;
+            scene.NearClip = view.NearClip;
+            scene.FarClip = view.FarClip;
+            scene.Orthographic = view.Orthographic;
+            scene.OrthographicSize = view.OrthographicSize;
+            scene.Viewport = view.Viewport;
         }
+
+        CollectTargetViews(reg, scene);
 
         var env = reg.ActiveEnvironment;
         sky.CopyFrom(env?.sky ?? SkySettings.Day());
@@ -130,6 +131,31 @@ public sealed class WorldRenderCollector
         }
 
         CollectBodies(world, reg, scene);
+    }
+
+    private static void CollectTargetViews(RenderRegistry reg, RenderScene scene)
+    {
+        var views = scene.TargetViews;
+        for (int i = 0; i < reg.Cameras.Count; i++)
+        {
+            var cam = reg.Cameras[i];
+            if (cam.targetTexture is null || !cam.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var view = RenderView.Default;
+            view.ReadFrom(cam);
+
+            // Few cameras: keep them in depth order as they come, without sorting a list each frame.
+            int at = views.Count;
+            while (at > 0 && views[at - 1].Depth > view.Depth)
+            {
+                at--;
+            }
+
+            views.Insert(at, view);
+        }
     }
 
     private void CollectBodies(GameWorld world, RenderRegistry reg, RenderScene scene)

@@ -12,7 +12,8 @@ namespace Kestrova.Desktop.Ui;
 /// <summary>
 /// Draws every active canvas of a world over the 3D frame, inside BeginDrawing/EndDrawing and
 /// after the scene: panels and images (rounded, filled horizontally, vertically or radially),
-/// buttons with normal, hover, pressed and disabled looks, sliders, and texts in the system font,
+/// buttons with normal, hover, pressed and disabled looks, sliders, texts in the system font, and
+/// raw images showing what cameras drew into textures (square or round),
 /// all at the canvases' scale of the 1920 x 1080 reference; then the drawn touch controls.
 /// Nothing is allocated per frame once each label's lines have been laid out.
 /// </summary>
@@ -92,6 +93,9 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
                 break;
             case Text text:
                 DrawText(in e, text, tint);
+                break;
+            case RawImage raw:
+                DrawRawImage(in e, raw, tint);
                 break;
             case null when sel is Button:
                 _ = DrawButtonFace(in e, DefaultButtonFace * sel.currentTint, sel, ButtonCornerRadius);

@@ -17,6 +17,7 @@ public sealed class RenderRegistry : WorldSystem
     public readonly List<GrassField> Grass = new();
     public readonly List<Light> Lights = new();
     public readonly List<SceneEnvironment> Environments = new();
+    public readonly List<Camera> Cameras = new();
 
     internal static void Join<T>(List<T> list, T item) where T : class
     {

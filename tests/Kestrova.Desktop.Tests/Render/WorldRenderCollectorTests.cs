@@ -119,4 +119,42 @@ public class WorldRenderCollectorTests : IDisposable
         Assert.Equal(3f, collector.Scene.InteractionRadius);
         Assert.Equal(10f, collector.Scene.InteractionStrength);
     }
+
+    [Fact]
+    public void Cameras_that_draw_into_textures_come_as_extra_views_in_depth_order_and_never_as_the_main_one()
+    {
+        Camera Mapper(string name, float depth, bool main = false)
+        {
+            var go = new GameObject(name, host.World) { tag = main ? "MainCamera" : "Untagged" };
+            go.transform.position = new Vector3(0, 50, 0);
+            var cam = go.AddComponent<Camera>();
+            cam.depth = depth;
+            cam.orthographic = true;
+            cam.orthographicSize = 20;
+            cam.rect = new Rect(0, 0, 0.5f, 1);
+            cam.targetTexture = new RenderTexture(128, 64);
+            return cam;
+        }
+
+        var high = Mapper("high", 3, main: true);
+        var low = Mapper("low", -1);
+        var off = Mapper("off", 0);
+        off.enabled = false;
+        collector.Collect(host.World);
+        var scene = collector.Scene;
+        Assert.Equal(new Vector3(1, 2, 3), scene.CameraPosition);
+        Assert.False(scene.Orthographic);
+        Assert.Equal([low.targetTexture, high.targetTexture], scene.TargetViews.Select(v => v.Target));
+        var view = scene.TargetViews[0];
+        Assert.True(view.Orthographic);
+        Assert.Equal(20f, view.OrthographicSize);
+        Assert.Equal(new Rect(0, 0, 0.5f, 1), view.Viewport);
+        Assert.Equal(new Vector3(0, 50, 0), view.Position);
+
+        // The main camera drawing into a texture from now on is no longer the one the screen shows.
+        host.World.FindObjectOfType<Camera>()!.targetTexture = new RenderTexture(32, 32);
+        collector.Collect(host.World);
+        Assert.Equal(3, scene.TargetViews.Count);
+        Assert.Null(collector.Camera);
+    }
 }
