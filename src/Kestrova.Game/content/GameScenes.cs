@@ -17,7 +17,7 @@ public static class GameScenes
         return
         [
             new LaunchScene(),
-            new PlaceholderScene("MainMenu"),
+            new MenuScene(),
             new PlaceholderScene("Missions"),
             new PlaceholderScene("OpenWorld"),
         ];
