@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.UI;
-using Kestrova.Game.audio;
 using Kestrova.Game.frontend;
 
 namespace Kestrova.Game.content;
@@ -81,7 +80,7 @@ public sealed partial class MenuScene
         setting.mainMenu = mainMenu;
         setting.musicSlider = music;
         setting.soundSlider = sound;
-        setting.musicAudioSource = BGMUSICScript.Instance.Alive() ? BGMUSICScript.Instance.GetComponent<Engine.Audio.AudioSource>() : null;
+        setting.musicAudioSource = world.Find(LaunchScene.MusicObjectName)?.GetComponent<Engine.Audio.AudioSource>();
         setting.soundAudioSource = world.Find(LaunchScene.AudioObjectName)?.GetComponent<Engine.Audio.AudioSource>();
 
         var nav = panel.AddComponent<PanelNavigation>();
