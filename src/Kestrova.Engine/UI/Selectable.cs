@@ -24,6 +24,8 @@ public abstract class Selectable : Behaviour
     internal int PressCount;
     internal bool PressOver;
     internal bool Hovered;
+    internal bool Focused;
+    internal bool SubmitHeld;
     private Color tintFrom = Color.white;
     private Color tintTo = Color.white;
     private float tintElapsed;
@@ -41,6 +43,9 @@ public abstract class Selectable : Behaviour
 
     /// <summary>The tint the drawing multiplies into <see cref="targetGraphic"/>'s colour this frame (it fades between states).</summary>
     public Color currentTint { get; internal set; } = Color.white;
+
+    /// <summary>True while the keys and the gamepad act on this widget (<see cref="UISystem.Focused"/>).</summary>
+    public bool IsFocused => Focused;
 
     /// <summary>True while a press that started here is held (over it or not).</summary>
     public bool isPressed => PressCount > 0;
@@ -79,6 +84,8 @@ public abstract class Selectable : Behaviour
         PressCount = 0;
         PressOver = false;
         Hovered = false;
+        Focused = false;
+        SubmitHeld = false;
         World.GetSystem<UISystem>().Unregister(this);
     }
 
@@ -101,7 +108,8 @@ public abstract class Selectable : Behaviour
     {
         var state = !IsInteractable() ? SelectionState.Disabled
             : PressCount > 0 ? (PressOver ? SelectionState.Pressed : SelectionState.Highlighted)
-            : Hovered ? SelectionState.Highlighted
+            : Focused && SubmitHeld ? SelectionState.Pressed
+            : Hovered || Focused ? SelectionState.Highlighted
             : SelectionState.Normal;
         currentSelectionState = state;
 

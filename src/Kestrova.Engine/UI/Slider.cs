@@ -127,7 +127,7 @@ public sealed class Slider : Selectable
 
     private bool Reverse => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
-    private int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+    internal int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
 
     private void DragTo(Vector2 screenPoint)
     {

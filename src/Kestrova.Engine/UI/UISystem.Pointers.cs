@@ -113,13 +113,20 @@ public sealed partial class UISystem
             }
         }
 
-        var hover = input.touchCount == 0 ? SelectableAt(mouse) : null;
-        hoveredSelectable = hover;
+        hoveredSelectable = input.touchCount == 0 ? SelectableAt(mouse) : null;
+    }
+
+    /// <summary>Every widget's look for this frame, from the pointers and the focus.</summary>
+    private void UpdateLooks()
+    {
+        var hover = hoveredSelectable;
         float dt = World.Time.unscaledDeltaTime;
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
             s.Hovered = ReferenceEquals(s, hover);
+            s.Focused = ReferenceEquals(s, focus);
+            s.SubmitHeld = s.Focused && submitHeld;
             s.UpdateLook(dt);
         }
     }

@@ -8,7 +8,8 @@ namespace Kestrova.Engine.UI;
 /// The world's widget service. Right after input is sampled each frame (also while the time scale
 /// is 0) it lays every active canvas out and delivers the pointer's and the touches' presses: the
 /// topmost widget under a press takes it; a press and a release on the same interactable button
-/// is a click; a press on a slider drags it until released. Each layout pass first puts every
+/// is a click; a press on a slider drags it until released. Then the keys and the gamepad move the
+/// focus and press what it is on (<see cref="Focused"/>, <see cref="PanelNavigation"/>). Each layout pass first puts every
 /// <see cref="WorldAnchor"/> over its world point. The drawing reads <see cref="Elements"/>
 /// after calling <see cref="UpdateLayout"/> again, so what is drawn is where it was last moved.
 /// </summary>
@@ -43,6 +44,8 @@ public sealed partial class UISystem : WorldSystem
     {
         UpdateLayout();
         DeliverPointers();
+        Navigate();
+        UpdateLooks();
     }
 
     /// <summary>
@@ -153,12 +156,22 @@ public sealed partial class UISystem : WorldSystem
         if (!selectables.Contains(selectable))
         {
             selectables.Add(selectable);
+            selectablesVersion++;
         }
     }
 
     internal void Unregister(Selectable selectable)
     {
-        selectables.Remove(selectable);
+        if (selectables.Remove(selectable))
+        {
+            selectablesVersion++;
+        }
+
+        if (ReferenceEquals(focus, selectable))
+        {
+            focus = null;
+            refocusPending = keyboardMode;
+        }
 
         // A press cut by switching the widget off is over; switching it back on does not revive it.
         CancelPressesOn(selectable);
@@ -167,6 +180,7 @@ public sealed partial class UISystem : WorldSystem
     protected internal override void OnSceneUnloading()
     {
         ReleaseAllPointers();
+        DropFocusForUnload();
         Array.Clear(elements, 0, elementCount);
         elementCount = 0;
         anchorCamera = null;

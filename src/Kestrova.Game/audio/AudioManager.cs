@@ -40,9 +40,10 @@ public class AudioManager : Behaviour
         }
     }
 
+    /// <summary>The effect volume the player stored, or full volume while none is stored (the mute flag no longer halves it).</summary>
     protected override void OnEnable()
     {
-        SoundVolume = MuteUI ? 1f : 0.5f;
+        SoundVolume = StoredVolume.Sound(World);
         SoundVol();
     }
 

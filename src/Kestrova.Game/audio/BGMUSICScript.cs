@@ -6,7 +6,10 @@ using Kestrova.Game.frontend;
 
 namespace Kestrova.Game.audio;
 
-/// <summary>The background music: a random track from the list at the stored volume, kept for the whole run.</summary>
+/// <summary>
+/// The background music: a random track from the list at the stored volume (0.3 while none is
+/// stored), kept for the whole run.
+/// </summary>
 public class BGMUSICScript : Behaviour
 {
     public static BGMUSICScript? Instance;
@@ -51,8 +54,9 @@ public class BGMUSICScript : Behaviour
             return;
         }
 
+        // The volume activation applied (the stored one, or 0.3 on a fresh install) stays: the player's choice is kept at launch.
         player.PlayOneShot(GameplayeMusic[0]);
-        player.volume = 0.3f;
+        player.volume = BGVolume;
     }
 
     public void Shuffle()
@@ -65,7 +69,19 @@ public class BGMUSICScript : Behaviour
 
         _GameMusic = GameplayeMusic[Random.Range(0, GameplayeMusic.Length)];
         BGVolume = MuteBG ? 1f : 0.5f;
-        SoundBGVolumeChange(ProgressStore.GetFloat(World, ProgressStore.MusicVolume));
+        float volume = StoredVolume.Music(World);
+        if (World.Store.HasKey(ProgressStore.MusicVolume))
+        {
+            SoundBGVolumeChange(volume);
+            return;
+        }
+
+        // Nothing stored yet: the fresh-install volume plays, and is stored only once the player moves the slider.
+        BGVolume = volume;
+        if (Player is { } player)
+        {
+            player.volume = BGVolume;
+        }
     }
 
     public void BGSoundMuteUnmute() => BGVolume = MuteBG ? 1f : 0.5f;

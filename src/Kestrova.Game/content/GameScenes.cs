@@ -17,7 +17,7 @@ public static class GameScenes
         return
         [
             new LaunchScene(),
-            new PlaceholderScene("MainMenu"),
+            new MenuScene(),
             new MissionScene(),
             new PlaceholderScene("OpenWorld"),
         ];

@@ -99,7 +99,7 @@ public class ProgramRunTests : IDisposable
 
         Assert.True(code == ExitCodes.NotWritten, err);
         Assert.Contains("Could not write the dump", err);
-        Assert.Equal(["kestrova.lock", "logs", "settings.json", "taken"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["kestrova.lock", "logs", "taken"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Theory]

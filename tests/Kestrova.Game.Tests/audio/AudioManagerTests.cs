@@ -40,8 +40,8 @@ public class AudioManagerTests
         Assert.True(manager.sounds[0].source!.isPlaying);
         Assert.False(manager.sounds[1].source!.isPlaying);
         Assert.False(manager.sounds[2].source!.isPlaying);
-        Assert.Equal(0.5f, manager.SoundVolume);
-        Assert.Equal(0.4f, manager.sounds[0].source!.volume, 4);
+        Assert.Equal(1f, manager.SoundVolume);
+        Assert.Equal(0.8f, manager.sounds[0].source!.volume, 4);
     }
 
     [Theory]
@@ -65,20 +65,28 @@ public class AudioManagerTests
     }
 
     [Theory]
-    [InlineData(true, 1f)]
-    [InlineData(false, 0.5f)]
-    public void Activation_sets_the_effect_volume_from_the_mute_flag_and_applies_it_to_the_entry_named_like_the_object(bool muteUI, float expected)
+    [InlineData(true, null, 1f, 1f)]
+    [InlineData(false, null, 1f, 0.5f)]
+    [InlineData(false, 0.4f, 0.4f, 0.5f)]
+    public void Activation_takes_the_stored_effect_volume_or_full_and_applies_it_to_the_entry_named_like_the_object(
+        bool muteUI, float? stored, float expected, float muteFlagVolume)
     {
         using var audio = new AudioWorld();
+        if (stored is { } v)
+        {
+            ProgressStore.SetFloat(audio.World, ProgressStore.SoundVolume, v);
+        }
+
         var manager = audio.LoadEffects([AudioWorld.Effect("Click1", 0.9f), AudioWorld.Effect("AudioManager", 0.9f)], muteUI);
 
         Assert.Equal(expected, manager.SoundVolume);
         Assert.Equal(expected, manager.sounds[1].source!.volume);
         Assert.Equal(0.9f, manager.sounds[0].source!.volume);
 
+        // The mute flag still picks a volume for SoundMuteUnmute, applied to nothing.
         manager.SoundVolume = 0.2f;
         manager.SoundMuteUnmute();
-        Assert.Equal(expected, manager.SoundVolume);
+        Assert.Equal(muteFlagVolume, manager.SoundVolume);
     }
 
     [Fact]

@@ -8,16 +8,15 @@ namespace Kestrova.Game.Tests.audio;
 public class BGMUSICScriptTests
 {
     [Fact]
-    public void On_a_fresh_install_activation_stores_0_and_the_first_frame_plays_the_first_track_at_0_3()
+    public void On_a_fresh_install_the_music_plays_the_first_track_at_0_3_and_stores_nothing()
     {
         using var audio = new AudioWorld();
         var music = audio.LoadMusic("Launch");
         var player = music.GetComponent<AudioSource>()!;
 
-        Assert.Equal(0f, player.volume);
-        Assert.Equal(0f, music.BGVolume);
-        Assert.True(audio.World.Store.HasKey(ProgressStore.MusicVolume));
-        Assert.Equal(0f, ProgressStore.GetFloat(audio.World, ProgressStore.MusicVolume));
+        Assert.Equal(0.3f, player.volume);
+        Assert.Equal(0.3f, music.BGVolume);
+        Assert.False(audio.World.Store.HasKey(ProgressStore.MusicVolume));
         Assert.Contains(music._GameMusic, music.GameplayeMusic);
         Assert.False(player.isPlaying);
 
@@ -27,7 +26,46 @@ public class BGMUSICScriptTests
         Assert.True(player.isPlaying);
         Assert.Equal(1, audio.World.GetSystem<AudioSystem>().ActiveVoices);
         Assert.Same(music, BGMUSICScript.Instance);
-        Assert.Equal(0f, ProgressStore.GetFloat(audio.World, ProgressStore.MusicVolume));
+        Assert.False(audio.World.Store.HasKey(ProgressStore.MusicVolume));
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void A_stored_volume_is_the_one_the_first_frame_plays_at(float stored)
+    {
+        using var audio = new AudioWorld();
+        ProgressStore.SetFloat(audio.World, ProgressStore.MusicVolume, stored);
+        var music = audio.LoadMusic("Launch");
+        audio.Host.Step();
+
+        Assert.Equal(stored, music.GetComponent<AudioSource>()!.volume);
+        Assert.Equal(stored, music.BGVolume);
+        Assert.Equal(stored, music.GetMusicValue());
+    }
+
+    [Theory]
+    [InlineData(true, 7f, 0.3f)]
+    [InlineData(false, 3.5f, 1f)]
+    [InlineData(false, -2f, 0f)]
+    public void A_stored_volume_that_is_no_volume_is_read_safely_with_one_warning(bool asWholeNumber, float stored, float played)
+    {
+        using var audio = new AudioWorld();
+        if (asWholeNumber)
+        {
+            audio.World.Store.SetInt(ProgressStore.MusicVolume, (int)stored);
+        }
+        else
+        {
+            ProgressStore.SetFloat(audio.World, ProgressStore.MusicVolume, stored);
+        }
+
+        var music = audio.LoadMusic("Launch");
+        audio.Host.Step();
+
+        Assert.Equal(played, music.GetComponent<AudioSource>()!.volume);
+        Assert.Single(audio.Warnings(), w => w.Text.Contains("\"MusicVolume\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class LaunchSceneTests : IDisposable
     }
 
     [Fact]
-    public void Starting_shows_the_top_banner_loads_the_first_ads_3_s_later_and_reaches_the_menu_placeholder_by_5_s()
+    public void Starting_shows_the_top_banner_loads_the_first_ads_3_s_later_and_reaches_the_menu_after_5_s()
     {
         host.RunSeconds(0.5f);
         var banner = Assert.Single(Sdk.Banners);
@@ -71,7 +71,7 @@ public class LaunchSceneTests : IDisposable
 
         host.RunSeconds(2.1f);
         Assert.Equal(GameScenes.MainMenu, World.Scenes.activeScene.buildIndex);
-        Assert.Contains(World.FindObjectsOfType<Text>(), t => t.text.StartsWith("Placeholder", StringComparison.Ordinal));
+        Assert.NotNull(World.Find(MenuScene.MainMenuName));
         Assert.True(banner.IsVisible);
 
         // The managers and the sounds came along and still answer.
