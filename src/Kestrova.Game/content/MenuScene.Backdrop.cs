@@ -10,7 +10,7 @@ public sealed partial class MenuScene
     /// <summary>Height of the horizon above the bottom edge, canvas units.</summary>
     private const float Horizon = 300f;
 
-    private static void BuildBackdrop(GameWorld world, Transform root)
+    private static GameObject BuildBackdrop(GameWorld world, Transform root)
     {
         var backdrop = new GameObject("Backdrop", world);
         UiBuilder.Stretch(backdrop, root);
@@ -53,6 +53,8 @@ public sealed partial class MenuScene
             float h = 90f + ((i * 53) % 90);
             Pine(world, t, x, h, new Color(0.03f, 0.08f, 0.09f));
         }
+
+        return backdrop;
     }
 
     private static void Peak(GameWorld world, string name, Transform parent, float x, float size, Color color)

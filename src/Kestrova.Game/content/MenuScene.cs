@@ -77,7 +77,7 @@ public sealed partial class MenuScene : SceneDefinition
         manager = canvas.gameObject.AddComponent<UI_Manager>();
         try
         {
-            BuildBackdrop(world, root);
+            var backdrop = BuildBackdrop(world, root);
             var main = BuildMainMenu(world, root, manager);
             var shop = MenuShop.Build(world, root);
             var mode = BuildMode(world, root);
@@ -92,6 +92,9 @@ public sealed partial class MenuScene : SceneDefinition
             manager.ExitPanel = exit.Panel;
             manager.SettingPanel = settings.Panel;
             manager.Garage = shop.Garage;
+            var scenery = canvas.gameObject.AddComponent<MenuBackdrop>();
+            scenery.backdrop = backdrop;
+            scenery.garage = shop.Garage;
             shop.Selection.MainMenu = main.Panel;
             shop.Selection.ModeSelection = mode.Panel;
 

@@ -12,6 +12,25 @@ public sealed class MenuSceneTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
+    public void The_painted_backdrop_gives_way_to_the_showroom_while_the_shop_is_open_and_comes_back_after()
+    {
+        using var menu = new MenuWorld(dir);
+        var backdrop = menu.Panel("Backdrop");
+        Assert.True(backdrop.activeSelf);
+
+        menu.Click(MenuScene.PlayButtonName);
+        menu.Host.Step();
+        Assert.True(menu.Manager.Garage!.activeInHierarchy);
+        Assert.False(backdrop.activeSelf);
+
+        menu.Click(MenuShop.BackButtonName);
+        menu.Host.Step();
+        Assert.False(menu.Manager.Garage!.activeInHierarchy);
+        Assert.True(backdrop.activeSelf);
+        Assert.True(menu.Panel(MenuScene.MainMenuName).activeInHierarchy);
+    }
+
+    [Fact]
     public void The_menu_opens_on_the_main_menu_alone_and_becomes_the_menu_manager()
     {
         using var menu = new MenuWorld(dir);
