@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 using Kestrova.Game.frontend;
+using Kestrova.Game.ui_animation;
 
 namespace Kestrova.Game.content;
 
@@ -107,11 +108,31 @@ public sealed partial class MenuScene : SceneDefinition
             mode.Mode.Loading = openWorld;
             mode.Mode.timeSelection = time.Panel;
             time.Time.levelSelection = levels.Panel;
+            AddTransitions(main, shop, mode, levels);
             return new Parts(main, settings, exit, shop, mode, time, levels, openWorld);
         }
         finally
         {
             manager = null;
         }
+    }
+
+    /// <summary>
+    /// The panels' entry animations: the mode cards bounce up each time the mode panel opens, the level
+    /// panel pops in, and the shop's card pops in when Play opens the shop. Panels are built inactive, so
+    /// the members that start themselves have their widgets before they first run.
+    /// </summary>
+    private static void AddTransitions(MainParts main, MenuShop.Parts shop, ModeParts mode, LevelParts levels)
+    {
+        var modeIn = mode.Panel.AddComponent<Tween_Mode>();
+        modeIn.career = mode.MissionCard.gameObject;
+        modeIn.quickerace = mode.FreeModeCard.gameObject;
+        modeIn.backbtn = mode.Back.gameObject;
+
+        levels.Panel.AddComponent<Tween_Levels>().obj1 = levels.Panel;
+
+        var garage = shop.Panel.AddComponent<Tween_Garage>();
+        garage.obj1 = shop.Card.gameObject;
+        main.Play.onClick.AddPersistentListener(garage, nameof(Tween_Garage.AttributsIn));
     }
 }
