@@ -18,6 +18,7 @@ public static class Program
         ["physics"] = Kestrova.Bench.Physics.PhysicsBenchmarks.Run,
         ["animation"] = AnimationBenchmarks.Run,
         ["soak"] = SoakBenchmark.Run,
+        ["missions"] = Kestrova.Bench.Missions.MissionBenchmarks.Run,
     };
 
     /// <summary>Groups that "all" leaves out: they take minutes and are asked for by name.</summary>

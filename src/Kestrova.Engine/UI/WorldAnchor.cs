@@ -11,7 +11,9 @@ namespace Kestrova.Engine.UI;
 /// the main camera (the enabled camera tagged "MainCamera") sees it, and shows <see cref="Content"/>
 /// only while that point is in front of the camera, no farther than <see cref="MaxDistance"/>, and
 /// the target's object is active. Put it on a rectangle under a canvas with the look in a child
-/// given as <see cref="Content"/>, so that hiding the look leaves the anchor running.
+/// given as <see cref="Content"/>, so that hiding the look leaves the anchor running. With a
+/// <see cref="ScaleDistance"/> the rectangle is scaled like a thing of the world, shrinking with the
+/// point's depth in front of the camera within <see cref="MinScale"/>..<see cref="MaxScale"/>.
 /// </summary>
 public sealed class WorldAnchor : Behaviour
 {
@@ -26,6 +28,19 @@ public sealed class WorldAnchor : Behaviour
 
     /// <summary>The object shown and hidden, usually a child of this one; when unset nothing is hidden.</summary>
     public GameObject? Content;
+
+    /// <summary>
+    /// Depth in front of the camera, in metres, at which the rectangle keeps its own size; at depth d it
+    /// is scaled by <c>ScaleDistance / d</c>, clamped to <see cref="MinScale"/>..<see cref="MaxScale"/>.
+    /// 0 (the default), a negative or a non-finite value leaves the scale alone: a fixed screen size.
+    /// </summary>
+    public float ScaleDistance;
+
+    /// <summary>Smallest scale the depth may give (far off), a share of the rectangle's own size.</summary>
+    public float MinScale = 0.25f;
+
+    /// <summary>Largest scale the depth may give (close up), a share of the rectangle's own size.</summary>
+    public float MaxScale = 1f;
 
     /// <summary>When true, the anchor destroys its own object once its target has been destroyed.</summary>
     public bool DestroyWithTarget = true;
@@ -85,7 +100,30 @@ public sealed class WorldAnchor : Behaviour
             t.position = want;
         }
 
+        if (ScaleDistance > 0f && float.IsFinite(ScaleDistance))
+        {
+            float scale = DepthScale(ScaleDistance, viewport.Z, MinScale, MaxScale);
+            var size = new Vector3(scale, scale, 1f);
+            if (t.localScale != size)
+            {
+                t.localScale = size;
+            }
+        }
+
         Show(true);
+    }
+
+    /// <summary>
+    /// The scale of a world-sized look at <paramref name="depth"/> metres in front of the camera:
+    /// <paramref name="distance"/> / <paramref name="depth"/> within <paramref name="min"/>..<paramref name="max"/>.
+    /// A min that is not above 0 means 0.01, a NaN max means 1, and a max under the min yields the min.
+    /// </summary>
+    public static float DepthScale(float distance, float depth, float min, float max)
+    {
+        float low = min > 0f && float.IsFinite(min) ? min : 0.01f;
+        float high = float.IsNaN(max) ? 1f : MathF.Max(max, low);
+        float raw = depth > 0f && float.IsFinite(depth) && float.IsFinite(distance) ? distance / depth : high;
+        return Math.Clamp(raw, low, high);
     }
 
     private void Show(bool show)

@@ -6,9 +6,16 @@ using Kestrova.Game.levels;
 
 namespace Kestrova.Game.content;
 
-/// <summary>The controls of play: health top left, kills top centre, pause top right, the hand button over the attack button.</summary>
+/// <summary>The controls of play: health top left, kills top centre, pause top right under the banner, the hand button over the attack button.</summary>
 public static partial class MissionScreen
 {
+    /// <summary>
+    /// Top-left corner of the pause button from the top-right corner, canvas units. The top banner ad
+    /// (320 x 50 dp, drawn 1.5 canvas units a dp) covers the top 75 units of the right-hand 480, at
+    /// every window size, since it scales as the canvas does; the button sits under it with a margin.
+    /// </summary>
+    public static readonly Vector2 PauseButtonCorner = new(-36f, -100f);
+
     /// <summary>Centre of the hand button from the bottom-right corner: above the attack button, on its axis.</summary>
     public static readonly Vector2 HandButtonCentre = new(-200f, 435f);
 
@@ -118,10 +125,10 @@ public static partial class MissionScreen
         return number;
     }
 
-    /// <summary>A framed square with two gold bars, top right; it calls <c>pausebtn</c>.</summary>
+    /// <summary>A framed square with two gold bars, top right under the banner's place; it calls <c>pausebtn</c>.</summary>
     private static Button BuildPauseButton(GameWorld world, Transform controls, UiController ui)
     {
-        var button = UiBuilder.Button(world, PauseButtonName, controls, UiBuilder.TopRight, new Vector2(-36f, -36f), new Vector2(110f, 110f), string.Empty, Face);
+        var button = UiBuilder.Button(world, PauseButtonName, controls, UiBuilder.TopRight, PauseButtonCorner, new Vector2(110f, 110f), string.Empty, Face);
         Dress(button, 30f);
         var face = button.GetComponent<Image>()!;
         face.OutlineWidth = 4f;

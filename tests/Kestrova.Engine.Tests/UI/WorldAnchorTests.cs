@@ -68,6 +68,40 @@ public class WorldAnchorTests : IDisposable
         Assert.Equal(shown, content.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 1f)] // no scale distance: a fixed screen size
+    [InlineData(5f, 5f, 1f)]
+    [InlineData(5f, 10f, 0.5f)] // twice as deep, half as big
+    [InlineData(5f, 25f, 0.25f)] // the smallest allowed
+    [InlineData(5f, 2f, 1.5f)] // close up: the largest allowed
+    public void A_scale_distance_sizes_the_rectangle_with_the_depth_of_its_point(float scaleDistance, float depth, float scale)
+    {
+        anchor.ScaleDistance = scaleDistance;
+        anchor.MinScale = 0.25f;
+        anchor.MaxScale = 1.5f;
+        target.transform.position = new Vector3(0f, -anchor.Offset.Y, depth);
+        ui.Host.Step();
+
+        Assert.True(anchor.IsShowing);
+        var look = content.GetComponent<RectTransform>()!.screenRect;
+        float pixels = content.GetComponent<Image>()!.canvas!.scaleFactor;
+        Assert.Equal(100f * scale * pixels, look.width, 3);
+        Assert.Equal(20f * scale * pixels, look.height, 3);
+        AssertNear(Expected, look.center);
+    }
+
+    [Theory]
+    [InlineData(6f, 12f, 0.3f, 1f, 0.5f)]
+    [InlineData(6f, 0f, 0.3f, 1f, 1f)] // at the eye: the largest
+    [InlineData(6f, float.NaN, 0.3f, 1f, 1f)]
+    [InlineData(6f, 100f, 0f, 1f, 0.06f)] // no lower bound given
+    [InlineData(6f, 3f, 0.3f, float.NaN, 1f)]
+    [InlineData(6f, 3f, 0.5f, 0.2f, 0.5f)] // bounds the wrong way round: the min wins
+    public void The_depth_scale_is_clamped_and_bad_bounds_fall_back(float distance, float depth, float min, float max, float scale)
+    {
+        Assert.Equal(scale, WorldAnchor.DepthScale(distance, depth, min, max), 4);
+    }
+
     [Fact]
     public void An_inactive_target_or_no_main_camera_hides_the_content_until_they_are_back()
     {

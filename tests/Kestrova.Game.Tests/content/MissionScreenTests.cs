@@ -261,6 +261,27 @@ public class MissionScreenTests : IDisposable
         Assert.False(holder.gameObject.Alive());
     }
 
+    [Theory]
+    [InlineData(3f, 1f)] // close up: full size, no bigger
+    [InlineData(MissionScreen.HealthFillFullSizeDistance, 1f)]
+    [InlineData(12f, 0.5f)] // twice as far, half as wide: it keeps the animal's size
+    [InlineData(30f, MissionScreen.HealthFillMinScale)]
+    public void A_health_fill_is_sized_like_a_thing_of_the_world_within_bounds(float depth, float share)
+    {
+        new GameObject("Main Camera", World) { tag = "MainCamera" }.AddComponent<Kestrova.Engine.Rendering.Camera>();
+        var animal = new GameObject("Boar", World);
+        animal.transform.position = new Vector3(0f, -1f, depth);
+        var fill = MissionScreen.AddHealthFill(World, animal, 1f);
+        host.Step();
+
+        var frame = fill.transform.parent!.GetComponent<RectTransform>()!;
+        Assert.True(frame.gameObject.activeInHierarchy);
+        var canvas = fill.canvas!;
+        Assert.Equal(MissionScreen.HealthFillSize.X * share * canvas.scaleFactor, frame.screenRect.width, 2);
+        Assert.Equal(MissionScreen.HealthFillSize.Y * share * canvas.scaleFactor, frame.screenRect.height, 2);
+        Assert.InRange(MissionScreen.HealthFillRange, 30f, 40f);
+    }
+
     [Fact]
     public void Health_fills_share_one_canvas_under_the_screen()
     {
