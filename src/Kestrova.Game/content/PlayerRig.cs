@@ -129,8 +129,21 @@ public static class PlayerRig
     /// <summary>The on-screen attack button, bottom right of <paramref name="parent"/>; it attacks with whichever animal is active.</summary>
     public static Button AttackButton(GameWorld world, Transform parent)
     {
-        var attack = UiBuilder.Button(world, "AttackButton", parent, UiBuilder.BottomRight, new Vector2(-90, 90), new Vector2(220, 220), "BITE", new Color(0.72f, 0.18f, 0.12f, 0.85f), fontSize: 48);
-        attack.GetComponent<Image>()!.cornerRadius = 110f;
+        // A gold rim round a red face, like the framed controls around it; the rim is the button, so both hide together.
+        var attack = UiBuilder.Button(world, "AttackButton", parent, UiBuilder.BottomRight, new Vector2(-84, 84), new Vector2(232, 232), "",
+            new Color(0.97f, 0.79f, 0.37f, 0.92f));
+        var rim = attack.GetComponent<Image>()!;
+        rim.cornerRadius = 116f;
+        rim.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        rim.ShadowOffset = new Vector2(0f, -6f);
+        rim.ShadowSoftness = 14f;
+        var face = UiBuilder.Panel(world, "AttackButton Face", attack.transform, UiBuilder.Centre, Vector2.Zero, new Vector2(218, 218),
+            new Color(0.72f, 0.18f, 0.12f, 1f));
+        face.cornerRadius = 109f;
+        face.raycastTarget = false;
+        var label = UiBuilder.Label(world, "AttackButton Label", attack.transform, UiBuilder.Centre, Vector2.Zero, new Vector2(218, 218), "BITE", 48, Color.white);
+        label.bold = true;
+        label.raycastTarget = false;
         var attackBtn = attack.gameObject.AddComponent<AttackBtn>();
         attack.onClick.AddPersistentListener(attackBtn, nameof(AttackBtn.onClickAttack));
         attack.gameObject.AddComponent<AttackButtonInput>().button = attack;

@@ -17,6 +17,11 @@ public class PlayerDemage : Behaviour
 
     private PhysicsWorld? physics;
 
+    // The report line of the last animal bitten: a fight bites the same one again and again, and
+    // building the line afresh each time would be the bite's only garbage.
+    private GameObject? reported;
+    private string reportLine = "";
+
     public void TryDamageEnemy()
     {
         physics ??= World.GetSystem<PhysicsWorld>();
@@ -27,7 +32,13 @@ public class PlayerDemage : Behaviour
 
         // The tag is the body's; the health is on the collider's own object.
         var target = hit.gameObject;
-        Log.Info($"Bite reaches '{target.name}' ({target.tag}) at {hit.distance:0.00}.");
+        if (!ReferenceEquals(reported, target))
+        {
+            reported = target;
+            reportLine = $"Bite reaches '{target.name}' ({target.tag}).";
+        }
+
+        Log.Info(reportLine);
         if (target.CompareTag("Enemy"))
         {
             if (hit.collider.gameObject.TryGetComponent<EnemyDeamge>(out var enemy))
