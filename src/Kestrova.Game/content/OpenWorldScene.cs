@@ -32,9 +32,8 @@ public sealed class OpenWorldScene : SceneDefinition
 
     /// <summary>The statement typed out at the start.</summary>
     public const string Statement =
-        "The wild lands are yours to roam. Follow the tracks from the South Meadow to the Whispering Forest in the west, "
-        + "the Grey Crags in the north-west and Mirror Lake in the north-east; cross the river at its fords to the Birch Heath. "
-        + "Hunt what you find, and beware the bears among the rocks.";
+        "The wild lands are yours. Follow the tracks from the South Meadow to the Whispering Forest, the Grey Crags "
+        + "and Mirror Lake, and cross the river at a ford to the Birch Heath. Hunt what you find, and beware the bears of the crags.";
 
     /// <summary>How the walkable surface is baked: metre cells over the whole land, trees and stones kept clear by a body's width.</summary>
     public static readonly NavBakeSettings NavSettings = new()
