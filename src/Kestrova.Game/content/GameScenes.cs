@@ -19,7 +19,7 @@ public static class GameScenes
             new LaunchScene(),
             new MenuScene(),
             new MissionScene(),
-            new PlaceholderScene("OpenWorld"),
+            new OpenWorldScene(),
         ];
     }
 }

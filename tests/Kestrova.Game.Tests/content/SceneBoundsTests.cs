@@ -42,7 +42,7 @@ public class SceneBoundsTests : IDisposable
     [InlineData("0", false)]
     [InlineData("1", false)]
     [InlineData("2", true)]
-    [InlineData("3", false)]
+    [InlineData("3", true)]
     [InlineData("sandbox", true)]
     public void Every_scene_with_a_player_closes_its_ground_in_with_walls_and_a_floor(string scene, bool hasPlayer)
     {

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrova.Engine.Animation;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Navigation;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Scenes;
+using Kestrova.Engine.UI;
+using Kestrova.Game.audio;
+using Kestrova.Game.frontend;
+using Kestrova.Game.levels;
+
+namespace Kestrova.Game.content;
+
+/// <summary>
+/// Scene 3, the open world: the land of <see cref="OpenWorldLand"/> under a day sky with its lake,
+/// river, forest, crags and tracks; the animals of <see cref="OpenWorldLayout"/>; the spawner sites;
+/// the four players' animals ready and switched off, each with the two follow points of its
+/// companions; the in-game screen, whose Retry reloads this scene; and the open-world manager, which
+/// places the chosen animal and types the statement. Far animals sleep (<see cref="OpenWorldDistantAnimals"/>).
+/// </summary>
+public sealed class OpenWorldScene : SceneDefinition
+{
+    public const string SceneName = "OpenWorld";
+    public const string SpawnPointName = "Spawn Point";
+    public const string CompanionTag = "companion";
+    public const string Companion1Tag = "companion1";
+    public const string CompanionPointName = "Companion Point";
+    public const string Companion1PointName = "Companion Point 1";
+    public const string SpawnerSitesName = "Spawner Sites";
+
+    /// <summary>The statement typed out at the start.</summary>
+    public const string Statement =
+        "The wild lands are yours. Follow the tracks from the South Meadow to the Whispering Forest, the Grey Crags "
+        + "and Mirror Lake, and cross the river at a ford to the Birch Heath. Hunt what you find, and beware the bears of the crags.";
+
+    /// <summary>How the walkable surface is baked: metre cells over the whole land, trees and stones kept clear by a body's width.</summary>
+    public static readonly NavBakeSettings NavSettings = new()
+    {
+        CellSize = 1f,
+        AgentRadius = 0.5f,
+        AgentHeight = 1.5f,
+        MaxSlope = 40f,
+        MaxClimb = 0.5f,
+        WaterLevel = OpenWorldLand.WaterLevel + 0.05f,
+    };
+
+    /// <summary>Where the companions' follow points stand behind the animal, left and right (local, metres).</summary>
+    public static readonly Vector3 CompanionOffset = new(-1.8f, 0f, -2.2f);
+    public static readonly Vector3 Companion1Offset = new(1.8f, 0f, -2.2f);
+
+    public override string Name => SceneName;
+
+    public override void Build(GameWorld world)
+    {
+        var sky = new GameObject("Sky", world);
+        var env = sky.AddComponent<SceneEnvironment>();
+        env.SetTimeOfDay(TimeOfDay.Day);
+        var sun = new GameObject("Sun", world);
+        sun.transform.rotation = Quat.LookRotation(-env.sky.sunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(env.sky.sunColor.X, env.sky.sunColor.Y, env.sky.sunColor.Z);
+        light.intensity = env.sky.sunIntensity;
+
+        var heights = OpenWorldLand.BuildHeights();
+        var ground = new GameObject("Terrain", world) { layer = GameLayers.Ground };
+        ground.transform.position = OpenWorldLand.Corner;
+        var terrain = ground.AddComponent<TerrainRenderer>();
+        terrain.heights = heights;
+        terrain.palette = new TerrainPalette { shoreHeight = OpenWorldLand.WaterLevel, snowHeight = 38f };
+        ground.AddComponent<TerrainCollider>().terrainData = heights;
+        var grass = new GameObject("Grass", world);
+        grass.AddComponent<GrassField>().minimumHeight = OpenWorldLand.WaterLevel + 0.05f;
+
+        // One sheet of water at the water line under the lake and the whole river; the land stands above it elsewhere.
+        var water = new GameObject("Mirror Lake and River", world) { layer = GameLayers.Water };
+        water.transform.position = new Vector3(130f, OpenWorldLand.WaterLevel, -40f);
+        water.AddComponent<WaterRenderer>().size = 480f;
+
+        var clearings = OpenWorldLayout.Clearings();
+        var plants = OpenWorldLand.Scatter(heights, 41, 2100, 700, clearings);
+        FoliageColliders.Add(world, plants, Vector3.Zero, float.PositiveInfinity);
+        EdgeBarriers.Add(world, heights, OpenWorldLand.Corner, plants, 43, OpenWorldLand.WaterLevel);
+        new GameObject("Foliage", world).AddComponent<FoliageSet>().items = plants;
+        new GameObject("Undergrowth", world).AddComponent<FoliageSet>().items = OpenWorldLand.Undergrowth(heights, 47, 900, clearings);
+
+        var grid = world.GetSystem<NavigationSystem>().BakeScene(NavSettings)!;
+
+        var screen = MissionScreen.Build(world);
+        var ui = screen.Controller;
+        if (ui.gameplay is { } gameplay)
+        {
+            gameplay.clip = SoundLibrary.Shared.Get(SoundLibrary.Birds);
+            gameplay.loop = true;
+            gameplay.volume = 0.35f;
+            gameplay.Play();
+        }
+
+        var spawn = new GameObject(SpawnPointName, world);
+        var feet = new Vector3(OpenWorldLayout.Spawn.X, OpenWorldLand.GroundAt(heights, OpenWorldLayout.Spawn.X, OpenWorldLayout.Spawn.Y), OpenWorldLayout.Spawn.Y);
+        spawn.transform.position = feet + new Vector3(0, MissionLevels.StartHeight, 0);
+        spawn.transform.rotation = Quat.Euler(0, OpenWorldLayout.SpawnYaw, 0);
+
+        int chosen = ChosenAnimal(world);
+        var attack = PlayerRig.AttackButton(world, screen.ControlsRoot);
+        var controller = AnimalControllers.CreatePlayer();
+        var players = new GameObject[AnimalKind.Players.Count];
+        Animator? chosenAnimator = null;
+        for (int i = 0; i < players.Length; i++)
+        {
+            var rig = PlayerRig.Build(world, AnimalKind.Players[i], feet, OpenWorldLayout.SpawnYaw, screen.ControlsRoot, attack, controller);
+            // The points stand at the animal's feet, behind it to either side.
+            var down = new Vector3(0, PlayerRig.BodyHeight(AnimalKind.Players[i].build), 0);
+            FollowPoint(world, rig.Animal, CompanionPointName, CompanionTag, CompanionOffset - down);
+            FollowPoint(world, rig.Animal, Companion1PointName, Companion1Tag, Companion1Offset - down);
+            players[i] = rig.Animal;
+            if (i == chosen)
+            {
+                chosenAnimator = rig.Controller.animator;
+            }
+
+            rig.Animal.SetActive(false);
+        }
+
+        screen.Health.animator = chosenAnimator;
+
+        var manager = new GameObject("OpenWorldManager", world).AddComponent<OpenWorldManager>();
+        manager.players = players;
+        manager.spwanpoint = spawn.transform;
+        manager.statmentpannel = ui.statmentPannel;
+        manager.statment = Statement;
+        manager.statmenttxt = ui.missionStatment;
+        manager.okbtn = ui.OKButton;
+        Rewire(ui, manager);
+
+        // The animals come after the manager, so the chosen animal is out when their start looks for it.
+        var wild = new GameObject("Wildlife", world);
+        var animals = OpenWorldWildlife.Build(world, heights, grid, wild.transform, AnimalControllers.CreateCreature(), 53);
+        BuildSpawners(world, heights, grid);
+
+        var sleeper = manager.gameObject.AddComponent<OpenWorldDistantAnimals>();
+        sleeper.animals = [.. animals];
+
+        ui.gameObject.AddComponent<LevelPauseKeys>().controller = ui;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Open world: {animals.Count} animals, {plants.Count} plants, {grid.WalkableCellCount} walkable cells."));
+    }
+
+    /// <summary>
+    /// The spawner sites, built in one place: each site stands with its route on the ground, under
+    /// one parent. The spawners and their templates are put on the sites here.
+    /// </summary>
+    public static List<GameObject> BuildSpawners(GameWorld world, HeightField ground, NavGrid grid)
+    {
+        var root = new GameObject(SpawnerSitesName, world);
+        return OpenWorldWildlife.BuildSpawnerSites(world, ground, grid, root.transform);
+    }
+
+    /// <summary>
+    /// The screen is the missions' one: here OK only closes the statement (the world is already live),
+    /// and both Retry buttons reload the open world.
+    /// </summary>
+    private static void Rewire(UiController ui, OpenWorldManager manager)
+    {
+        if (ui.OKButton?.GetComponent<Button>() is { } ok)
+        {
+            ok.onClick = new UIEvent();
+            ok.onClick.AddPersistentListener(ui, nameof(UiController.BtnSound));
+            ok.onClick.AddPersistentListener(manager, nameof(OpenWorldManager.okFun));
+        }
+
+        foreach (var panel in new[] { ui.levelFailPannel, ui.pausePannel })
+        {
+            var buttons = new List<Button>();
+            panel?.GetComponentsInChildren(buttons, includeInactive: true);
+            foreach (var button in buttons)
+            {
+                if (button.name is MissionScreen.FailRetryButtonName or MissionScreen.PauseRetryButtonName)
+                {
+                    button.onClick = new UIEvent();
+                    button.onClick.AddPersistentListener(ui, nameof(UiController.BtnSound));
+                    button.onClick.AddPersistentListener(ui, nameof(UiController.retryFreeMode));
+                }
+            }
+        }
+
+        if (ui.statmentPannel is { } statement)
+        {
+            var texts = new List<Text>();
+            statement.GetComponentsInChildren(texts, includeInactive: true);
+            foreach (var text in texts)
+            {
+                if (text.name == "Statement Title")
+                {
+                    text.text = "Free Roam";
+                }
+            }
+        }
+    }
+
+    /// <summary>A point a companion follows, behind the animal and moving with it.</summary>
+    private static void FollowPoint(GameWorld world, GameObject animal, string name, string tag, Vector3 offset)
+    {
+        var point = new GameObject(name, world) { tag = tag };
+        point.transform.SetParent(animal.transform, false);
+        point.transform.localPosition = offset;
+    }
+
+    /// <summary>The chosen animal's index; one out of range is reported and animal 0 plays.</summary>
+    private static int ChosenAnimal(GameWorld world)
+    {
+        int chosen = CharacterSelection.currentModel;
+        if ((uint)chosen < (uint)AnimalKind.Players.Count)
+        {
+            return chosen;
+        }
+
+        world.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"Open world: animal index {chosen} is not one of the {AnimalKind.Players.Count} animals; animal 0 plays."));
+        CharacterSelection.currentModel = 0;
+        return 0;
+    }
+}
