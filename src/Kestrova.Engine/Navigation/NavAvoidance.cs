@@ -9,8 +9,9 @@ namespace Kestrova.Engine.Navigation;
 /// less). A walking agent with another on its way turns onto the line that grazes it, on the side
 /// that agent is not on as they close (to its right when dead ahead; both of a pair always choose
 /// opposite sides), so agents meeting head-on slide past each other even when their paths keep
-/// aiming through one another; an agent at rest steps out of a walker's way, and walkers bound for
-/// the same place only step gently aside. A walking agent pressed
+/// aiming through one another; an agent at rest steps out of the way of a walker that has to get
+/// past it. Walkers bound for the same place, going the same way or stopping short of the other
+/// only step gently aside. A walking agent pressed
 /// against an agent at rest that went to the same place holds there, so a crowd round one target
 /// settles instead of jostling. Neighbours are found through a uniform spatial hash rebuilt every
 /// step into buffers that only grow. Agents are visited in their list order, so the same inputs
@@ -43,6 +44,7 @@ internal sealed class NavAvoidance
     private float[] radii = new float[64];
     private float[] reaches = new float[64];
     private float[] paces = new float[64];
+    private float[] walksLeft = new float[64];
     private float[] yields = new float[64];
     private byte[] flags = new byte[64];
     private int[] cellX = new int[64];
@@ -128,6 +130,8 @@ internal sealed class NavAvoidance
             radii[count] = r;
             reaches[count] = look;
             paces[count] = speed;
+            float stop = float.IsFinite(agent.stoppingDistance) ? MathF.Max(0f, agent.stoppingDistance) : 0f;
+            walksLeft[count] = agent.Routed ? MathF.Max(0f, agent.remainingDistance - stop) : 0f;
             yields[count] = (resting ? RestYield : 1f) * MathF.Pow(2f, (priority - 50) / 25f);
             flags[count] = (byte)((resting ? AtRest : 0) | (agent.Routed ? HasEnd : 0) | (held ? WasHeld : 0));
             widestRadius = MathF.Max(widestRadius, r);
@@ -230,7 +234,7 @@ internal sealed class NavAvoidance
 
                     if (!walking)
                     {
-                        if (!sameEnd && !restingJ)
+                        if (!sameEnd && !restingJ && MustPass(j, d, sum))
                         {
                             push += MakeWay(i, j, -toOther, d, sum, dt);
                         }
@@ -244,10 +248,12 @@ internal sealed class NavAvoidance
                     if (look > 0f && ahead > 0f && MathF.Abs(lateral) < sum && d < sum + look && Vector2.Dot(closing, toOther) > 0f)
                     {
                         float near = 1f - MathF.Max(0f, d - sum) / look;
-                        if (sameEnd)
+                        bool meeting = restingJ || Vector2.Dot(v, velocities[j]) < 0f;
+                        if (sameEnd || !meeting || !MustPass(i, d, sum))
                         {
-                            // Bound for one place they need not pass, only not collide: a gentle step aside
-                            // lets the crowd settle where passing round one another would keep it stirring.
+                            // Bound for one place, going the same way or stopping short of the other, they need not
+                            // pass, only not collide: a gentle step aside lets a crowd settle where passing round
+                            // one another would keep it stirring.
                             var side = lateral > 1e-4f ? -left : lateral < -1e-4f ? left : -left;
                             push += side * (near * speed * CrowdSideStepShare * dt);
                         }
@@ -322,6 +328,9 @@ internal sealed class NavAvoidance
     // The part of a way-giving move agent i makes, against j: all of it at equal priority, less when more important.
     private float Share(int i, int j) => MathF.Min(1f, 2f * yields[i] / (yields[i] + yields[j]));
 
+    // Whether agent i still has to walk past an agent d away to stop where it is going.
+    private bool MustPass(int i, float d, float sum) => walksLeft[i] > d + sum;
+
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Vector2 Spread(int i)
@@ -343,6 +352,7 @@ internal sealed class NavAvoidance
         radii = new float[size];
         reaches = new float[size];
         paces = new float[size];
+        walksLeft = new float[size];
         yields = new float[size];
         flags = new byte[size];
         cellX = new int[size];
