@@ -6,8 +6,12 @@ namespace Kestrova.Engine.Navigation;
 /// Keeps agents from walking through each other, after they have walked their paths in a step:
 /// agents that overlap are pushed apart along the line between them, each by its share of the
 /// overlap (an agent at rest or of lower <see cref="NavMeshAgent.avoidancePriority"/> number gives
-/// less), and a walking agent with another on its way steps aside, to the side that agent is not
-/// on (to its right when dead ahead, so two agents meeting head-on pass). A walking agent pressed
+/// less). A walking agent with another on its way turns onto the line that grazes it, on the side
+/// that agent is not on as they close (to its right when dead ahead; both of a pair always choose
+/// opposite sides), so agents meeting head-on slide past each other even when their paths keep
+/// aiming through one another; an agent at rest steps out of the way of a walker that has to get
+/// past it. Walkers bound for the same place, going the same way or stopping short of the other
+/// only step gently aside. A walking agent pressed
 /// against an agent at rest that went to the same place holds there, so a crowd round one target
 /// settles instead of jostling. Neighbours are found through a uniform spatial hash rebuilt every
 /// step into buffers that only grow. Agents are visited in their list order, so the same inputs
@@ -18,8 +22,11 @@ internal sealed class NavAvoidance
     // How far ahead, in seconds of its own speed, a walking agent looks for agents on its way.
     private const float LookAheadSeconds = 0.6f;
 
-    // How hard a walking agent steps aside, as a share of its speed, when about to touch another.
-    private const float SideStepShare = 0.5f;
+    // How hard a walker steps aside from another bound for the same place, as a share of its speed.
+    private const float CrowdSideStepShare = 0.5f;
+
+    // How hard an agent at rest steps out of a walker's way, as a share of its own top speed.
+    private const float MakeWayShare = 0.5f;
 
     // An agent at rest gives this share of what a walking one gives.
     private const float RestYield = 0.25f;
@@ -36,6 +43,8 @@ internal sealed class NavAvoidance
     private Vector2[] pushes = new Vector2[64];
     private float[] radii = new float[64];
     private float[] reaches = new float[64];
+    private float[] paces = new float[64];
+    private float[] walksLeft = new float[64];
     private float[] yields = new float[64];
     private byte[] flags = new byte[64];
     private int[] cellX = new int[64];
@@ -89,7 +98,8 @@ internal sealed class NavAvoidance
         }
 
         int count = 0;
-        float widest = 0f;
+        float widestRadius = 0f;
+        float longestLook = 0f;
         for (int i = 0; i < agents.Count; i++)
         {
             var agent = agents[i];
@@ -119,13 +129,18 @@ internal sealed class NavAvoidance
             ends[count] = new Vector2(end.X, end.Z);
             radii[count] = r;
             reaches[count] = look;
+            paces[count] = speed;
+            float stop = float.IsFinite(agent.stoppingDistance) ? MathF.Max(0f, agent.stoppingDistance) : 0f;
+            walksLeft[count] = agent.Routed ? MathF.Max(0f, agent.remainingDistance - stop) : 0f;
             yields[count] = (resting ? RestYield : 1f) * MathF.Pow(2f, (priority - 50) / 25f);
             flags[count] = (byte)((resting ? AtRest : 0) | (agent.Routed ? HasEnd : 0) | (held ? WasHeld : 0));
-            widest = MathF.Max(widest, 2f * r + look);
+            widestRadius = MathF.Max(widestRadius, r);
+            longestLook = MathF.Max(longestLook, look);
             count++;
         }
 
-        cellSize = MathF.Max(widest, 1e-3f);
+        // Every pair that can touch or be on one another's way lies in neighbouring cells.
+        cellSize = MathF.Max(2f * widestRadius + longestLook, 1e-3f);
         return count;
     }
 
@@ -186,7 +201,8 @@ internal sealed class NavAvoidance
                     var toOther = positions[j] - p;
                     float sum = r + radii[j];
                     float d2 = toOther.LengthSquared();
-                    float reach = sum + look;
+                    // A walker looks ahead as far as its own reach; one at rest watches for walkers within theirs.
+                    float reach = sum + MathF.Max(look, reaches[j]);
                     if (d2 >= reach * reach && d2 >= sum * sum)
                     {
                         continue;
@@ -211,19 +227,43 @@ internal sealed class NavAvoidance
                         pressed |= walking;
                     }
 
-                    if (!walking || (sameEnd && restingJ))
+                    if (sameEnd && restingJ)
                     {
+                        continue;
+                    }
+
+                    if (!walking)
+                    {
+                        if (!sameEnd && !restingJ && MustPass(j, d, sum))
+                        {
+                            push += MakeWay(i, j, -toOther, d, sum, dt);
+                        }
+
                         continue;
                     }
 
                     float ahead = Vector2.Dot(toOther, heading);
                     float lateral = Vector2.Dot(toOther, left);
-                    bool closing = Vector2.Dot(v - velocities[j], toOther) > 0f;
-                    if (look > 0f && ahead > 0f && MathF.Abs(lateral) < sum && closing)
+                    var closing = v - velocities[j];
+                    if (look > 0f && ahead > 0f && MathF.Abs(lateral) < sum && d < sum + look && Vector2.Dot(closing, toOther) > 0f)
                     {
                         float near = 1f - MathF.Max(0f, d - sum) / look;
-                        var side = lateral > 1e-4f ? -left : lateral < -1e-4f ? left : -left;
-                        push += side * (near * speed * SideStepShare * dt);
+                        bool meeting = restingJ || Vector2.Dot(v, velocities[j]) < 0f;
+                        if (sameEnd || !meeting || !MustPass(i, d, sum))
+                        {
+                            // Bound for one place, going the same way or stopping short of the other, they need not
+                            // pass, only not collide: a gentle step aside lets a crowd settle where passing round
+                            // one another would keep it stirring.
+                            var side = lateral > 1e-4f ? -left : lateral < -1e-4f ? left : -left;
+                            push += side * (near * speed * CrowdSideStepShare * dt);
+                        }
+                        else
+                        {
+                            // The side the other is not on as they close on each other, the right when it is dead
+                            // ahead. Both of a pair see the same cross product, so they never pick the same side.
+                            bool toLeft = Cross(closing, toOther) < -1e-6f * (closing.LengthSquared() + d2);
+                            push += PassBy(v, speed, toOther, d, sum, toLeft) * (near * Share(i, j) * dt);
+                        }
                     }
                 }
             }
@@ -241,6 +281,57 @@ internal sealed class NavAvoidance
         flags[i] = (byte)(hold ? flags[i] | Holds : flags[i] & ~Holds);
         return push;
     }
+
+    /// <summary>
+    /// How the walk of velocity <paramref name="v"/> turns, in units per second, onto the line that grazes
+    /// an agent at <paramref name="toOther"/> (discs touching at <paramref name="sum"/>) on the chosen side;
+    /// once they touch that line runs round the other, so a walker that the path keeps aiming at the
+    /// other still slides past it instead of being stopped by the push apart.
+    /// </summary>
+    private static Vector2 PassBy(Vector2 v, float speed, Vector2 toOther, float d, float sum, bool toLeft)
+    {
+        var along = toOther / d;
+        var across = toLeft ? new Vector2(-along.Y, along.X) : new Vector2(along.Y, -along.X);
+        float sin = MathF.Min(1f, sum / d);
+        float cos = MathF.Sqrt(1f - sin * sin);
+        return (along * cos + across * sin) * speed - v;
+    }
+
+    /// <summary>
+    /// The step aside of agent <paramref name="i"/>, at rest, out of the way of walker <paramref name="j"/>
+    /// (<paramref name="fromOther"/> from it): to the side of its line it already stands on, to the walker's
+    /// left when dead ahead, since the walker passes on its right.
+    /// </summary>
+    private Vector2 MakeWay(int i, int j, Vector2 fromOther, float d, float sum, float dt)
+    {
+        var vj = velocities[j];
+        float look = reaches[j];
+        float speed = vj.Length();
+        if (look <= 0f || speed <= 0f || d >= sum + look)
+        {
+            return Vector2.Zero;
+        }
+
+        var heading = vj / speed;
+        var left = new Vector2(-heading.Y, heading.X);
+        float lateral = Vector2.Dot(fromOther, left);
+        if (Vector2.Dot(fromOther, heading) <= 0f || MathF.Abs(lateral) >= sum)
+        {
+            return Vector2.Zero;
+        }
+
+        float near = 1f - MathF.Max(0f, d - sum) / look;
+        var side = Cross(vj, fromOther) < -1e-6f * (vj.LengthSquared() + d * d) ? -left : left;
+        return side * (near * paces[i] * MakeWayShare * Share(i, j) * dt);
+    }
+
+    // The part of a way-giving move agent i makes, against j: all of it at equal priority, less when more important.
+    private float Share(int i, int j) => MathF.Min(1f, 2f * yields[i] / (yields[i] + yields[j]));
+
+    // Whether agent i still has to walk past an agent d away to stop where it is going.
+    private bool MustPass(int i, float d, float sum) => walksLeft[i] > d + sum;
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Vector2 Spread(int i)
     {
@@ -260,6 +351,8 @@ internal sealed class NavAvoidance
         pushes = new Vector2[size];
         radii = new float[size];
         reaches = new float[size];
+        paces = new float[size];
+        walksLeft = new float[size];
         yields = new float[size];
         flags = new byte[size];
         cellX = new int[size];

@@ -21,6 +21,9 @@ public sealed class NavMeshAgent : Behaviour
     private const float ArrivalTolerance = 1e-4f;
     private const float ArrivalMargin = 1e-3f;
 
+    // How near a corner, in agent widths, an agent pushed off its path looks past it to the next one.
+    private const float CornerSkipWidths = 2f;
+
     /// <summary>Top speed along the path, in units per second.</summary>
     public float speed = 3.5f;
 
@@ -432,6 +435,11 @@ public sealed class NavMeshAgent : Behaviour
         bool arriving = step >= gap;
         Vector2 heading = default;
         Vector2 p = new(ground.X, ground.Z);
+        if (displaced)
+        {
+            SkipPassedCorners(grid, p);
+        }
+
         if (arriving)
         {
             step = stopAt > 0f ? MathF.Min(left, gap + ArrivalMargin) : left;
@@ -496,6 +504,30 @@ public sealed class NavMeshAgent : Behaviour
         {
             var facing = Quat.LookRotation(new Vector3(heading.X, 0f, heading.Y));
             transformRef.rotation = Quat.RotateTowards(transformRef.rotation, facing, turn * dt);
+        }
+    }
+
+    /// <summary>
+    /// Pushed aside near a corner (going round another agent there), the agent may already stand where
+    /// the leg after it starts in sight; walking back to the corner would take it straight into the
+    /// agent it went round, so it goes on to the next corner instead. Only corners within a few of its
+    /// widths are looked past, which keeps the line checks short and rare.
+    /// </summary>
+    private void SkipPassedCorners(NavGrid grid, Vector2 p)
+    {
+        float reach = CornerSkipWidths * 2f * Finite(radius);
+        while (corner + 1 < route.Count)
+        {
+            var c = route[corner];
+            float dx = c.X - p.X;
+            float dz = c.Z - p.Y;
+            var after = route[corner + 1];
+            if (dx * dx + dz * dz > reach * reach || !grid.IsClearLine(p, new Vector2(after.X, after.Z)))
+            {
+                return;
+            }
+
+            corner++;
         }
     }
 
