@@ -122,7 +122,8 @@ public static class MissionTriggers
 
         var landing = new GameObject(name + " Far Bank", world);
         landing.transform.SetParent(parent, false);
-        landing.transform.SetPositionAndRotation(farBank, Quat.Euler(0f, yaw, 0f));
+        // Over, it turns to look back across the water.
+        landing.transform.SetPositionAndRotation(farBank, Quat.Euler(0f, yaw + 160f, 0f));
 
         var hunt = HuntBadge(world, name + " Hunt Text", screen.ControlsRoot, huntText);
 
@@ -211,17 +212,19 @@ public static class MissionTriggers
         return challenge;
     }
 
-    /// <summary>The crossing's camera path: from behind the near bank out over the water, round to the pup on the far bank.</summary>
+    /// <summary>The crossing's camera path: from behind the near bank up over the water and down to the pup on the far bank.</summary>
     private static CameraTrack CrossingPath(Vector3 bank, Vector3 farBank, Vector3 forward, Vector3 side)
     {
         var up = Vector3.UnitY;
         var middle = (bank + farBank) * 0.5f;
-        var pup = farBank + (up * 0.35f);
+        var pup = farBank + (up * 0.3f);
+
+        // The last shots look at the pup from the water's side, where the bank falls away under the camera.
         return new CameraTrack { Ease = EaseType.easeInOutSine }
-            .Key(0f, bank - (forward * 5f) + (side * 2.5f) + (up * 2.6f), bank + (forward * 3f))
-            .Key(2.6f, middle + (side * 7f) + (up * 4.5f), farBank)
-            .Key(5.2f, farBank + (side * 4.5f) - (forward * 1.5f) + (up * 1.6f), pup)
-            .Key(CrossingCutsceneSeconds, farBank + (side * 2.2f) + (forward * 3.2f) + (up * 1.1f), pup);
+            .Key(0f, bank - (forward * 5f) + (side * 2.5f) + (up * 2.8f), bank + (forward * 4f))
+            .Key(2.6f, middle + (side * 6f) + (up * 5f), farBank)
+            .Key(5.2f, farBank - (forward * 5f) + (side * 3f) + (up * 2.2f), pup)
+            .Key(CrossingCutsceneSeconds, farBank - (forward * 3f) + (side * 1.2f) + (up * 1.3f), pup);
     }
 
     /// <summary>The cut scene's screen: black bars top and bottom, a caption on the lower one, and the skip button where the hand button sits.</summary>
