@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Time;
@@ -29,6 +30,7 @@ public class ChallangeLevel : Behaviour
     private Action? press;
     private ReferenceCheck? refs;
     private bool reportedNoLines;
+    private bool reportedBadSpeed;
 
     private ReferenceCheck Refs => refs ??= new ReferenceCheck(this);
 
@@ -67,7 +69,7 @@ public class ChallangeLevel : Behaviour
         }
 
         string line = lines[index] ?? string.Empty;
-        var pause = new WaitForSeconds(textSpeed);
+        var pause = new WaitForSeconds(TypingPause());
         for (int i = 0; i < line.Length; i++)
         {
             if (!textComponent.Alive())
@@ -145,6 +147,23 @@ public class ChallangeLevel : Behaviour
         }
 
         return false;
+    }
+
+    /// <summary>The pause after each character; one that is no number of seconds is reported once and typing goes a character a frame.</summary>
+    private float TypingPause()
+    {
+        if (float.IsFinite(textSpeed) && textSpeed >= 0f)
+        {
+            return textSpeed;
+        }
+
+        if (!reportedBadSpeed)
+        {
+            reportedBadSpeed = true;
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"ChallangeLevel on '{name}' has a textSpeed of {textSpeed}; its lines are typed a character a frame."));
+        }
+
+        return 0f;
     }
 
     private void SetText(string text)

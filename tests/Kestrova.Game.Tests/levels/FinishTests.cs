@@ -55,6 +55,7 @@ public class FinishTests
     [InlineData("task", "task on 'Task Spot' has no handbtn; the steps that need it are skipped.")]
     [InlineData("water", "WaterScene on 'Water Crossing' has no active object tagged \"wolf\"; the steps that need it are skipped.")]
     [InlineData("challenge", "ChallangeLevel on 'Challenge Zone' has no lines; its conversation is empty and Continue ends it.")]
+    [InlineData("typing", "ChallangeLevel on 'Challenge Zone' has a textSpeed of NaN; its lines are typed a character a frame.")]
     public void A_place_missing_what_it_needs_says_so_once_and_play_goes_on(string kind, string line)
     {
         using var a = new TriggerArena();
@@ -84,6 +85,10 @@ public class FinishTests
         a.Host.RunSeconds(8f);
         Assert.Equal(kind == "water", a.CompleteShown);
         Assert.True(a.Animal.activeSelf);
+        if (kind == "typing")
+        {
+            Assert.EndsWith("Who goes there?", place.GetComponent<ChallangeLevel>()!.textComponent!.text, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>One place of each kind at <see cref="Spot"/>; spoiled, it lacks one thing the scene should give it.</summary>
@@ -118,8 +123,14 @@ public class FinishTests
                 var dummy = new GameObject("Old Boar", a.World);
                 dummy.transform.position = Spot;
                 var fighter = new GameObject("Angry Boar", a.World);
-                string[] lines = spoiled ? [] : ["Who goes there?"];
-                return MissionTriggers.ChallengeZone(a.World, a.Screen, dummy, fighter, "Old Boar", lines, a.Level).gameObject;
+                string[] lines = spoiled && kind == "challenge" ? [] : ["Who goes there?"];
+                var zone = MissionTriggers.ChallengeZone(a.World, a.Screen, dummy, fighter, "Old Boar", lines, a.Level);
+                if (spoiled && kind == "typing")
+                {
+                    zone.textSpeed = float.NaN;
+                }
+
+                return zone.gameObject;
         }
     }
 }
