@@ -21,7 +21,16 @@ public class MinimapMarker : Behaviour
     /// <summary>Shown only while it is the quest indicator's current target (a place rather than an animal).</summary>
     public bool onlyAsTarget;
 
-    protected override void OnEnable() => MinimapController.instance?.Track(this);
+    protected override void OnEnable()
+    {
+        if (Map() is { } map)
+        {
+            map.Track(this);
+        }
+    }
 
-    protected override void OnDisable() => MinimapController.instance?.Hide(this);
+    protected override void OnDisable() => Map()?.Hide(this);
+
+    /// <summary>The live minimap of this marker's own world, if there is one.</summary>
+    private MinimapController? Map() => MinimapController.instance is { } map && map.Alive() && map.World == World ? map : null;
 }

@@ -20,7 +20,7 @@ public class QuestIndicator : Behaviour
     /// <summary>Labels for distances up to this many metres are made once, so the frame makes no text.</summary>
     public const int CachedLabels = 1000;
 
-    private static readonly string[] Labels = new string[CachedLabels];
+    private static readonly string[] Labels = MakeLabels();
 
     public RectTransform? indicator;
     public Text? infoText;
@@ -69,7 +69,7 @@ public class QuestIndicator : Behaviour
             return metres.ToString(CultureInfo.InvariantCulture) + "m";
         }
 
-        return Labels[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + "m";
+        return Labels[metres];
     }
 
     /// <summary>
@@ -163,6 +163,17 @@ public class QuestIndicator : Behaviour
         {
             ShowIndicator(false);
         }
+    }
+
+    private static string[] MakeLabels()
+    {
+        var labels = new string[CachedLabels];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            labels[i] = i.ToString(CultureInfo.InvariantCulture) + "m";
+        }
+
+        return labels;
     }
 
     /// <summary>A value below <paramref name="low"/> becomes it, else one above <paramref name="high"/> becomes that.</summary>
