@@ -81,6 +81,13 @@ public class MinimapController : Behaviour
         icons.Add(icon);
     }
 
+    /// <summary>The icon a marker was given, or null while it has none.</summary>
+    public Image? IconOf(MinimapMarker marker)
+    {
+        int i = markers.IndexOf(marker);
+        return i >= 0 ? icons[i] : null;
+    }
+
     /// <summary>Hides a marker's icon at once (the marker was switched off).</summary>
     public void Hide(MinimapMarker marker)
     {
@@ -206,7 +213,7 @@ public class MinimapController : Behaviour
             return;
         }
 
-        var north = MapPoint(mapCamera!.WorldToViewportPoint(eye.position + new Vector3(0f, 0f, 1000f)), radius, rimInset, out _);
+        var north = MapPoint(mapCamera!.WorldToViewportPoint(eye.position + new Vector3(0f, 0f, 1000f)), radius, 0f, out _);
         if (Mathf.IsFinite(new Vector3(north, 0f)) && northMark.anchoredPosition != north)
         {
             northMark.anchoredPosition = north;
