@@ -33,6 +33,10 @@ public static class MissionGuidance
     /// <summary>Half the width of land the minimap shows, metres.</summary>
     public const float MapHalfWidth = 30f;
 
+    /// <summary>The quest marker's head (round, the distance in it) and its whole height down to its point, canvas units.</summary>
+    public const float MarkerHead = 80f;
+    public const float MarkerHeight = 100f;
+
     /// <summary>Diameter of the map's picture and of its frame, canvas units.</summary>
     public const float MapDiameter = 300f;
     public const float FrameDiameter = 330f;
@@ -87,28 +91,29 @@ public static class MissionGuidance
         return new Parts(indicator, hints, follower, camera, texture, map, icons);
     }
 
-    /// <summary>A gold-rimmed pin with a beacon in it and the distance on a pill beneath, hidden.</summary>
+    /// <summary>
+    /// A gold-rimmed pin standing on its point, the distance in its head, hidden. The pivot is the
+    /// pin's point, so the target stays in sight under it, and the head stays inside the padding at the top border.
+    /// </summary>
     private static RectTransform BuildMarker(GameWorld world, Transform root, out Text label)
     {
         var marker = new GameObject(MarkerName, world);
-        var rt = UiBuilder.Rect(marker, root, UiBuilder.Centre, Vector2.Zero, new Vector2(100f, 100f));
-        rt.pivot = UiBuilder.Centre;
+        var rt = UiBuilder.Rect(marker, root, UiBuilder.Centre, Vector2.Zero, new Vector2(MarkerHead, MarkerHeight));
+        rt.pivot = new Vector2(0.5f, 0f);
         var t = marker.transform;
-        var tip = Shape(world, "Quest Marker Tip", t, new Vector2(0f, -34f), new Vector2(34f, 34f), Gold, 4f);
-        tip.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
-        var ring = Shape(world, "Quest Marker Ring", t, new Vector2(0f, 4f), new Vector2(80f, 80f), Face, 40f);
-        ring.OutlineWidth = 6f;
-        ring.OutlineColor = Gold;
-        ring.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
-        ring.ShadowOffset = new Vector2(0f, -6f);
-        ring.ShadowSoftness = 10f;
-        var beacon = Shape(world, "Quest Marker Beacon", t, new Vector2(0f, 4f), new Vector2(30f, 30f), Gold, 5f);
-        beacon.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
 
-        var pill = Shape(world, "Quest Distance Pill", t, new Vector2(0f, -84f), new Vector2(128f, 52f), Face, 26f);
-        pill.OutlineWidth = 3f;
-        pill.OutlineColor = new Color(Gold.r, Gold.g, Gold.b, 0.85f);
-        label = UiBuilder.Label(world, DistanceName, pill.transform, UiBuilder.Centre, Vector2.Zero, new Vector2(128f, 52f), QuestIndicator.DistanceText(0), 36, Ink);
+        // Offsets from the middle of the rectangle: the tip's lowest corner touches the pivot.
+        float tipSide = 26f;
+        float tipHalf = tipSide * 0.70710677f;
+        var tip = Shape(world, "Quest Marker Tip", t, new Vector2(0f, tipHalf - (MarkerHeight * 0.5f)), new Vector2(tipSide, tipSide), Gold, 3f);
+        tip.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
+        var head = Shape(world, "Quest Marker Head", t, new Vector2(0f, (MarkerHeight - MarkerHead) * 0.5f), new Vector2(MarkerHead, MarkerHead), Face, MarkerHead * 0.5f);
+        head.OutlineWidth = 5f;
+        head.OutlineColor = Gold;
+        head.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
+        head.ShadowOffset = new Vector2(0f, -6f);
+        head.ShadowSoftness = 10f;
+        label = UiBuilder.Label(world, DistanceName, head.transform, UiBuilder.Centre, new Vector2(0f, 1f), new Vector2(MarkerHead, 50f), QuestIndicator.DistanceText(0), 28, Ink);
         label.bold = true;
         label.raycastTarget = false;
         marker.SetActive(false);
@@ -139,16 +144,16 @@ public static class MissionGuidance
         var layerRect = UiBuilder.Stretch(layer, go.transform);
 
         var arrow = new GameObject("Minimap Arrow", world);
-        var arrowRect = UiBuilder.Rect(arrow, go.transform, UiBuilder.Centre, Vector2.Zero, new Vector2(40f, 40f));
+        var arrowRect = UiBuilder.Rect(arrow, go.transform, UiBuilder.Centre, Vector2.Zero, new Vector2(56f, 56f));
         arrowRect.pivot = UiBuilder.Centre;
-        var head = Shape(world, "Minimap Arrow Head", arrow.transform, new Vector2(0f, 9f), new Vector2(24f, 24f), Ink, 3f);
+        var head = Shape(world, "Minimap Arrow Head", arrow.transform, new Vector2(0f, 12f), new Vector2(32f, 32f), Ink, 4f);
         head.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
-        head.OutlineWidth = 3f;
+        head.OutlineWidth = 4f;
         head.OutlineColor = Dark;
-        var body = Shape(world, "Minimap Arrow Body", arrow.transform, new Vector2(0f, -3f), new Vector2(26f, 26f), Ink, 13f);
-        body.OutlineWidth = 3f;
+        var body = Shape(world, "Minimap Arrow Body", arrow.transform, new Vector2(0f, -4f), new Vector2(34f, 34f), Ink, 17f);
+        body.OutlineWidth = 4f;
         body.OutlineColor = Dark;
-        Shape(world, "Minimap Arrow Eye", arrow.transform, new Vector2(0f, -3f), new Vector2(10f, 10f), new Color(0.2f, 0.55f, 0.62f), 5f);
+        Shape(world, "Minimap Arrow Eye", arrow.transform, new Vector2(0f, -4f), new Vector2(14f, 14f), new Color(0.12f, 0.42f, 0.5f), 7f);
 
         var north = Shape(world, "Minimap North", go.transform, new Vector2(0f, MapDiameter * 0.5f), new Vector2(46f, 46f), Face, 23f);
         north.OutlineWidth = 3f;
