@@ -129,7 +129,7 @@ public class EnemyDeamge : Behaviour
         timer.Restart();
     }
 
-    /// <summary>What the death switches off on the animal's own object: this check, its strike and its walking.</summary>
+    /// <summary>What the death switches off on the animal's own object: this check, its strike, its walking and its minimap icon.</summary>
     private void SwitchOffOnDeath()
     {
         enabled = false;
@@ -141,6 +141,11 @@ public class EnemyDeamge : Behaviour
         if (TryGetComponent<NavMeshAgent>(out var agent))
         {
             agent.enabled = false;
+        }
+
+        if (TryGetComponent<MinimapMarker>(out var marker))
+        {
+            marker.enabled = false;
         }
     }
 }
