@@ -22,6 +22,7 @@ public static partial class MissionLevels
     public const string TaskQuarryName = "Turnip Boar";
     public const string ChallengeSpeaker = "Old Boar";
     public const string ChallengeFighterName = "Old Boar Fighting";
+    public const int ChallengeFighterHealth = 30;
 
     /// <summary>What the old boar of level 7 says, a line at a time, before it fights.</summary>
     public static readonly string[] ChallengeLines =
@@ -77,6 +78,8 @@ public static partial class MissionLevels
         var here = CreatureRig.Point(world, name + " Waypoint 1", Feet(site, name + " Waypoint 1", TaskQuarryAt), root);
         var there = CreatureRig.Point(world, name + " Waypoint 2", Feet(site, name + " Waypoint 2", TaskQuarryBeat), root);
         var boar = CreatureRig.Build(world, AnimalKind.Boar, name, here.position, 180f, root, creatures);
+        // A young one, as on the meadow: the level is about the task, not a hard fight.
+        boar.Health.maxHealth = MeadowBoarHealth;
         CreatureRig.Patrol(boar, [here, there], chaseRadius: 12f);
         boar.Animal.SetActive(false);
         var spot = MissionTriggers.TaskSpot(world, screen, Feet(site, "Task Spot", TaskSpotAt), TaskTitle, TaskDescription, boar.Animal, root);
@@ -111,6 +114,8 @@ public static partial class MissionLevels
 
         var home = CreatureRig.Point(world, ChallengeFighterName + " Home", feet, root);
         var fighter = CreatureRig.Build(world, species, ChallengeFighterName, feet, 180f, root, creatures);
+        // Old and slow to heal: three bites bring it down, a fair fight for an animal that has just walked up.
+        fighter.Health.maxHealth = ChallengeFighterHealth;
         CreatureRig.Guard(fighter, home, chaseRadius: 14f, attackRadius: 2f);
         var zone = MissionTriggers.ChallengeZone(world, screen, dummy, fighter.Animal, ChallengeSpeaker, ChallengeLines, root);
         return zone.transform;
