@@ -57,7 +57,8 @@ public static partial class MissionLevels
     private static readonly Vector2 CrossingBank = new(26f, 51f);
     private static readonly Vector2 CrossingFarBank = new(11f, 51f);
     private static readonly Vector2 FinishAt = new(50f, 88f);
-    private static readonly Vector2 ChallengeAt = new(-18f, 10f);
+    // Off the straight way north, so the player's own animal does not hide the old boar while it talks.
+    private static readonly Vector2 ChallengeAt = new(-14f, 10f);
 
     /// <summary>Keeps the places free of trees and stones, added to <paramref name="list"/> (X, Z, radius).</summary>
     private static void AddPlaceClearings(List<Vector3> list)
@@ -103,7 +104,8 @@ public static partial class MissionLevels
         dummy.transform.SetParent(root, false);
 
         // It faces the way the player comes from.
-        dummy.transform.SetPositionAndRotation(feet, Quat.Euler(0f, 180f, 0f));
+        float facing = Heading(ChallengeAt, Starts[ChallengeLevel]);
+        dummy.transform.SetPositionAndRotation(feet, Quat.Euler(0f, facing, 0f));
         var body = dummy.AddComponent<AnimalRenderer>();
         body.species = species.id;
         body.build = species.build;
@@ -113,7 +115,7 @@ public static partial class MissionLevels
         box.center = new Vector3(0f, box.size.Y * 0.5f, 0f);
 
         var home = CreatureRig.Point(world, ChallengeFighterName + " Home", feet, root);
-        var fighter = CreatureRig.Build(world, species, ChallengeFighterName, feet, 180f, root, creatures);
+        var fighter = CreatureRig.Build(world, species, ChallengeFighterName, feet, facing, root, creatures);
         // Old and slow to heal: three bites bring it down, a fair fight for an animal that has just walked up.
         fighter.Health.maxHealth = ChallengeFighterHealth;
         CreatureRig.Guard(fighter, home, chaseRadius: 14f, attackRadius: 2f);
