@@ -13,10 +13,11 @@ namespace Kestrova.Game.content;
 /// The ten levels of the missions' valley, each in its own part of it: its start point, its
 /// statement, and its root holding its hostile animals (inactive until the player presses OK).
 /// Level 0: boars patrolling the southern meadow; level 1: hyenas guarding their dens on the
-/// eastern forest edge; level 2: watchful bears among the northern crags. Levels 3 to 9 wait for
-/// their real missions: each has one hostile animal near its start for now, and says so.
+/// eastern forest edge; level 2: watchful bears among the northern crags. Levels 3, 5, 6 and 7 are
+/// won at the places of <see cref="MissionTriggers"/> (see MissionLevels.Places.cs); levels 4, 8 and
+/// 9 wait for their real missions with one hostile animal near the start, and say so.
 /// </summary>
-public static class MissionLevels
+public static partial class MissionLevels
 {
     public const int Count = 10;
 
@@ -36,7 +37,7 @@ public static class MissionLevels
         new(-52f, 26f),
         new(5f, -84f),
         new(78f, 48f),
-        new(-82f, -30f),
+        new(34f, 40f),
         new(50f, 72f),
         new(-18f, -2f),
         new(76f, -82f),
@@ -60,9 +61,9 @@ public static class MissionLevels
     // Where the bears keep watch.
     private static readonly Vector2[] BearHomes = [new(-48f, 50f), new(-72f, 62f), new(-36f, 74f)];
 
-    // The lone animal of each level still to come, from level 3 on.
-    private static readonly AnimalKind[] Waiting =
-        [AnimalKind.Boar, AnimalKind.Hyena, AnimalKind.Bear, AnimalKind.Boar, AnimalKind.Hyena, AnimalKind.Bear, AnimalKind.Boar];
+    // The lone animal of each level still to come, by level (null: the level has its own mission).
+    private static readonly AnimalKind?[] Waiting =
+        [null, null, null, null, AnimalKind.Hyena, null, null, null, AnimalKind.Bear, AnimalKind.Boar];
 
     // The lone animal waits this far north of the start and paces this far east and back.
     private const float WaitingDistance = 10f;
@@ -77,12 +78,24 @@ public static class MissionLevels
             + "Each one guards its den and runs at anyone who comes close. Clear all four dens.",
         2 => "Three brown bears keep watch among the rocks of the northern hills. "
             + "They see you coming from far off and they hit hard. Bring all three down.",
+        TaskLevel => TaskStatement,
+        CrossingLevel => CrossingStatement,
+        FinishLevel => FinishStatement,
+        ChallengeLevel => ChallengeStatement,
         _ => "Level " + (index + 1).ToString(CultureInfo.InvariantCulture) + ": the full mission here is still to come. For now a lone "
-            + Waiting[index - 3].displayName.ToLowerInvariant() + " prowls near you. Bring it down to go on.",
+            + Waiting[index]!.displayName.ToLowerInvariant() + " prowls near you. Bring it down to go on.",
     };
 
-    /// <summary>Kill goal of level <paramref name="index"/>.</summary>
-    public static int Goal(int index) => index switch { 0 => MeadowGoal, 1 => DenGoal, 2 => CragGoal, _ => 1 };
+    /// <summary>Kill goal of level <paramref name="index"/>: the crossing and the finish point are won by reaching them, not by kills.</summary>
+    public static int Goal(int index) => index switch { 0 => MeadowGoal, 1 => DenGoal, 2 => CragGoal, CrossingLevel or FinishLevel => 0, _ => 1 };
+
+    /// <summary>
+    /// The built levels: their data, the place each one's quest marker aims at (the task spot, the
+    /// crossing, the finish point, the challenge zone or the lone animal; none for the hunts of levels
+    /// 0 to 2, which have several quarries), and the water crossing of level <see cref="CrossingLevel"/>,
+    /// which the scene gives the chosen animal's camera and controller.
+    /// </summary>
+    public sealed record Parts(LevelItems[] Levels, Transform?[] Targets, MissionTriggers.WaterCrossingParts Crossing);
 
     /// <summary>Places to keep free of trees and stones (X, Z, radius): every start, beat, den and watch point.</summary>
     public static List<Vector3> Clearings()
@@ -91,7 +104,7 @@ public static class MissionLevels
         for (int i = 0; i < Count; i++)
         {
             list.Add(new Vector3(Starts[i].X, Starts[i].Y, 9f));
-            if (i >= 3)
+            if (Waiting[i] is not null)
             {
                 var foe = WaitingSpot(i);
                 list.Add(new Vector3(foe.X, foe.Y, 9f));
@@ -117,6 +130,7 @@ public static class MissionLevels
             list.Add(new Vector3(p.X, p.Y, 8f));
         }
 
+        AddPlaceClearings(list);
         return list;
     }
 
@@ -144,16 +158,19 @@ public static class MissionLevels
 
     /// <summary>
     /// The ten levels' data, their start points under <paramref name="parent"/> and their roots (inactive)
-    /// with their hostile animals, which share <paramref name="creatures"/>. Every place is checked
-    /// against the navigation surface <paramref name="grid"/>; one off it is moved to the nearest
-    /// walkable spot with an error line.
+    /// with their hostile animals, which share <paramref name="creatures"/>, and their places wired to
+    /// <paramref name="screen"/>. Every place is checked against the navigation surface <paramref name="grid"/>;
+    /// one off it is moved to the nearest walkable spot with an error line.
     /// </summary>
-    public static LevelItems[] Build(GameWorld world, HeightField ground, NavGrid grid, Transform parent, AnimatorController creatures)
+    public static Parts Build(GameWorld world, HeightField ground, NavGrid grid, Transform parent, AnimatorController creatures, MissionScreen.Parts screen)
     {
         ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(screen);
         var starts = new GameObject("Start Points", world);
         starts.transform.SetParent(parent, false);
         var levels = new LevelItems[Count];
+        var targets = new Transform?[Count];
+        MissionTriggers.WaterCrossingParts? crossing = null;
         for (int i = 0; i < Count; i++)
         {
             var site = new Land(world, ground, grid);
@@ -164,6 +181,7 @@ public static class MissionLevels
             start.transform.position = Feet(site, "Start " + i.ToString(CultureInfo.InvariantCulture), Starts[i])
                 + new Vector3(0, StartHeight, 0);
 
+            var enable = new List<GameObject>();
             switch (i)
             {
                 case 0:
@@ -175,8 +193,22 @@ public static class MissionLevels
                 case 2:
                     AddBears(world, site, root.transform, creatures);
                     break;
+                case TaskLevel:
+                    targets[i] = AddTask(world, site, root.transform, creatures, screen);
+                    break;
+                case CrossingLevel:
+                    crossing = AddCrossing(world, site, root.transform, screen);
+                    enable.Add(crossing.HuntText);
+                    targets[i] = crossing.Crossing.Triger!.transform;
+                    break;
+                case FinishLevel:
+                    targets[i] = AddFinish(site, root.transform);
+                    break;
+                case ChallengeLevel:
+                    targets[i] = AddChallenge(world, site, root.transform, creatures, screen);
+                    break;
                 default:
-                    AddWaiting(world, site, root.transform, creatures, i);
+                    targets[i] = AddWaiting(world, site, root.transform, creatures, i);
                     break;
             }
 
@@ -187,12 +219,12 @@ public static class MissionLevels
                 missionStatment = Statement(i),
                 level = root,
                 enemycount = Goal(i),
-                EnableItems = [],
+                EnableItems = enable,
                 DisableItems = [],
             };
         }
 
-        return levels;
+        return new Parts(levels, targets, crossing!);
     }
 
     /// <summary>
@@ -258,9 +290,10 @@ public static class MissionLevels
         }
     }
 
-    private static void AddWaiting(GameWorld world, Land site, Transform root, AnimatorController creatures, int level)
+    /// <summary>The lone animal of a level still to come, pacing ahead of the start; it is what the marker aims at.</summary>
+    private static Transform AddWaiting(GameWorld world, Land site, Transform root, AnimatorController creatures, int level)
     {
-        var species = Waiting[level - 3];
+        var species = Waiting[level]!;
         var at = WaitingSpot(level);
         var side = new Vector2(WaitingBeat, 0f);
         string name = species.displayName;
@@ -268,6 +301,7 @@ public static class MissionLevels
         var there = CreatureRig.Point(world, name + " Waypoint 2", Feet(site, name + " Waypoint 2", at + side), root);
         var foe = CreatureRig.Build(world, species, name, here.position, 180f, root, creatures);
         CreatureRig.Patrol(foe, [here, there]);
+        return foe.Animal.transform;
     }
 
     /// <summary>Where the lone animal of a level still to come waits: ahead of the start.</summary>

@@ -88,7 +88,8 @@ public sealed class MissionScene : SceneDefinition
         }
 
         var levelRoot = new GameObject("Levels", world);
-        var levels = MissionLevels.Build(world, heights, grid, levelRoot.transform, AnimalControllers.CreateCreature());
+        var built = MissionLevels.Build(world, heights, grid, levelRoot.transform, AnimalControllers.CreateCreature(), screen);
+        var levels = built.Levels;
 
         int chosen = ChosenAnimal(world);
         var start = levels[Math.Clamp(LevelSelection.currentLevel, 0, MissionLevels.Count - 1)].playerPos!;
@@ -104,6 +105,10 @@ public sealed class MissionScene : SceneDefinition
             if (i == chosen)
             {
                 chosenAnimator = rig.Controller.animator;
+
+                // The crossing's cut scene cuts away from this animal's camera and holds its steering while it plays.
+                built.Crossing.Crossing.playerCamera = rig.Camera.gameObject;
+                built.Crossing.Cutscene.DisableWhilePlaying.Add(rig.Controller);
             }
 
             rig.Animal.SetActive(false);

@@ -114,6 +114,197 @@ public class MissionRunTests : IDisposable
         Assert.StartsWith("Wild boars", retried.Text("Statement Text"), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Running_into_the_finish_point_of_the_cold_level_shows_the_complete_panel_2_s_later()
+    {
+        var s = new Script();
+        s.Line(3.10, "click \"Statement OK\"");
+        s.Move(3.2, 6.5, vertical: 1, horizontal: 0, run: true);
+        var entry = Steps(5.2, 6.0);
+        var panel = Steps(7.2, 8.0);
+        foreach (double t in entry.Concat(panel))
+        {
+            s.Dump(t, Name(t));
+        }
+
+        s.Line(8.1, "quit");
+
+        Assert.Equal(0, Run(s, "--level", "6", "--animal", "0"));
+
+        // The flag's trigger goes off as the animal walks in; the panel comes 2 s of game time later.
+        double reached = entry.First(t => !Dump(Name(t)).Active("Finish Point"));
+        double shown = panel.First(t => Dump(Name(t)).Active("Level Complete Panel"));
+        Assert.True(Dump(Name(entry[0])).Active("Finish Point"));
+        Assert.False(Dump(Name(panel[0])).Active("Level Complete Panel"));
+        Assert.InRange(shown - reached, 1.94, 2.06);
+        Assert.InRange(Dump(Name(shown)).Field("playerHealth", "currentHealth"), 30, 49);
+    }
+
+    [Fact]
+    public void The_task_spot_offers_the_hand_button_its_press_opens_the_task_and_accepting_sends_out_the_boar_that_wins_the_level()
+    {
+        var s = new Script();
+        s.Line(3.10, "click \"Statement OK\"");
+        s.Dump(3.15, "before");
+        s.Move(3.2, 4.2, vertical: 1, horizontal: 0, run: true);
+        s.Dump(4.5, "at-spot");
+        s.Line(4.6, "click \"Hand Button\"");
+        s.Dump(4.7, "task");
+        s.Line(5.5, "click \"Task Spot Confirm\"");
+        s.Dump(5.6, "accepted");
+
+        // North after the boar, and bite it where it comes.
+        s.Move(5.7, 7.0, vertical: 1, horizontal: 0, run: true);
+        s.Bite(7.1, 12.0);
+        s.Dump(20.0, "won");
+        s.Line(20.1, "quit");
+
+        Assert.Equal(0, Run(s, "--level", "3", "--animal", "0"));
+
+        var before = Dump("before");
+        Assert.StartsWith("Someone has set a marker", before.Text("Statement Text"), StringComparison.Ordinal);
+        Assert.False(before.Active("Hand Button"));
+        Assert.False(before.Active("Turnip Boar"));
+
+        var atSpot = Dump("at-spot");
+        Assert.True(atSpot.Active("Hand Button"));
+        Assert.False(atSpot.Active("Task Spot Panel"));
+
+        var task = Dump("task");
+        Assert.False(task.Active("Hand Button"));
+        Assert.True(task.Active("Task Spot Panel"));
+        Assert.Equal("The Turnip Thief", task.Text("Task Spot Title"));
+        Assert.StartsWith("A wild boar digs up the turnip rows", task.Text("Task Spot Text"), StringComparison.Ordinal);
+
+        var accepted = Dump("accepted");
+        Assert.False(accepted.Active("Task Spot Panel"));
+        Assert.False(accepted.Active("Task Spot"));
+        Assert.True(accepted.Active("Turnip Boar"));
+
+        var won = Dump("won");
+        Assert.Equal(1, won.Field("UiController", "killCount"));
+        Assert.True(won.Active("Level Complete Panel"));
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(2.0)]
+    public void The_crossing_plays_its_cut_scene_and_is_won_5_5_s_after_the_press_later_by_any_pause(double pause)
+    {
+        const double press = 5.5;
+        var s = new Script();
+        s.Line(3.10, "click \"Statement OK\"");
+
+        // North-west to the blue ring on the stream's bank.
+        s.Move(3.2, 5.3, vertical: 0.81, horizontal: -0.59, run: true);
+        s.Dump(5.45, "at-bank");
+        s.Line(press, "click \"Hand Button\"");
+        s.Dump(press + 1.0, "cut-scene");
+        if (pause > 0)
+        {
+            s.Line(press + 1.5, "call UiController pausebtn");
+            s.Dump(press + 1.5 + (pause / 2), "paused");
+            s.Line(press + 1.5 + pause, "call UiController resumebtn");
+        }
+
+        // The win comes 5.5 s after the press and its panel 2 s after that.
+        var panel = Steps(press + pause + 7.3, press + pause + 7.7);
+        foreach (double t in panel)
+        {
+            s.Dump(t, Name(t));
+        }
+
+        s.Line(press + pause + 7.8, "quit");
+
+        Assert.Equal(0, Run(s, "--level", "5", "--animal", "0"));
+
+        var atBank = Dump("at-bank");
+        Assert.True(atBank.Active("Hand Button"));
+        Assert.True(atBank.Active("Water Crossing Hunt Text"));
+        Assert.False(atBank.Active("Water Crossing Camera"));
+
+        var cut = Dump("cut-scene");
+        Assert.True(cut.Active("Water Crossing Camera"));
+        Assert.True(cut.Active("Water Crossing Cutscene"));
+        Assert.False(cut.ShownAt("Grey Wolf/CameraPivot/Main Camera"));
+        Assert.False(cut.Active("Controls"));
+        Assert.False(cut.Active("Water Crossing Hunt Text"));
+        Assert.Equal(cut.Position("Water Crossing Far Bank"), cut.Position("Wolf Pup"));
+        if (pause > 0)
+        {
+            Assert.Equal(0.0, Dump("paused").TimeScale);
+            Assert.True(Dump("paused").Active("Pause Panel"));
+        }
+
+        double shown = panel.First(t => Dump(Name(t)).Active("Level Complete Panel"));
+        Assert.InRange(shown - press - pause, 7.44, 7.56);
+    }
+
+    [Fact]
+    public void The_old_boar_talks_Continue_skips_to_the_next_line_mid_line_and_the_last_Continue_lets_the_fight_begin()
+    {
+        var s = new Script();
+        s.Line(3.10, "click \"Statement OK\"");
+        s.Move(3.2, 4.7, vertical: 1, horizontal: 0, run: true);
+        s.Dump(4.8, "in-zone");
+        s.Line(4.9, "click \"Hand Button\"");
+        s.Dump(5.2, "first-typing");
+        s.Line(5.25, "click \"Challenge Zone Continue\"");
+        s.Dump(5.4, "second-typing");
+        s.Dump(8.0, "second-typed");
+        s.Line(8.1, "click \"Challenge Zone Continue\"");
+        s.Line(11.0, "click \"Challenge Zone Continue\"");
+        s.Dump(11.3, "last-typing");
+        s.Line(11.35, "click \"Challenge Zone Continue\"");
+        s.Dump(11.4, "fight");
+        s.Bite(11.5, 18.0);
+        s.Dump(25.0, "won");
+        s.Line(25.1, "quit");
+
+        Assert.Equal(0, Run(s, "--level", "7", "--animal", "0"));
+
+        string[] lines =
+        [
+            "So, a young hunter wanders into my clearing.",
+            "My sows and I have rooted in this ground since before you were born.",
+            "Nobody crosses it without showing their teeth.",
+            "Enough talk. Show me what you are made of!",
+        ];
+        var inZone = Dump("in-zone");
+        Assert.True(inZone.Active("Hand Button"));
+        Assert.False(inZone.Active("Challenge Zone Dialog"));
+
+        // Typed a character at a time with the controls hidden; Continue mid-line starts the next line.
+        var first = Dump("first-typing");
+        Assert.True(first.Active("Challenge Zone Dialog"));
+        Assert.False(first.Active("Controls"));
+        Assert.Equal("Old Boar", first.Text("Challenge Zone Speaker Name"));
+        string typed = first.Text("Challenge Zone Line");
+        Assert.InRange(typed.Length, 5, lines[0].Length - 5);
+        Assert.StartsWith(typed, lines[0], StringComparison.Ordinal);
+        string next = Dump("second-typing").Text("Challenge Zone Line");
+        Assert.InRange(next.Length, 1, 10);
+        Assert.StartsWith(next, lines[1], StringComparison.Ordinal);
+        Assert.Equal(lines[1], Dump("second-typed").Text("Challenge Zone Line"));
+
+        // At the last line Continue ends it, mid-line too: the fighter takes the old boar's place.
+        var last = Dump("last-typing");
+        Assert.StartsWith(last.Text("Challenge Zone Line"), lines[3], StringComparison.Ordinal);
+        Assert.NotEqual(lines[3], last.Text("Challenge Zone Line"));
+        Assert.True(last.Active("Old Boar"));
+        Assert.False(last.Active("Old Boar Fighting"));
+        var fight = Dump("fight");
+        Assert.False(fight.Active("Challenge Zone Dialog"));
+        Assert.True(fight.Active("Controls"));
+        Assert.False(fight.Active("Old Boar"));
+        Assert.True(fight.Active("Old Boar Fighting"));
+        Assert.False(fight.Active("Challenge Zone"));
+
+        var won = Dump("won");
+        Assert.Equal(1, won.Field("UiController", "killCount"));
+        Assert.True(won.Active("Level Complete Panel"));
+    }
+
     [Theory]
     [InlineData("-1")]
     [InlineData("10")]
@@ -136,6 +327,12 @@ public class MissionRunTests : IDisposable
     }
 
     private DumpFile Dump(string name) => new(Path.Combine(dir, name + ".json"));
+
+    /// <summary>Times every 0.05 s from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static double[] Steps(double from, double to) =>
+        Enumerable.Range(0, (int)Math.Round((to - from) / 0.05) + 1).Select(i => Math.Round(from + (i * 0.05), 2)).ToArray();
+
+    private static string Name(double t) => "t-" + t.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>A script written line by line at times in seconds; sorted when built.</summary>
     private sealed class Script
@@ -202,6 +399,12 @@ public class MissionRunTests : IDisposable
             root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == name);
 
         public bool Active(string name) => Object(name).GetProperty("active").GetBoolean();
+
+        /// <summary>Whether the object at <paramref name="path"/> is switched on itself.</summary>
+        public bool ShownAt(string path) =>
+            root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == path).GetProperty("activeSelf").GetBoolean();
+
+        public string Position(string name) => Object(name).GetProperty("position").GetRawText();
 
         public string Text(string name) =>
             Object(name).GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == "Text")

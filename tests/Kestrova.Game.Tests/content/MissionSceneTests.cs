@@ -180,6 +180,111 @@ public class MissionSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(MissionLevels.TaskLevel, typeof(task))]
+    [InlineData(MissionLevels.CrossingLevel, typeof(WaterScene))]
+    [InlineData(MissionLevels.FinishLevel, typeof(Finish))]
+    [InlineData(MissionLevels.ChallengeLevel, typeof(ChallangeLevel))]
+    public void The_levels_won_at_a_place_build_it_on_walkable_ground_a_short_way_from_their_start(int index, Type kind)
+    {
+        var manager = Load(index);
+        var bounds = host.World.GetSystem<WorldBoundsSystem>().Current!;
+        var level = manager.levelData[index];
+        var behaviours = new List<Behaviour>();
+        level.level!.GetComponentsInChildren(behaviours, includeInactive: true);
+        var place = Assert.Single(behaviours, kind.IsInstanceOfType);
+        var start = level.playerPos!.position;
+        Assert.True(Surface.TryGetCell(start.X, start.Z, out int startCell));
+
+        // The crossing's far bank and the animals a place sends out must be reachable too.
+        var spots = new List<Transform> { place.transform };
+        switch (place)
+        {
+            case task spot:
+                Assert.False(spot.Cat!.activeSelf, "The task's quarry is out before the task is accepted.");
+                Assert.Equal("Enemy", spot.Cat.tag);
+                spots.Add(spot.Cat.transform);
+                break;
+            case WaterScene crossing:
+                Assert.Contains(crossing.hunttext!, level.EnableItems!);
+                Assert.NotNull(crossing.playerCamera);
+                Assert.Same(manager.player[0].GetComponentInChildren<Camera>(includeInactive: true)!.gameObject, crossing.playerCamera);
+                spots.Add(crossing.playerpos!);
+                break;
+            case ChallangeLevel challenge:
+                Assert.True(challenge.lines.Length >= 3, "The conversation is a line or two.");
+                Assert.False(challenge.enemyAi!.activeSelf, "The fighter shows before the conversation.");
+                Assert.Equal("Untagged", challenge.DumyAi!.tag);
+                Assert.Null(challenge.DumyAi.GetComponent<AttackToPlayer>());
+                spots.Add(challenge.enemyAi.transform);
+                break;
+        }
+
+        foreach (var spot in spots)
+        {
+            var p = spot.position;
+            string where = $"'{spot.name}' of level {index} at {p}";
+            Assert.True(Surface.IsWalkable(p), where + " is off the walkable ground.");
+            Assert.True(Surface.TryGetCell(p.X, p.Z, out int cell) && Surface.RegionOf(cell) == Surface.RegionOf(startCell), where + " cannot be reached.");
+            Assert.True(bounds.Contains(p), where + " is outside the bounds.");
+        }
+
+        // Close enough to walk to; the finish point is a run through the cold that drains a health a second from fifty.
+        float distance = Vector3.Distance(start, place.transform.position);
+        Assert.InRange(distance, 4f, index == MissionLevels.FinishLevel ? 20f : 25f);
+
+        // Each level has its own part of the valley.
+        for (int other = 0; other < manager.levelData.Length; other++)
+        {
+            var there = manager.levelData[other].playerPos!.position;
+            Assert.True(other == index || Vector3.Distance(there, place.transform.position) > 15f, $"Level {other} starts by the place of level {index}.");
+        }
+    }
+
+    [Theory]
+    [InlineData(MissionLevels.TaskLevel, "Task Spot Panel")]
+    [InlineData(MissionLevels.CrossingLevel, "Water Crossing Camera")]
+    [InlineData(MissionLevels.ChallengeLevel, "Challenge Zone Dialog")]
+    public void Walking_into_a_place_offers_the_hand_button_and_its_press_opens_what_the_place_shows(int index, string shown)
+    {
+        var manager = Load(index);
+        host.RunSeconds(3.5f);
+        host.World.FindObjectOfType<UiController>()!.okBtn();
+        host.Step();
+        var level = manager.levelData[index];
+        var colliders = new List<BoxCollider>();
+        level.level!.GetComponentsInChildren(colliders);
+        var volume = colliders.First(c => c.isTrigger).transform;
+        var hand = host.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.name == MissionScreen.HandButtonName);
+        Assert.False(hand.gameObject.activeSelf);
+
+        manager.player[0].transform.position = volume.position + new Vector3(0f, MissionLevels.StartHeight, 0f);
+        host.RunSeconds(0.5f);
+        Assert.True(hand.gameObject.activeSelf, "No hand button at the place.");
+        Assert.True(hand.Press());
+        host.RunSeconds(3f);
+
+        Assert.True(host.World.Find(shown)!.activeInHierarchy, $"'{shown}' is not shown after the press.");
+        Assert.False(hand.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Walking_into_the_finish_point_of_the_cold_level_wins_it()
+    {
+        var manager = Load(MissionLevels.FinishLevel);
+        host.RunSeconds(3.5f);
+        var ui = host.World.FindObjectOfType<UiController>()!;
+        ui.okBtn();
+        host.Step();
+        var finish = manager.levelData[MissionLevels.FinishLevel].level!.GetComponentInChildren<Finish>()!;
+
+        manager.player[0].transform.position = finish.transform.position + new Vector3(0f, MissionLevels.StartHeight, 0f);
+        host.RunSeconds(2.5f);
+
+        Assert.True(ui.levelComPannel!.activeSelf);
+        Assert.False(finish.gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_chosen_animal_stands_at_its_start_switched_on_before_OK()
     {
