@@ -121,6 +121,20 @@ public sealed class MissionScene : SceneDefinition
         manager.player = animals;
         manager.Environment = scenery;
 
+        // The minimap always; the quest marker where the level has one place or animal to aim at. The
+        // hints sit under the level's root, so their second of delay counts from OK.
+        int level = Math.Clamp(LevelSelection.currentLevel, 0, MissionLevels.Count - 1);
+        var target = built.Targets[level];
+        var guidance = MissionGuidance.Build(world, screen.Canvas.transform, target is null ? [] : [target]);
+        if (target is null || levels[level].level is not { } levelObject)
+        {
+            guidance.Hints.enabled = false;
+        }
+        else
+        {
+            guidance.Hints.transform.SetParent(levelObject.transform, false);
+        }
+
         // Esc and losing the window's focus pause the level through its own panels.
         screen.Controller.gameObject.AddComponent<LevelPauseKeys>().controller = screen.Controller;
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Missions: {levels.Length} levels, {plants.Count} plants, {grid.WalkableCellCount} walkable cells."));
