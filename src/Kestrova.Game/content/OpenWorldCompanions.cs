@@ -23,8 +23,8 @@ public static class OpenWorldCompanions
     /// <summary>Size of a companion against a grown grey wolf.</summary>
     public const float Scale = 0.9f;
 
-    /// <summary>Top pace, metres per second: a little over the player's run, so they catch up after a turn.</summary>
-    public const float Speed = 6.8f;
+    /// <summary>Top pace, metres per second: over the player's run, so they keep beside it and catch up after a turn.</summary>
+    public const float Speed = 7.5f;
 
     /// <summary>How near its point a companion stops, metres.</summary>
     public const float StoppingDistance = 0.6f;

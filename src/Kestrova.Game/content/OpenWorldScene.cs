@@ -47,9 +47,9 @@ public sealed class OpenWorldScene : SceneDefinition
         WaterLevel = OpenWorldLand.WaterLevel + 0.05f,
     };
 
-    /// <summary>Where the companions' follow points stand behind the animal, left and right (local, metres).</summary>
-    public static readonly Vector3 CompanionOffset = new(-1.8f, 0f, -2.2f);
-    public static readonly Vector3 Companion1Offset = new(1.8f, 0f, -2.2f);
+    /// <summary>Where the companions' follow points stand, at the animal's flanks, where the camera behind it sees them (local, metres).</summary>
+    public static readonly Vector3 CompanionOffset = new(-1.6f, 0f, 0.3f);
+    public static readonly Vector3 Companion1Offset = new(1.6f, 0f, 0.3f);
 
     public override string Name => SceneName;
 
