@@ -19,6 +19,7 @@ public static class Program
         ["animation"] = AnimationBenchmarks.Run,
         ["soak"] = SoakBenchmark.Run,
         ["missions"] = Kestrova.Bench.Missions.MissionBenchmarks.Run,
+        ["openworld"] = Kestrova.Bench.OpenWorld.OpenWorldBenchmarks.Run,
     };
 
     /// <summary>Groups that "all" leaves out: they take minutes and are asked for by name.</summary>

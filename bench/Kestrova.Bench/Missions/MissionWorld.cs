@@ -10,7 +10,7 @@ namespace Kestrova.Bench.Missions;
 /// <summary>A world started as `--scene 2 --level N --animal 0` starts it, stepped through the statement to OK.</summary>
 public static class MissionWorld
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = WindowFrames.FrameSeconds;
 
     /// <summary>Seconds of the statement before OK is pressed (the button shows at 3 s).</summary>
     public const float StatementSeconds = 3.5f;
@@ -48,17 +48,8 @@ public static class MissionWorld
     }
 
     /// <summary>The median and 99th percentile of <paramref name="samples"/> (sorted in place).</summary>
-    public static (double Median, double P99) Spread(double[] samples)
-    {
-        Array.Sort(samples);
-        return (samples[samples.Length / 2], samples[Math.Min(samples.Length - 1, (int)(samples.Length * 0.99))]);
-    }
+    public static (double Median, double P99) Spread(double[] samples) => WindowFrames.Spread(samples);
 
     /// <summary>The median of <paramref name="samples"/>, left unsorted.</summary>
-    public static double Median(double[] samples)
-    {
-        var copy = (double[])samples.Clone();
-        Array.Sort(copy);
-        return copy[copy.Length / 2];
-    }
+    public static double Median(double[] samples) => WindowFrames.Median(samples);
 }

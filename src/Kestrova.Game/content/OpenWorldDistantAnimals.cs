@@ -11,7 +11,8 @@ namespace Kestrova.Game.content;
 /// the player's animal stops its route behaviour and its navigation agent and stands idle; it takes
 /// up where it was going once the player is within <see cref="wakeWithin"/>. Every reaction to the
 /// player happens well inside that range, so nothing a player meets behaves otherwise. A few animals
-/// are looked at each frame, in turn; dead or removed ones are left alone.
+/// are looked at each frame, in turn; dead or removed ones are left alone. <see cref="animals"/> are the
+/// scene's own; a spawner's animals join with <see cref="Watch"/>.
 /// </summary>
 public class OpenWorldDistantAnimals : Behaviour
 {
@@ -21,31 +22,52 @@ public class OpenWorldDistantAnimals : Behaviour
     public int checksPerFrame = 12;
     public int asleep;
 
+    private readonly List<GameObject> watched = [];
+    private readonly List<Sleeper?> sleepers = [];
     private Transform? player;
-    private Sleeper[] sleepers = [];
+    private bool started;
     private int next;
 
     protected override void Start()
     {
-        sleepers = new Sleeper[animals.Length];
-        for (int i = 0; i < animals.Length; i++)
+        started = true;
+        var later = watched.ToArray();
+        watched.Clear();
+        sleepers.Clear();
+        foreach (var animal in animals)
         {
-            var animal = animals[i];
-            if (!animal.Alive())
-            {
-                continue;
-            }
+            Watch(animal);
+        }
 
-            sleepers[i] = new Sleeper
-            {
-                Route = animal.GetComponent<EnemyAnimal>() as Behaviour ?? animal.GetComponent<NonAttackAnimals>() as Behaviour
-                    ?? animal.GetComponent<SimpleWolf>() as Behaviour ?? animal.GetComponent<AnimalAI>(),
-                Agent = animal.GetComponent<NavMeshAgent>(),
-                Animator = animal.GetComponent<Animator>(),
-                Health = animal.GetComponent<EnemyDeamge>(),
-            };
+        foreach (var animal in later)
+        {
+            Watch(animal);
         }
     }
+
+    /// <summary>
+    /// Looks after <paramref name="animal"/> too, from now on (an animal a spawner has made). Before
+    /// this behaviour starts it is kept until then.
+    /// </summary>
+    public void Watch(GameObject animal)
+    {
+        if (!animal.Alive())
+        {
+            return;
+        }
+
+        watched.Add(animal);
+        sleepers.Add(started ? For(animal) : null);
+    }
+
+    private static Sleeper For(GameObject animal) => new()
+    {
+        Route = animal.GetComponent<EnemyAnimal>() as Behaviour ?? animal.GetComponent<NonAttackAnimals>() as Behaviour
+            ?? animal.GetComponent<SimpleWolf>() as Behaviour ?? animal.GetComponent<AnimalAI>(),
+        Agent = animal.GetComponent<NavMeshAgent>(),
+        Animator = animal.GetComponent<Animator>(),
+        Health = animal.GetComponent<EnemyDeamge>(),
+    };
 
     protected override void Update()
     {
@@ -58,7 +80,7 @@ public class OpenWorldDistantAnimals : Behaviour
             }
         }
 
-        int count = sleepers.Length;
+        int count = sleepers.Count;
         if (count == 0)
         {
             return;
@@ -69,7 +91,7 @@ public class OpenWorldDistantAnimals : Behaviour
         for (int c = 0; c < checks; c++)
         {
             next = (next + 1) % count;
-            var animal = animals[next];
+            var animal = watched[next];
             if (!animal.Alive() || sleepers[next] is not { } s || (s.Health.Alive() && s.Health.maxHealth <= 0))
             {
                 continue;

@@ -88,14 +88,14 @@ public static class OpenWorldLayout
     /// <summary>Where the spawners stand: at forest clearings, the crag pass, the lake shore, the fords and the heath.</summary>
     public static readonly OpenWorldSpawnerSite[] SpawnerSites =
     [
-        new("Forest Clearing", OpenWorldSpawnerSite.Attack, new(-175f, -60f), 10f),
-        new("Crag Pass", OpenWorldSpawnerSite.Attack, new(-115f, 150f), 9f),
-        new("High Crags", OpenWorldSpawnerSite.Attack, new(-200f, 210f), 9f),
-        new("Heath Ridge", OpenWorldSpawnerSite.Attack, new(225f, -170f), 10f),
-        new("Lake Shore", OpenWorldSpawnerSite.Enemy, new(65f, 125f), 10f),
-        new("Meadow Crossroads", OpenWorldSpawnerSite.Enemy, new(-30f, -25f), 12f),
-        new("East Ford", OpenWorldSpawnerSite.Enemy, new(160f, -35f), 9f),
-        new("South-East Meadow", OpenWorldSpawnerSite.Enemy, new(105f, -205f), 10f),
+        new("Forest Clearing", OpenWorldSpawnerSite.Attack, new(-175f, -60f), 10f, [AnimalKind.Boar, AnimalKind.Hyena]),
+        new("Crag Pass", OpenWorldSpawnerSite.Attack, new(-115f, 150f), 9f, [AnimalKind.Hyena, AnimalKind.Bear]),
+        new("High Crags", OpenWorldSpawnerSite.Attack, new(-200f, 210f), 9f, [AnimalKind.Bear, AnimalKind.Hyena]),
+        new("Heath Ridge", OpenWorldSpawnerSite.Attack, new(225f, -170f), 10f, [AnimalKind.Hyena, AnimalKind.Boar]),
+        new("Lake Shore", OpenWorldSpawnerSite.Enemy, new(65f, 125f), 10f, [AnimalKind.Deer, AnimalKind.Rabbit]),
+        new("Meadow Crossroads", OpenWorldSpawnerSite.Enemy, new(-30f, -25f), 12f, [AnimalKind.Rabbit, AnimalKind.Deer]),
+        new("East Ford", OpenWorldSpawnerSite.Enemy, new(160f, -35f), 9f, [AnimalKind.Deer, AnimalKind.Rabbit]),
+        new("South-East Meadow", OpenWorldSpawnerSite.Enemy, new(105f, -205f), 10f, [AnimalKind.Rabbit, AnimalKind.Deer]),
     ];
 
     /// <summary>Every animal placed by the scene itself, not counting spawners.</summary>

@@ -15,9 +15,9 @@ namespace Kestrova.Game.content;
 
 /// <summary>
 /// Scene 3, the open world: the land of <see cref="OpenWorldLand"/> under a day sky with its lake,
-/// river, forest, crags and tracks; the animals of <see cref="OpenWorldLayout"/>; the spawner sites;
+/// river, forest, crags and tracks; the animals of <see cref="OpenWorldLayout"/>; the spawners;
 /// the four players' animals ready and switched off, each with the two follow points of its
-/// companions; the in-game screen, whose Retry reloads this scene; and the open-world manager, which
+/// companions, and the two companions (<see cref="OpenWorldCompanions"/>); the in-game screen, whose Retry reloads this scene; and the open-world manager, which
 /// places the chosen animal and types the statement. Far animals sleep (<see cref="OpenWorldDistantAnimals"/>).
 /// </summary>
 public sealed class OpenWorldScene : SceneDefinition
@@ -29,6 +29,7 @@ public sealed class OpenWorldScene : SceneDefinition
     public const string CompanionPointName = "Companion Point";
     public const string Companion1PointName = "Companion Point 1";
     public const string SpawnerSitesName = "Spawner Sites";
+    public const string CompanionsName = "Companions";
 
     /// <summary>The statement typed out at the start.</summary>
     public const string Statement =
@@ -46,9 +47,9 @@ public sealed class OpenWorldScene : SceneDefinition
         WaterLevel = OpenWorldLand.WaterLevel + 0.05f,
     };
 
-    /// <summary>Where the companions' follow points stand behind the animal, left and right (local, metres).</summary>
-    public static readonly Vector3 CompanionOffset = new(-1.8f, 0f, -2.2f);
-    public static readonly Vector3 Companion1Offset = new(1.8f, 0f, -2.2f);
+    /// <summary>Where the companions' follow points stand, at the animal's flanks, where the camera behind it sees them (local, metres).</summary>
+    public static readonly Vector3 CompanionOffset = new(-1.6f, 0f, 0.3f);
+    public static readonly Vector3 Companion1Offset = new(1.6f, 0f, 0.3f);
 
     public override string Name => SceneName;
 
@@ -135,9 +136,12 @@ public sealed class OpenWorldScene : SceneDefinition
         Rewire(ui, manager);
 
         // The animals come after the manager, so the chosen animal is out when their start looks for it.
+        var creatures = AnimalControllers.CreateCreature();
         var wild = new GameObject("Wildlife", world);
-        var animals = OpenWorldWildlife.Build(world, heights, grid, wild.transform, AnimalControllers.CreateCreature(), 53);
-        BuildSpawners(world, heights, grid);
+        var animals = OpenWorldWildlife.Build(world, heights, grid, wild.transform, creatures, 53);
+        BuildSpawners(world, heights, grid, creatures);
+        var pack = new GameObject(CompanionsName, world);
+        OpenWorldCompanions.Build(world, heights, grid, feet, OpenWorldLayout.SpawnYaw, pack.transform, creatures);
 
         var sleeper = manager.gameObject.AddComponent<OpenWorldDistantAnimals>();
         sleeper.animals = [.. animals];
@@ -149,12 +153,12 @@ public sealed class OpenWorldScene : SceneDefinition
 
     /// <summary>
     /// The spawner sites, built in one place: each site stands with its route on the ground, under
-    /// one parent. The spawners and their templates are put on the sites here.
+    /// one parent, and carries its spawner with templates built once (<see cref="OpenWorldSpawners"/>).
     /// </summary>
-    public static List<GameObject> BuildSpawners(GameWorld world, HeightField ground, NavGrid grid)
+    public static List<GameObject> BuildSpawners(GameWorld world, HeightField ground, NavGrid grid, AnimatorController creatures)
     {
         var root = new GameObject(SpawnerSitesName, world);
-        return OpenWorldWildlife.BuildSpawnerSites(world, ground, grid, root.transform);
+        return OpenWorldSpawners.Build(world, ground, grid, root.transform, creatures);
     }
 
     /// <summary>

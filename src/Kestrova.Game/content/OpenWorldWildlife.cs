@@ -39,16 +39,9 @@ public static class OpenWorldWildlife
         foreach (var group in OpenWorldLayout.Herds)
         {
             var root = Root(world, group.Name, parent);
-            bool deer = group.Species == AnimalKind.Deer;
             foreach (var (animal, route) in OnLoop(world, land, rnd, group, root, creatures))
             {
-                // Prey: it can be hunted, but its strike never fires; it grows wary, then bolts.
-                animal.Strike.enabled = false;
-                animal.Health.maxHealth = deer ? 30 : 10;
-                var wander = animal.Animal.AddComponent<NonAttackAnimals>();
-                wander.waypoints = route;
-                wander.chaseRadius = deer ? 14f : 9f;
-                wander.attackRadius = deer ? 6f : 4f;
+                Prey(animal, route);
                 animals.Add(animal.Animal);
             }
         }
@@ -79,6 +72,20 @@ public static class OpenWorldWildlife
         }
 
         return animals;
+    }
+
+    /// <summary>Makes <paramref name="animal"/> prey on <paramref name="route"/>: it can be hunted, but its strike never fires; it grows wary, then bolts.</summary>
+    public static NonAttackAnimals Prey(CreatureRig.Parts animal, Transform[] route)
+    {
+        ArgumentNullException.ThrowIfNull(animal);
+        bool deer = animal.Species == AnimalKind.Deer;
+        animal.Strike.enabled = false;
+        animal.Health.maxHealth = deer ? 30 : 10;
+        var wander = animal.Animal.AddComponent<NonAttackAnimals>();
+        wander.waypoints = route;
+        wander.chaseRadius = deer ? 14f : 9f;
+        wander.attackRadius = deer ? 6f : 4f;
+        return wander;
     }
 
     /// <summary>

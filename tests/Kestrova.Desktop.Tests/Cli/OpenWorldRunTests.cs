@@ -15,7 +15,7 @@ public class OpenWorldRunTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void The_statement_is_typed_OK_shows_at_5_s_and_after_it_the_animal_runs_up_the_meadow_track_among_the_living_world()
+    public void The_statement_is_typed_OK_shows_at_5_s_and_after_it_the_animal_runs_up_the_meadow_track_among_the_living_world_with_its_companions()
     {
         var s = new StringBuilder();
         void Line(double t, string text) => s.Append(t.ToString("0.000", CultureInfo.InvariantCulture)).Append(' ').AppendLine(text);
@@ -27,9 +27,11 @@ public class OpenWorldRunTests : IDisposable
         Line(5.30, DumpLine("roaming"));
         Line(5.40, "key down LeftShift");
         Line(5.40, "axis Vertical 1");
+        Line(10.00, DumpLine("running"));
         Line(15.40, "axis Vertical 0");
         Line(15.50, DumpLine("ran"));
-        Line(15.60, "quit");
+        Line(20.00, DumpLine("settled"));
+        Line(20.10, "quit");
         var file = Path.Combine(dir, "roam.txt");
         File.WriteAllText(file, s.ToString());
 
@@ -58,7 +60,29 @@ public class OpenWorldRunTests : IDisposable
         Assert.True(Field(ran, "OpenWorldDistantAnimals", "asleep").GetInt32() > 0, "No far animal sleeps.");
         Assert.Contains(Objects(ran), o => o.GetProperty("name").GetString() == "Spawner Site Forest Clearing");
         Assert.DoesNotContain(ran.GetProperty("log").EnumerateArray(), e => e.GetProperty("level").GetString() == "error");
+
+        // The two young wolves jog along behind the running fox, then idle at its sides when it stops.
+        var running = Dump("running");
+        var settled = Dump("settled");
+        foreach (var (wolf, point) in new[] { ("Companion Wolf", "Red Fox/Companion Point"), ("Companion Wolf 1", "Red Fox/Companion Point 1") })
+        {
+            Assert.Equal("Jog", Field(running, wolf, "Animator", "currentStateName").GetString());
+            Assert.True(Field(running, wolf, "Animator", "parameter jog").GetBoolean());
+            Assert.True(Planar(Position(running, wolf), Position(running, "Red Fox")) < 8, $"{wolf} fell behind.");
+            Assert.Equal("Idle", Field(settled, wolf, "Animator", "currentStateName").GetString());
+            Assert.True(Field(settled, wolf, "Animator", "parameter idle").GetBoolean());
+            Assert.True(Planar(Position(settled, wolf), PositionAt(settled, point)) < 1, $"{wolf} is not at its point.");
+        }
     }
+
+    private static double Planar(double[] a, double[] b) => Math.Sqrt(((a[0] - b[0]) * (a[0] - b[0])) + ((a[2] - b[2]) * (a[2] - b[2])));
+
+    private static double[] PositionAt(JsonElement root, string path) =>
+        Objects(root).First(o => o.GetProperty("path").GetString() == path).GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+
+    private static JsonElement Field(JsonElement root, string name, string component, string field) =>
+        Object(root, name).GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == component)
+            .GetProperty("fields").GetProperty(field);
 
     private JsonElement Dump(string name)
     {
