@@ -146,6 +146,9 @@ public sealed class OpenWorldScene : SceneDefinition
         var sleeper = manager.gameObject.AddComponent<OpenWorldDistantAnimals>();
         sleeper.animals = [.. animals];
 
+        // The minimap to find one's way; free roaming has no quest to point at.
+        MissionGuidance.Build(world, screen.Canvas.transform, []).Hints.enabled = false;
+
         ui.gameObject.AddComponent<LevelPauseKeys>().controller = ui;
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Open world: {animals.Count} animals, {plants.Count} plants, {grid.WalkableCellCount} walkable cells."));
