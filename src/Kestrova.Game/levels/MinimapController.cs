@@ -44,6 +44,16 @@ public class MinimapController : Behaviour
 
     private ReferenceCheck Refs => refs ??= new ReferenceCheck(this);
 
+    /// <summary>How far beyond the map's edge, as a share of its radius, an animal's icon still waits on the rim.</summary>
+    public const float RimReach = 1.5f;
+
+    /// <summary>Whether a point seen at <paramref name="viewport"/> lies within <see cref="RimReach"/> map radii of the centre.</summary>
+    public static bool WithinRimReach(Vector3 viewport)
+    {
+        var offset = new Vector2(viewport.X - 0.5f, viewport.Y - 0.5f) * 2f;
+        return offset.LengthSquared() <= RimReach * RimReach;
+    }
+
     /// <summary>
     /// Where on the map an object seen at <paramref name="viewport"/> by the minimap camera goes: canvas
     /// units from the centre of a map <paramref name="radius"/> round, no farther out than <paramref name="radius"/>
@@ -165,11 +175,19 @@ public class MinimapController : Behaviour
                 show = false;
             }
 
+            var at = show ? MapPoint(viewport, radius, rimInset, out _) : default;
+
+            // Off the map, only the target and animals close to its edge wait on the rim; a world of far
+            // animals would otherwise bead the whole rim red.
+            if (show && !isTarget && !WithinRimReach(viewport))
+            {
+                show = false;
+            }
+
             Show(icon, show);
             if (show)
             {
                 Dress(icon, isTarget ? MinimapMarker.Target : marker.iconColor, isTarget ? TargetIconSize : IconSize);
-                var at = MapPoint(viewport, radius, rimInset, out _);
                 var rt = icon.rectTransform;
                 if (rt.anchoredPosition != at)
                 {

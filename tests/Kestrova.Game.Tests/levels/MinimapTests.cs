@@ -67,12 +67,14 @@ public class MinimapTests : IDisposable
     public void Hostile_animals_show_red_where_the_map_camera_sees_them_and_far_ones_on_the_rim()
     {
         var near = Foe("Boar North", new Vector3(0f, 0f, 10f));
-        var far = Foe("Boar East", new Vector3(100f, 0f, 0f));
+        var far = Foe("Boar East", new Vector3(40f, 0f, 0f));
+        var beyond = Foe("Boar Far East", new Vector3(100f, 0f, 0f));
         var guidance = Build();
 
         arena.Host.Step();
         AssertIcon(guidance, near, new Vector2(0f, 10f * UnitsPerMetre), MinimapMarker.Hostile);
         AssertIcon(guidance, far, new Vector2(Reach, 0f), MinimapMarker.Hostile);
+        Assert.False(Icon(guidance, beyond.Body).gameObject.activeSelf, "an animal far off the map shows no icon on its rim");
 
         // The animal turns to face east: the map turns with it, east is now up and north to the left.
         arena.Animal.transform.rotation = Quat.Euler(0f, 90f, 0f);
