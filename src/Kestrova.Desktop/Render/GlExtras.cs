@@ -5,7 +5,10 @@ namespace Kestrova.Desktop.Render;
 
 /// <summary>
 /// The few GL calls rlgl does not wrap, taken from the function pointers raylib's own loader
-/// already holds. Each is a no-op when the pointer is missing.
+/// already holds. Each is a no-op when the pointer is missing. The pointers are read at each call,
+/// never kept: raylib loads them again whenever a window opens, and after a window closes the GL
+/// libraries may be loaded again elsewhere, so one kept from an earlier window can point at the
+/// wrong entry and crash the process.
 /// </summary>
 internal static unsafe class GlExtras
 {
@@ -15,33 +18,37 @@ internal static unsafe class GlExtras
     private const int Lequal = 0x0203;
     private const int Texture2D = 0x0DE1;
 
-    private static delegate* unmanaged<int, int, int, void> texParameteri;
-    private static delegate* unmanaged<void> flush;
-    private static bool loaded;
+    // Where raylib keeps each pointer: raylib stays loaded, so these places hold for the process.
+    private static IntPtr* texParameteriSlot;
+    private static IntPtr* flushSlot;
+    private static bool found;
 
-    private static void Load()
+    private static void Find()
     {
-        if (loaded)
+        if (found)
         {
             return;
         }
 
-        loaded = true;
+        found = true;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib))
         {
             return;
         }
 
-        if (NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out IntPtr slot) && slot != IntPtr.Zero)
+        if (NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out IntPtr slot))
         {
-            texParameteri = (delegate* unmanaged<int, int, int, void>)*(IntPtr*)slot;
+            texParameteriSlot = (IntPtr*)slot;
         }
 
-        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush) && flush != IntPtr.Zero)
+        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out slot))
         {
-            GlExtras.flush = (delegate* unmanaged<void>)*(IntPtr*)flush;
+            flushSlot = (IntPtr*)slot;
         }
     }
+
+    /// <summary>The pointer raylib holds now in <paramref name="slot"/>; zero when there is none.</summary>
+    private static IntPtr Current(IntPtr* slot) => slot == null ? IntPtr.Zero : *slot;
 
     /// <summary>
     /// Hands the commands so far to the GPU. On a software rasterizer this lets its worker
@@ -49,7 +56,8 @@ internal static unsafe class GlExtras
     /// </summary>
     public static void Flush()
     {
-        Load();
+        Find();
+        var flush = (delegate* unmanaged<void>)Current(flushSlot);
         if (flush != null)
         {
             flush();
@@ -59,7 +67,8 @@ internal static unsafe class GlExtras
     /// <summary>Turns a depth texture into a comparing one, so a shadow sampler filters four depth tests in one fetch.</summary>
     public static bool EnableDepthCompare(uint texture)
     {
-        Load();
+        Find();
+        var texParameteri = (delegate* unmanaged<int, int, int, void>)Current(texParameteriSlot);
         if (texParameteri == null)
         {
             return false;

@@ -63,9 +63,7 @@ public class AdOverlayWindowTests
 
     private static Color[,] Render(Action<SimulatedAdsSdk> setUp)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "ads test");
+        TestWindow.Open(320, 240, "ads test");
         try
         {
             using var host = new TestWorld();

@@ -35,9 +35,7 @@ public class MinimapWindowTests
     [Ui.WindowFact]
     public void A_top_down_camera_shows_the_land_and_a_box_in_a_round_raw_image_over_the_sky()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "minimap test");
+        Ui.TestWindow.Open(W, H, "minimap test");
         try
         {
             using var host = new TestWorld();

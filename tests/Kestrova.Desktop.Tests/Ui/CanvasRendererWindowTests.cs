@@ -149,9 +149,7 @@ public class CanvasRendererWindowTests
 
     private static Pixels Render(Action<GameWorld> build, Action<GameWorld>? beforeFrames = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "canvas test");
+        TestWindow.Open(320, 240, "canvas test");
         try
         {
             using var host = new TestWorld();

@@ -99,9 +99,7 @@ public class DebugOverlayTests
     [WindowFact]
     public void Hidden_the_panel_does_nothing_and_shown_it_draws_without_allocating()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "overlay test");
+        TestWindow.Open(1280, 720, "overlay test");
         try
         {
             var host = new HeadlessHost();
