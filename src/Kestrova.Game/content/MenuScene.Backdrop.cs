@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
 
 namespace Kestrova.Game.content;
@@ -9,6 +10,20 @@ public sealed partial class MenuScene
 {
     /// <summary>Height of the horizon above the bottom edge, canvas units.</summary>
     private const float Horizon = 300f;
+
+    /// <summary>
+    /// The menu's own view: a camera looking a little above the horizon at a dusk sky, like the one its
+    /// painted backdrop shows, so the scene always has a view and a look to draw. The showroom's camera
+    /// switches it off while the garage is up, and the showroom's sky, enabled after this one, is used.
+    /// </summary>
+    private static void BuildSky(GameWorld world)
+    {
+        var eye = new GameObject(MenuCameraName, world) { tag = "MainCamera" };
+        eye.transform.position = new Vector3(0f, 2f, 0f);
+        eye.transform.rotation = Quat.Euler(-12f, 0f, 0f);
+        eye.AddComponent<Camera>();
+        eye.AddComponent<SceneEnvironment>().SetTimeOfDay(TimeOfDay.Evening);
+    }
 
     private static GameObject BuildBackdrop(GameWorld world, Transform root)
     {

@@ -18,6 +18,7 @@ public sealed partial class MenuScene : SceneDefinition
 {
     public const string SceneName = "MainMenu";
     public const string CanvasName = "MenuCanvas";
+    public const string MenuCameraName = "Menu Camera";
     public const int LevelCount = 10;
 
     // Panels.
@@ -78,6 +79,7 @@ public sealed partial class MenuScene : SceneDefinition
         manager = canvas.gameObject.AddComponent<UI_Manager>();
         try
         {
+            BuildSky(world);
             var backdrop = BuildBackdrop(world, root);
             var main = BuildMainMenu(world, root, manager);
             var shop = MenuShop.Build(world, root);
