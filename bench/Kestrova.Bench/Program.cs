@@ -1,5 +1,6 @@
 using Kestrova.Bench.Animation;
 using Kestrova.Bench.Core;
+using Kestrova.Bench.Menu;
 using Kestrova.Bench.Render;
 using Kestrova.Bench.Soak;
 
@@ -17,6 +18,7 @@ public static class Program
         ["ui"] = Kestrova.Bench.Ui.UiBenchmarks.Run,
         ["physics"] = Kestrova.Bench.Physics.PhysicsBenchmarks.Run,
         ["animation"] = AnimationBenchmarks.Run,
+        ["menu"] = MenuBenchmarks.Run,
         ["soak"] = SoakBenchmark.Run,
         ["missions"] = Kestrova.Bench.Missions.MissionBenchmarks.Run,
         ["openworld"] = Kestrova.Bench.OpenWorld.OpenWorldBenchmarks.Run,

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Storage;
 using Kestrova.Game.frontend;
@@ -14,6 +15,9 @@ public static class StoredVolume
     public const float DefaultMusic = 0.3f;
     public const float DefaultSound = 1f;
 
+    /// <summary>The keys whose bad value each world has already reported: the music, the effects and the panel all read them.</summary>
+    private static readonly ConditionalWeakTable<GameWorld, HashSet<string>> Reported = new();
+
     public static float Music(GameWorld world) => Read(world, ProgressStore.MusicVolume, DefaultMusic);
 
     public static float Sound(GameWorld world) => Read(world, ProgressStore.SoundVolume, DefaultSound);
@@ -21,7 +25,7 @@ public static class StoredVolume
     /// <summary>
     /// The stored volume under <paramref name="key"/>, kept within 0..1; <paramref name="fallback"/>
     /// when none is stored. A whole number or a value that is not finite is treated as absent and a
-    /// value outside 0..1 is clamped, each with one warning; the stored value itself is left alone.
+    /// value outside 0..1 is clamped, each with one warning per world however often it is read; the stored value itself is left alone.
     /// </summary>
     public static float Read(GameWorld world, string key, float fallback)
     {
@@ -33,7 +37,7 @@ public static class StoredVolume
 
         if (stored.Kind != SettingKind.Float || !float.IsFinite(stored.FloatValue))
         {
-            world.Log.Warning($"The stored \"{key}\" ({stored}) is not a volume; {fallback} is used instead.");
+            Warn(world, key, $"The stored \"{key}\" ({stored}) is not a volume; {fallback} is used instead.");
             return fallback;
         }
 
@@ -41,10 +45,18 @@ public static class StoredVolume
         if (v is < 0f or > 1f)
         {
             float clamped = Math.Clamp(v, 0f, 1f);
-            world.Log.Warning($"The stored \"{key}\" ({v}) is outside 0 to 1; {clamped} is used instead.");
+            Warn(world, key, $"The stored \"{key}\" ({v}) is outside 0 to 1; {clamped} is used instead.");
             return clamped;
         }
 
         return v;
+    }
+
+    private static void Warn(GameWorld world, string key, string line)
+    {
+        if (Reported.GetOrCreateValue(world).Add(key))
+        {
+            world.Log.Warning(line);
+        }
     }
 }

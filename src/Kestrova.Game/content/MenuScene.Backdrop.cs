@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
 using Kestrova.Engine.UI;
 
 namespace Kestrova.Game.content;
@@ -10,6 +11,26 @@ public sealed partial class MenuScene
     /// <summary>Height of the horizon above the bottom edge, canvas units.</summary>
     private const float Horizon = 300f;
 
+    /// <summary>The dusk glow over the horizon: strips, their height in canvas units, and the alpha of one band of glow.</summary>
+    private const int DuskStrips = 24;
+    private const float DuskStrip = 16f;
+    private const float DuskBandAlpha = 0.012f;
+
+    /// <summary>
+    /// The menu's own camera and a dusk look, so the scene always has a view and a sky of its own. The
+    /// painted backdrop covers the whole screen, so the camera's rectangle is empty: it draws no 3D under
+    /// it. The showroom's camera switches it off while the garage is up, and the showroom's sky, enabled
+    /// after this one, is used.
+    /// </summary>
+    private static void BuildSky(GameWorld world)
+    {
+        var eye = new GameObject(MenuCameraName, world) { tag = "MainCamera" };
+        eye.transform.position = new Vector3(0f, 2f, 0f);
+        eye.transform.rotation = Quat.Euler(-12f, 0f, 0f);
+        eye.AddComponent<Camera>().rect = new Rect(0f, 0f, 0f, 0f);
+        eye.AddComponent<SceneEnvironment>().SetTimeOfDay(TimeOfDay.Evening);
+    }
+
     private static GameObject BuildBackdrop(GameWorld world, Transform root)
     {
         var backdrop = new GameObject("Backdrop", world);
@@ -19,11 +40,13 @@ public sealed partial class MenuScene
         sky.raycastTarget = false;
         var t = backdrop.transform;
 
-        // The sky warms towards the horizon: faint bands stacked from it.
-        for (int i = 1; i <= 24; i++)
+        // The sky warms towards the horizon: strips side by side, each as strong as the faint bands stacked over it
+        // would be (1 - (1 - a)^n for n bands of alpha a), so the glow costs one layer of fill instead of two dozen.
+        for (int i = 1; i <= DuskStrips; i++)
         {
-            Shape(world, "Dusk " + i, t, UiBuilder.BottomCentre, new Vector2(0f, Horizon - 40f), new Vector2(4000f, 40f + (i * 16f)),
-                new Color(0.96f, 0.58f, 0.30f, 0.012f));
+            float alpha = 1f - MathF.Pow(1f - DuskBandAlpha, DuskStrips + 1 - i);
+            Shape(world, "Dusk " + i, t, UiBuilder.BottomCentre, new Vector2(0f, Horizon + ((i - 1) * DuskStrip)), new Vector2(4000f, DuskStrip),
+                new Color(0.96f, 0.58f, 0.30f, alpha));
         }
 
         // Stars on a fixed scatter (golden-angle steps), brighter and larger now and then.

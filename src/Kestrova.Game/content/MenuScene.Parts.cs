@@ -20,5 +20,5 @@ public sealed partial class MenuScene
 
     public sealed record TimeParts(GameObject Panel, TimeSelection Time, Button Back, Button[] Times, Button Select);
 
-    public sealed record LevelParts(GameObject Panel, LevelSelection Levels, Button Back, Button[] Buttons, Button Select);
+    public sealed record LevelParts(GameObject Panel, LevelSelection Levels, Button Back, Button[] Buttons, Button Select, GameObject Grid);
 }

@@ -147,6 +147,9 @@ public sealed partial class MenuScene
         }
     }
 
+    /// <summary>The size the level panel's entry pops its grid to.</summary>
+    private const float LevelGridPop = 1.3f;
+
     private LevelParts BuildLevels(GameWorld world, Transform root, GameObject timePanel)
     {
         var panel = new GameObject(LevelPanelName, world);
@@ -157,13 +160,21 @@ public sealed partial class MenuScene
         var back = IconButton(world, LevelBackButtonName, t, UiBuilder.TopLeft, new Vector2(44f, -44f), 110f, Cool, BackArrowIcon, levels,
             nameof(LevelSelection.OnClickBack));
 
+        // The panel's entry pops the grid to 1.3 times its size; the frame inside it is built at 1 / 1.3, so the
+        // buttons come to rest at their own size and the title and Back, outside the grid, never move.
+        var grid = new GameObject("Level Grid", world);
+        UiBuilder.Stretch(grid, t);
+        var frame = new GameObject("Level Grid Frame", world);
+        UiBuilder.Stretch(frame, grid.transform);
+        frame.transform.localScale = Vector3.One / LevelGridPop;
+
         var buttons = new Button[LevelCount];
         var marks = new GameObject[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var at = new Vector2(((i % 5) - 2) * 270f, i < 5 ? 150f : -110f);
-            var b = GameButton(world, LevelButtonName(i), t, UiBuilder.Centre, at, new Vector2(220f, 220f), number, Warm, levels,
+            var b = GameButton(world, LevelButtonName(i), frame.transform, UiBuilder.Centre, at, new Vector2(220f, 220f), number, Warm, levels,
                 nameof(LevelSelection.OnClickLevelSelect), i, fontSize: 96);
             var face = b.GetComponent<Image>()!;
             face.cornerRadius = 34f;
@@ -200,6 +211,6 @@ public sealed partial class MenuScene
         nav.BackButton = back;
         nav.FirstSelected = buttons[0];
         panel.SetActive(false);
-        return new LevelParts(panel, levels, back, buttons, select);
+        return new LevelParts(panel, levels, back, buttons, select, grid);
     }
 }

@@ -18,6 +18,7 @@ public sealed partial class MenuScene : SceneDefinition
 {
     public const string SceneName = "MainMenu";
     public const string CanvasName = "MenuCanvas";
+    public const string MenuCameraName = "Menu Camera";
     public const int LevelCount = 10;
 
     // Panels.
@@ -78,6 +79,7 @@ public sealed partial class MenuScene : SceneDefinition
         manager = canvas.gameObject.AddComponent<UI_Manager>();
         try
         {
+            BuildSky(world);
             var backdrop = BuildBackdrop(world, root);
             var main = BuildMainMenu(world, root, manager);
             var shop = MenuShop.Build(world, root);
@@ -119,7 +121,7 @@ public sealed partial class MenuScene : SceneDefinition
 
     /// <summary>
     /// The panels' entry animations: the mode cards bounce up each time the mode panel opens, the level
-    /// panel pops in, and the shop's card pops in when Play opens the shop. Panels are built inactive, so
+    /// panel's grid pops in, and the shop's card pops in when Play opens the shop. Panels are built inactive, so
     /// the members that start themselves have their widgets before they first run.
     /// </summary>
     private static void AddTransitions(MainParts main, MenuShop.Parts shop, ModeParts mode, LevelParts levels)
@@ -129,7 +131,7 @@ public sealed partial class MenuScene : SceneDefinition
         modeIn.quickerace = mode.FreeModeCard.gameObject;
         modeIn.backbtn = mode.Back.gameObject;
 
-        levels.Panel.AddComponent<Tween_Levels>().obj1 = levels.Panel;
+        levels.Panel.AddComponent<Tween_Levels>().obj1 = levels.Grid;
 
         var garage = shop.Panel.AddComponent<Tween_Garage>();
         garage.obj1 = shop.Card.gameObject;

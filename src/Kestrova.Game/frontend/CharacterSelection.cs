@@ -1,7 +1,9 @@
 using System.Globalization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Storage;
+using Kestrova.Engine.Tweening;
 using Kestrova.Engine.UI;
+using Kestrova.Game.ui_animation;
 
 namespace Kestrova.Game.frontend;
 
@@ -18,6 +20,9 @@ public class CharacterSelection : Behaviour
 
     /// <summary>The diagnostic line of a purchase the balance does not cover.</summary>
     public const string NotEnoughCoinsLine = "Not enough coins to buy this animal.";
+
+    /// <summary>Seconds a power bar takes to fill from empty, on game time.</summary>
+    public const float PowerFillTime = 1f;
 
     /// <summary>The shop that opened last.</summary>
     public static CharacterSelection? instance;
@@ -200,7 +205,7 @@ public class CharacterSelection : Behaviour
         ShowButtons(record.isUnlocked);
     }
 
-    /// <summary>Fills every power bar to the value of the animal shown; <paramref name="mybike"/> is not used.</summary>
+    /// <summary>Fills every power bar from empty to the value of the animal shown over <see cref="PowerFillTime"/>; <paramref name="mybike"/> is not used.</summary>
     public void CurrentBikeModer(int mybike)
     {
         _ = mybike;
@@ -213,9 +218,11 @@ public class CharacterSelection : Behaviour
         string label = (v * 100f).ToString(CultureInfo.InvariantCulture) + " %";
         for (int i = 0; i < powerimgs.Length; i++)
         {
-            if (powerimgs[i] is { } bar)
+            if (powerimgs[i] is { } bar && bar.gameObject.Alive())
             {
-                bar.fillAmount = v;
+                // A fill still running for the animal shown before would fight this one; its end removes its ValueTo.
+                Tween.cancel(bar.gameObject, callOnComplete: true);
+                ValueTo.FillAmountTo(bar.gameObject, v, PowerFillTime, 0f, EaseType.easeOutExpo);
             }
 
             if (i < txt_range.Length && txt_range[i] is { } text)

@@ -26,11 +26,17 @@ public class LevelSelection : Behaviour
 
     /// <summary>
     /// The highest open level: the stored "UnlockLevel", 0 when absent. Above the last level every
-    /// level is open (Next keeps counting past it); a negative value is read as 0 with one warning.
+    /// level is open (Next keeps counting past it); a negative value, or one that is not a whole number, is read as 0 with one warning.
     /// </summary>
     public static int UnlockedUpTo(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (world.Store.TryGetValue(ProgressStore.UnlockLevel, out var stored) && stored.Kind != Engine.Storage.SettingKind.Int)
+        {
+            world.Log.Warning($"The stored \"{ProgressStore.UnlockLevel}\" ({stored}) is not a whole number; only the first level is open.");
+            return 0;
+        }
+
         int u = ProgressStore.GetInt(world, ProgressStore.UnlockLevel);
         if (u < 0)
         {

@@ -13,6 +13,9 @@ public class ValueTo : Behaviour
 {
     public static ValueTo? myScript;
 
+    /// <summary>The id of the fill tween this component was added for; 0 for a volume tween.</summary>
+    private int fill;
+
     /// <summary>Fills the image of <paramref name="TargetObj"/> from empty (0) to <paramref name="Value"/>, whatever it showed before.</summary>
     public static void FillAmountTo(GameObject? TargetObj, float Value, float FillTime, float DelayTime, EaseType EaseType)
     {
@@ -22,9 +25,9 @@ public class ValueTo : Behaviour
             return;
         }
 
-        TargetObj.AddComponent<ValueTo>();
-        Tween.value(TargetObj, 0f, Value, FillTime).setDelay(DelayTime).setEase(EaseType)
-            .setOnUpdate(nameof(ImageFillAmount)).setOnComplete(nameof(TargetReached));
+        var owner = TargetObj.AddComponent<ValueTo>();
+        owner.fill = Tween.value(TargetObj, 0f, Value, FillTime).setDelay(DelayTime).setEase(EaseType)
+            .setOnUpdate(nameof(ImageFillAmount)).setOnComplete(nameof(TargetReached)).id;
     }
 
     /// <summary>Tweens the volume of the audio source on <paramref name="TargetObj"/> from its current volume; at 0 the source stops.</summary>
@@ -51,10 +54,11 @@ public class ValueTo : Behaviour
 
     public void TargetReached()
     {
-        // Every ValueTo on the object hears this end; they all pick the same first one, so one goes per fill.
-        if (GetComponent<ValueTo>() is { } one)
+        // Every ValueTo on the object hears this end; the one whose fill has ended goes, so one goes per fill even when
+        // several end, or one is cut short and another starts, within a frame (a destroyed one lingers until the frame ends).
+        if (fill != 0 && !IsDestroyPending && !(World.TryGetSystem<TweeningSystem>(out var tweens) && tweens.IsTweening(fill)))
         {
-            Destroy(one);
+            Destroy(this);
         }
     }
 

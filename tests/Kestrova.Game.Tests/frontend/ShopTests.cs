@@ -4,6 +4,7 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Storage;
 using Kestrova.Game.content;
 using Kestrova.Game.frontend;
+using Kestrova.Game.ui_animation;
 
 namespace Kestrova.Game.Tests.frontend;
 
@@ -30,6 +31,7 @@ public class ShopTests : IDisposable
         Assert.All(w.Selection.characters, c => Assert.Same(w.Selection.SpawnPos, c!.transform.parent));
         Assert.Equal(0, w.ShownCopy());
         Assert.Equal("Grey Wolf", w.Shop.Title.text);
+        w.Host.RunSeconds(CharacterSelection.PowerFillTime + 0.1f);
         Assert.All(w.Selection.powerimgs, bar => Assert.Equal(0.5f, bar.fillAmount));
         Assert.All(w.Selection.txt_range, label => Assert.Equal("50 %", label.text));
         Assert.True(w.PlayShown);
@@ -69,8 +71,28 @@ public class ShopTests : IDisposable
         Assert.Equal(shown, CharacterSelection.currentModel);
         Assert.Equal(shown, w.ShownCopy());
         Assert.Equal(name, w.Shop.Title.text);
-        Assert.All(w.Selection.powerimgs, bar => Assert.Equal(power, bar.fillAmount));
         Assert.All(w.Selection.txt_range, text => Assert.Equal(label, text.text));
+        w.Host.RunSeconds(CharacterSelection.PowerFillTime + 0.1f);
+        Assert.All(w.Selection.powerimgs, bar => Assert.Equal(power, bar.fillAmount));
+        Assert.All(w.Selection.powerimgs, bar => Assert.Empty(bar.gameObject.GetComponents<ValueTo>()));
+    }
+
+    [Fact]
+    public void The_power_bars_fill_from_empty_quickly_at_first_and_a_browse_mid_fill_starts_again_from_empty()
+    {
+        using var w = new ShopWorld();
+        w.Open();
+        w.Host.RunSeconds(0.3f);
+        // easeOutExpo is past seven eighths of the way at three tenths of the time.
+        Assert.All(w.Selection.powerimgs, bar => Assert.InRange(bar.fillAmount, 0.5f * 0.85f, 0.5f * 0.99f));
+
+        w.Shop.NextButton.Press();
+        w.Host.Step();
+        Assert.All(w.Selection.powerimgs, bar => Assert.InRange(bar.fillAmount, 0f, 0.7f * 0.5f));
+
+        w.Host.RunSeconds(CharacterSelection.PowerFillTime);
+        Assert.All(w.Selection.powerimgs, bar => Assert.Equal(0.7f, bar.fillAmount));
+        Assert.All(w.Selection.powerimgs, bar => Assert.Empty(bar.gameObject.GetComponents<ValueTo>()));
     }
 
     [Fact]
