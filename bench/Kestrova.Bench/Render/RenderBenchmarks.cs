@@ -22,7 +22,14 @@ public static unsafe class RenderBenchmarks
     private const int GameFrames = 600;
     private const int PlainFrames = 120;
 
+    /// <summary>The stress scene at 1280 x 720, then the sandbox at 1920 x 1080 as the window draws it (<see cref="SandboxWindowBenchmark"/>).</summary>
     public static void Run(TextWriter output)
+    {
+        RunStress(output);
+        SandboxWindowBenchmark.Run(output);
+    }
+
+    private static void RunStress(TextWriter output)
     {
         const string name = "render.sandbox_200_animals_2000_foliage";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -63,6 +70,7 @@ public static unsafe class RenderBenchmarks
             }
 
             var times = new double[GameFrames];
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < GameFrames; i++)
             {
@@ -71,6 +79,7 @@ public static unsafe class RenderBenchmarks
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)GameFrames;
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / GameFrames;
             var stats = renderer.Stats;
 
             var heights = world.FindObjectOfType<TerrainRenderer>()!.heights!;
@@ -80,7 +89,7 @@ public static unsafe class RenderBenchmarks
             var projection = ViewMath.Perspective(camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip);
             world.Render = null;
             renderer.Dispose();
-            var plain = PlainLoop(drawn, view, projection);
+            var plain = PlainLoop(drawn, view, projection, out double plainCpu);
 
             Array.Sort(times);
             Array.Sort(plain);
@@ -94,10 +103,11 @@ public static unsafe class RenderBenchmarks
                 ("animal_triangles", stats.BodyTriangles), ("object_triangles", stats.ObjectTriangles),
                 ("grass_triangles", stats.GrassTriangles), ("shadow_triangles", stats.ShadowTriangles),
                 ("frames", GameFrames),
-                ("frame_median_ms", median), ("frame_p99_ms", p99),
+                ("frame_median_ms", median), ("frame_p99_ms", p99), ("cpu_ms_per_frame", cpu),
                 ("fps_median", 1000 / median), ("goal_fps_min", 60),
                 ("plain_objects", drawn.Count), ("plain_frames", PlainFrames),
-                ("plain_median_ms", plainMedian), ("plain_p99_ms", plainP99),
+                ("plain_median_ms", plainMedian), ("plain_p99_ms", plainP99), ("plain_cpu_ms_per_frame", plainCpu),
+                ("cpu_ratio", cpu / plainCpu),
                 ("ratio", median / plainMedian), ("goal_ratio_max", 1),
                 ("allocated_bytes_per_frame", bytesPerFrame), ("goal_allocated_bytes_max", 0)));
         }
@@ -108,7 +118,7 @@ public static unsafe class RenderBenchmarks
     }
 
     /// <summary>Frame times of the simplest way to draw the same objects: one DrawMesh each, default material, no culling, no batching.</summary>
-    private static double[] PlainLoop(List<(MeshData Mesh, Matrix4x4 World)> drawn, Matrix4x4 view, Matrix4x4 projection)
+    private static double[] PlainLoop(List<(MeshData Mesh, Matrix4x4 World)> drawn, Matrix4x4 view, Matrix4x4 projection, out double cpuPerFrame)
     {
         var meshes = new Dictionary<MeshData, Mesh>();
         foreach (var (data, _) in drawn)
@@ -129,8 +139,14 @@ public static unsafe class RenderBenchmarks
         }
 
         var times = new double[PlainFrames];
+        var cpuBefore = TimeSpan.Zero;
         for (int f = -10; f < PlainFrames; f++)
         {
+            if (f == 0)
+            {
+                cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(150, 190, 230, 255));
@@ -151,6 +167,7 @@ public static unsafe class RenderBenchmarks
             }
         }
 
+        cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / PlainFrames;
         foreach (var m in meshes.Values)
         {
             Raylib.UnloadMesh(m);

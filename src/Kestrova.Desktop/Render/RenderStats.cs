@@ -20,7 +20,7 @@ public struct RenderStats
     public double PrepareMilliseconds;
     /// <summary>Milliseconds spent issuing the shadow pass (the GL driver shades vertices as they are issued).</summary>
     public double ShadowMilliseconds;
-    /// <summary>Milliseconds spent issuing the main passes, and within them the bodies, plants and shapes, ground, grass, sky and water.</summary>
+    /// <summary>Milliseconds spent issuing the main passes, and within them the bodies, plants and shapes, grass, ground, sky and water.</summary>
     public double MainMilliseconds;
     public double BodyMilliseconds;
     public double ObjectMilliseconds;
@@ -30,4 +30,6 @@ public struct RenderStats
     /// <summary>Views drawn into render textures before the main view (minimaps), and the milliseconds spent issuing them.</summary>
     public int TargetViews;
     public double TargetViewMilliseconds;
+    /// <summary>The fraction of the window's width and height the main view was drawn at (1: full resolution).</summary>
+    public float RenderScale;
 }

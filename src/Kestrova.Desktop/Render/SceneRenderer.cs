@@ -7,7 +7,8 @@ namespace Kestrova.Desktop.Render;
 /// <summary>
 /// Draws a <see cref="RenderScene"/>: first the views of cameras that draw into textures (cheap:
 /// no grass, no shadows, coarse plants and bodies), then the main view: the sun's shadow map, bodies,
-/// shapes, plants, ground and grass lit by sun and sky with fog, the sky behind them and water on top.
+/// shapes, plants, grass and ground (nearest first) lit by sun and sky with fog, the sky behind them
+/// and water on top. On a big window the main view is drawn smaller and stretched (<see cref="RenderScale"/>).
 /// Owns every GPU resource of the 3D view; create it after the window opens, dispose before it
 /// closes. Steady-state frames allocate nothing.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap shadow;
     private readonly FrameState frame = new();
     private readonly RenderTargets targets = new();
+    private readonly ScaledView scaled = new();
     private TerrainPass? terrain;
     private Kestrova.Engine.Physics.HeightField? terrainSource;
     private TerrainPalette? paletteSource;
@@ -71,6 +73,12 @@ public sealed class SceneRenderer : IDisposable
     public float FoliageDistantDistance { get; set; } = 60f;
     /// <summary>Flush after the shadow map, the objects and the ground, so a software GPU rasterizes each part while the next is set up.</summary>
     public bool FlushBetweenPasses { get; set; } = true;
+    /// <summary>
+    /// Fraction of the window's width and height the main 3D view is drawn at before it is stretched
+    /// over the window (the canvases stay sharp on top); 0, the default, picks it from the window's
+    /// size (<see cref="ScaledView.ScaleFor"/>), 1 always draws at full resolution.
+    /// </summary>
+    public float RenderScale { get; set; }
     public GrassPass Grass => grass;
     public TerrainPass? Terrain => terrain;
     public RenderStats Stats { get; private set; }
@@ -106,7 +114,25 @@ public sealed class SceneRenderer : IDisposable
             NearClip = scene.NearClip, FarClip = scene.FarClip, Orthographic = scene.Orthographic,
             OrthographicSize = scene.OrthographicSize, Viewport = scene.Viewport,
         };
-        var stats = DrawView(scene, in main, 0, width, height, width, height, time, cheap: false);
+        float scale = RenderScale > 0 ? Math.Clamp(RenderScale, ScaledView.MinimumScale, 1f) : ScaledView.ScaleFor(width, height);
+        int scaledWidth = Math.Max(1, (int)MathF.Round(width * scale)), scaledHeight = Math.Max(1, (int)MathF.Round(height * scale));
+        RenderStats stats;
+        if (scale < 0.999f && scaled.Ensure(scaledWidth, scaledHeight))
+        {
+            stats = DrawView(scene, in main, scaled.Framebuffer, scaledWidth, scaledHeight, width, height, time, cheap: false);
+            var from = Kestrova.Engine.Rendering.Camera.PixelsOf(main.Viewport, scaledWidth, scaledHeight);
+            var to = Kestrova.Engine.Rendering.Camera.PixelsOf(main.Viewport, width, height);
+            scaled.Present(
+                new Rectangle(MathF.Round(from.x), MathF.Round(from.y), MathF.Round(from.width), MathF.Round(from.height)),
+                new Rectangle(MathF.Round(to.x), MathF.Round(to.y), MathF.Round(to.width), MathF.Round(to.height)), height);
+            stats.RenderScale = scale;
+        }
+        else
+        {
+            stats = DrawView(scene, in main, 0, width, height, width, height, time, cheap: false);
+            stats.RenderScale = 1f;
+        }
+
         stats.TargetViews = targetViews;
         stats.TargetViewMilliseconds = targetMilliseconds;
         Stats = stats;
@@ -222,20 +248,21 @@ public sealed class SceneRenderer : IDisposable
         bool grassDrawn = scene.Grass && !cheap && terrain != null;
         if (terrain != null)
         {
+            // Grass before the ground it stands on: the depth test then spares the ground's pixels behind the blades.
+            if (grassDrawn)
+            {
+                grass.Draw(
+                    frame, terrain, scene.WaterLevelForGrass, scene.ActorPosition, scene.InteractionRadius, scene.InteractionStrength,
+                    scene.GrassBase, scene.GrassTip);
+            }
+
+            tc = System.Diagnostics.Stopwatch.GetTimestamp();
             ground.Begin(frame);
             terrain.Draw(frame);
             chunks = terrain.VisibleChunks;
             if (FlushBetweenPasses)
             {
                 GlExtras.Flush();
-            }
-
-            tc = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (grassDrawn)
-            {
-                grass.Draw(
-                    frame, terrain, scene.WaterLevelForGrass, scene.ActorPosition, scene.InteractionRadius, scene.InteractionStrength,
-                    scene.GrassBase, scene.GrassTip);
             }
 
             td = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -269,8 +296,8 @@ public sealed class SceneRenderer : IDisposable
             MainMilliseconds = (t3 - t2) * tick,
             BodyMilliseconds = (ta - t2) * tick,
             ObjectMilliseconds = (tb - ta) * tick,
-            GroundMilliseconds = (tc - tb) * tick,
-            GrassMilliseconds = (td - tc) * tick,
+            GrassMilliseconds = (tc - tb) * tick,
+            GroundMilliseconds = (td - tc) * tick,
             SkyWaterMilliseconds = (t3 - td) * tick,
             Bodies = scene.Bodies.Count,
             BodyParts = parts.InstanceCount,
@@ -453,5 +480,6 @@ public sealed class SceneRenderer : IDisposable
         shadowParts.Dispose();
         shadow.Dispose();
         targets.Dispose();
+        scaled.Dispose();
     }
 }

@@ -13,7 +13,7 @@ internal static class ShaderSources
         uniform vec3 uGlowColor;
         uniform vec2 uFog;
         uniform vec3 uCamPos;
-        uniform mat4 uLightVP;
+        in vec3 vShadow;
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow uShadowMap;
         #else
@@ -21,11 +21,10 @@ internal static class ShaderSources
         #endif
         uniform vec3 uShadowParams; // texel size, strength, enabled
 
-        float sunShadow(vec3 wpos, vec3 n, float ndl)
+        float sunShadow(float ndl)
         {
             if (uShadowParams.z < 0.5) return 1.0;
-            vec4 ls = uLightVP * vec4(wpos + n * 0.06, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = vShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0012 + 0.002 * (1.0 - ndl);
             #ifdef SHADOW_COMPARE
@@ -55,17 +54,33 @@ internal static class ShaderSources
             float f = clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
             f = f * (2.0 - f);
             float sunward = max(dot(toFrag / max(d, 0.001), uSunDir), 0.0);
-            vec3 fogCol = mix(uFogColor, uGlowColor, pow(sunward, 6.0) * 0.45);
+            // Powers by multiplication: a software rasterizer pays for pow() as exp2(log2()) per pixel.
+            float s2 = sunward * sunward;
+            vec3 fogCol = mix(uFogColor, uGlowColor, s2 * s2 * s2 * 0.45);
             return mix(colour, fogCol, f);
         }
 
-        vec3 lit(vec3 albedo, vec3 n, vec3 wpos, float shadowScale)
+        vec3 lit(vec3 albedo, vec3 n, float shadowScale)
         {
             float ndl = max(dot(n, uSunDir), 0.0);
-            float sh = ndl > 0.0 ? sunShadow(wpos, n, ndl) : 0.0;
+            float sh = ndl > 0.0 ? sunShadow(ndl) : 0.0;
             sh = mix(1.0, sh, uShadowParams.y * shadowScale);
             vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
             return albedo * (ambient + uSunColor * ndl * sh);
+        }
+        """;
+
+    /// <summary>
+    /// The vertex half of the sun shadow: where a point, pushed a little along its normal, falls
+    /// in the sun's map. The sun's projection is orthographic, so interpolating this per pixel is exact.
+    /// </summary>
+    public const string ShadowVertex = """
+        uniform mat4 uLightVP;
+        out vec3 vShadow;
+        void placeInShadow(vec3 wpos, vec3 n)
+        {
+            vec4 ls = uLightVP * vec4(wpos + n * 0.06, 1.0);
+            vShadow = ls.xyz / ls.w * 0.5 + 0.5;
         }
         """;
 
@@ -80,6 +95,7 @@ internal static class ShaderSources
         out vec3 vWorld;
         out vec3 vNormal;
         out vec4 vColour;
+        SHADOWING
         void main()
         {
             vec4 w = aModel * vec4(aPos, 1.0);
@@ -89,6 +105,7 @@ internal static class ShaderSources
             mat3 m = mat3(aModel);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vNormal = m * (aNormal / s2);
+            placeInShadow(w.xyz, normalize(vNormal));
             vColour = aColour * aTint;
             gl_Position = uViewProj * w;
         }
@@ -105,9 +122,10 @@ internal static class ShaderSources
         void main()
         {
             vec3 n = normalize(vNormal);
-            vec3 c = lit(vColour.rgb, n, vWorld, 1.0);
+            vec3 c = lit(vColour.rgb, n, 1.0);
             vec3 v = normalize(uCamPos - vWorld);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * uRim;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * uRim;
             c += rim * (uSkyAmbient + uSunColor * 0.25);
             oColour = vec4(fogged(c, vWorld), 1.0);
         }
@@ -137,10 +155,12 @@ internal static class ShaderSources
         out vec3 vWorld;
         out vec3 vNormal;
         out vec4 vColour;
+        SHADOWING
         void main()
         {
             vWorld = aPos;
             vNormal = aNormal;
+            placeInShadow(aPos, aNormal);
             vColour = aColour;
             gl_Position = uViewProj * vec4(aPos, 1.0);
         }
@@ -156,7 +176,7 @@ internal static class ShaderSources
         void main()
         {
             vec3 n = normalize(vNormal);
-            vec3 c = lit(vColour.rgb, n, vWorld, 1.0);
+            vec3 c = lit(vColour.rgb, n, 1.0);
             oColour = vec4(fogged(c, vWorld), 1.0);
         }
         """;
@@ -164,21 +184,24 @@ internal static class ShaderSources
     /// <summary>Full-screen sky drawn at the far plane after the opaque passes.</summary>
     public const string SkyVertex = """
         #version 330
-        out vec2 vNdc;
+        out vec3 vRay;
+        uniform mat4 uInvViewProj;
+        uniform vec3 uCamPos;
         void main()
         {
             vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2) * 2.0 - 1.0;
-            vNdc = p;
+            // Points on the far plane are an affine function of the screen position, so the
+            // ray to them can be interpolated instead of unprojected per pixel.
+            vec4 far = uInvViewProj * vec4(p, 1.0, 1.0);
+            vRay = far.xyz / far.w - uCamPos;
             gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 vNdc;
+        in vec3 vRay;
         out vec4 oColour;
-        uniform mat4 uInvViewProj;
-        uniform vec3 uCamPos;
         uniform vec3 uSunDir;
         uniform vec3 uZenith;
         uniform vec3 uHorizon;
@@ -190,8 +213,7 @@ internal static class ShaderSources
         float hash(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
         void main()
         {
-            vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - uCamPos);
+            vec3 dir = normalize(vRay);
             float h = dir.y;
             vec3 sky = h > 0.0
                 ? mix(uHorizon, uZenith, pow(clamp(h, 0.0, 1.0), 0.55))
@@ -199,7 +221,12 @@ internal static class ShaderSources
             // Haze: the fog colour lies along the horizon so distant ground melts into the sky.
             sky = mix(sky, uFogColor, exp(-abs(h) * 14.0) * 0.6);
             float s = max(dot(dir, uSunDir), 0.0);
-            float glow = pow(s, 8.0) * 0.45 + pow(s, 64.0) * 0.6;
+            float s8 = s * s;
+            s8 *= s8;
+            s8 *= s8;
+            float s32 = s8 * s8;
+            s32 *= s32;
+            float glow = s8 * 0.45 + s32 * s32 * 0.6;
             sky += uGlowColor * glow * uSunParams.y;
             float disc = smoothstep(uSunParams.x - 0.00025, uSunParams.x + 0.00005, s);
             sky = mix(sky, uGlowColor * 1.6 + vec3(0.2), disc);
@@ -224,6 +251,7 @@ internal static class ShaderSources
         uniform float uWaveHeight;
         out vec3 vWorld;
         out vec3 vNormal;
+        SHADOWING
         vec3 wave(vec2 p, vec2 dir, float freq, float speed, float amp, inout vec3 grad)
         {
             float ph = dot(p, dir) * freq + uTime * speed;
@@ -240,6 +268,7 @@ internal static class ShaderSources
             y += wave(p, normalize(vec2(0.7, -0.8)), 1.7, 2.7, 0.12 * uWaveHeight, grad).y;
             vWorld = vec3(p.x, uLevel + y, p.y);
             vNormal = normalize(vec3(-grad.x, 1.0, -grad.z));
+            placeInShadow(vWorld, vNormal);
             gl_Position = uViewProj * vec4(vWorld, 1.0);
         }
         """;
@@ -265,14 +294,16 @@ internal static class ShaderSources
             vec2 guv = (vWorld.xz - uGroundRect.xy) * uGroundRect.zw + uGroundTexel;
             float ground = texture(uGround, guv).r;
             float depth = max(vWorld.y - ground, 0.0);
-            float fres = 0.04 + 0.96 * pow(1.0 - max(dot(n, v), 0.0), 5.0);
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float facing2 = facing * facing;
+            float fres = 0.04 + 0.96 * facing2 * facing2 * facing;
             vec3 r = reflect(-v, n);
             vec3 skyCol = mix(uHorizon, uZenith, clamp(r.y, 0.0, 1.0));
             vec3 body = mix(uShallow, uDeep, clamp(depth / 2.5, 0.0, 1.0));
-            vec3 c = lit(body, n, vWorld, 0.6);
+            vec3 c = lit(body, n, 0.6);
             c = mix(c, skyCol, fres * 0.8);
             float glint = pow(max(dot(r, uSunDir), 0.0), 180.0);
-            c += uSunColor * glint * 2.5 * sunShadow(vWorld, vec3(0.0, 1.0, 0.0), 1.0);
+            c += uSunColor * glint * 2.5 * sunShadow(1.0);
             float foam = smoothstep(0.25, 0.0, depth) * (0.6 + 0.4 * sin(uTime * 2.0 + vWorld.x * 3.0 + vWorld.z * 2.0));
             c = mix(c, vec3(0.9, 0.95, 1.0) * (uSkyAmbient + uSunColor), foam * 0.5);
             float alpha = clamp(0.55 + depth * 0.35 + fres * 0.3, 0.0, 0.95);
@@ -303,6 +334,7 @@ internal static class ShaderSources
         out vec3 vWorld;
         out vec4 vColour;
         out float vTip;
+        SHADOWING
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
         {
@@ -340,6 +372,7 @@ internal static class ShaderSources
                 w.y -= bend * 0.5 * size;
             }
             vWorld = w;
+            placeInShadow(w, vec3(0.0, 1.0, 0.0));
             vTip = tip;
             vColour = aColour * mix(0.8, 1.15, h2);
             gl_Position = uViewProj * vec4(w, 1.0);
@@ -359,12 +392,12 @@ internal static class ShaderSources
         {
             vec3 albedo = mix(uGrassBase, uGrassTip, clamp(vTip * 1.6, 0.0, 1.0)) * vColour.rgb;
             vec3 n = vec3(0.0, 1.0, 0.0);
-            vec3 c = lit(albedo, n, vWorld, 1.0);
+            vec3 c = lit(albedo, n, 1.0);
             oColour = vec4(fogged(c, vWorld), 1.0);
         }
         """;
 
-    /// <summary>Pastes the lighting block in; <paramref name="compare"/> picks the comparing shadow sampler.</summary>
+    /// <summary>Pastes the lighting and shadowing blocks in; <paramref name="compare"/> picks the comparing shadow sampler.</summary>
     public static string WithLighting(string source, bool compare = false) =>
-        source.Replace("LIGHTING", (compare ? "#define SHADOW_COMPARE 1\n" : "") + Lighting);
+        source.Replace("LIGHTING", (compare ? "#define SHADOW_COMPARE 1\n" : "") + Lighting).Replace("SHADOWING", ShadowVertex);
 }

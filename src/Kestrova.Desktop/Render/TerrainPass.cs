@@ -19,6 +19,8 @@ public sealed unsafe class TerrainPass : IDisposable
     private const float SkirtDepth = 2f;
     private readonly List<GpuMesh> chunks = new();
     private readonly List<(Vector3 Min, Vector3 Max)> bounds = new();
+    private int[] drawOrder = [];
+    private float[] drawDistance = [];
 
     public TerrainPass(HeightField heights, Vector3 origin, TerrainPalette palette)
     {
@@ -228,8 +230,15 @@ public sealed unsafe class TerrainPass : IDisposable
     public float LodDistance2 { get; set; } = 55f;
     public float LodDistance3 { get; set; } = 110f;
 
+    /// <summary>Draws the chunks in view, nearest first, so hills in front spare the shading of the land behind them.</summary>
     public void Draw(FrameState frame)
     {
+        if (drawOrder.Length != bounds.Count)
+        {
+            drawOrder = new int[bounds.Count];
+            drawDistance = new float[bounds.Count];
+        }
+
         int visible = 0;
         for (int i = 0; i < bounds.Count; i++)
         {
@@ -241,10 +250,26 @@ public sealed unsafe class TerrainPass : IDisposable
 
             Vector3 nearest = Vector3.Clamp(frame.CameraPosition, min, max);
             float d = Vector3.Distance(nearest, frame.CameraPosition);
-            int lod = d > LodDistance3 ? 3 : d > LodDistance2 ? 2 : d > LodDistance1 ? 1 : 0;
-            chunks[i * LodCount + lod].Draw();
-            visible++;
+            // Insertion by distance: a few dozen chunks, already nearly sorted from the last frame's walk.
+            int at = visible++;
+            while (at > 0 && drawDistance[at - 1] > d)
+            {
+                drawOrder[at] = drawOrder[at - 1];
+                drawDistance[at] = drawDistance[at - 1];
+                at--;
+            }
+
+            drawOrder[at] = i;
+            drawDistance[at] = d;
         }
+
+        for (int k = 0; k < visible; k++)
+        {
+            float d = drawDistance[k];
+            int lod = d > LodDistance3 ? 3 : d > LodDistance2 ? 2 : d > LodDistance1 ? 1 : 0;
+            chunks[drawOrder[k] * LodCount + lod].Draw();
+        }
+
         VisibleChunks = visible;
     }
 
