@@ -91,7 +91,7 @@ public sealed class MissionScene : SceneDefinition
         var built = MissionLevels.Build(world, heights, grid, levelRoot.transform, AnimalControllers.CreateCreature(), screen);
         var levels = built.Levels;
 
-        int chosen = ChosenAnimal(world);
+        int chosen = PlayerRig.ChosenAnimal(world, "Missions");
         var start = levels[Math.Clamp(LevelSelection.currentLevel, 0, MissionLevels.Count - 1)].playerPos!;
         var attack = PlayerRig.AttackButton(world, screen.ControlsRoot);
         var controller = AnimalControllers.CreatePlayer();
@@ -138,21 +138,6 @@ public sealed class MissionScene : SceneDefinition
         // Esc and losing the window's focus pause the level through its own panels.
         screen.Controller.gameObject.AddComponent<LevelPauseKeys>().controller = screen.Controller;
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Missions: {levels.Length} levels, {plants.Count} plants, {grid.WalkableCellCount} walkable cells."));
-    }
-
-    /// <summary>The chosen animal's index; one out of range is reported and animal 0 plays.</summary>
-    private static int ChosenAnimal(GameWorld world)
-    {
-        int chosen = CharacterSelection.currentModel;
-        if ((uint)chosen < (uint)AnimalKind.Players.Count)
-        {
-            return chosen;
-        }
-
-        world.Log.Error(string.Create(CultureInfo.InvariantCulture,
-            $"Missions: animal index {chosen} is not one of the {AnimalKind.Players.Count} animals; animal 0 plays."));
-        CharacterSelection.currentModel = 0;
-        return 0;
     }
 
     private static void AddWater(GameWorld world, string name, Vector2 centre, float size)

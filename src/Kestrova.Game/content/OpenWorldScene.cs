@@ -8,7 +8,6 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
 using Kestrova.Engine.UI;
 using Kestrova.Game.audio;
-using Kestrova.Game.frontend;
 using Kestrova.Game.levels;
 
 namespace Kestrova.Game.content;
@@ -103,7 +102,7 @@ public sealed class OpenWorldScene : SceneDefinition
         spawn.transform.position = feet + new Vector3(0, MissionLevels.StartHeight, 0);
         spawn.transform.rotation = Quat.Euler(0, OpenWorldLayout.SpawnYaw, 0);
 
-        int chosen = ChosenAnimal(world);
+        int chosen = PlayerRig.ChosenAnimal(world, "Open world");
         var attack = PlayerRig.AttackButton(world, screen.ControlsRoot);
         var controller = AnimalControllers.CreatePlayer();
         var players = new GameObject[AnimalKind.Players.Count];
@@ -212,20 +211,5 @@ public sealed class OpenWorldScene : SceneDefinition
         var point = new GameObject(name, world) { tag = tag };
         point.transform.SetParent(animal.transform, false);
         point.transform.localPosition = offset;
-    }
-
-    /// <summary>The chosen animal's index; one out of range is reported and animal 0 plays.</summary>
-    private static int ChosenAnimal(GameWorld world)
-    {
-        int chosen = CharacterSelection.currentModel;
-        if ((uint)chosen < (uint)AnimalKind.Players.Count)
-        {
-            return chosen;
-        }
-
-        world.Log.Error(string.Create(CultureInfo.InvariantCulture,
-            $"Open world: animal index {chosen} is not one of the {AnimalKind.Players.Count} animals; animal 0 plays."));
-        CharacterSelection.currentModel = 0;
-        return 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Audio;
@@ -8,6 +9,7 @@ using Kestrova.Engine.UI;
 using Kestrova.Game.audio;
 using Kestrova.Game.bodies;
 using Kestrova.Game.creatures;
+using Kestrova.Game.frontend;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.content;
@@ -25,6 +27,25 @@ public static class PlayerRig
     public sealed record Parts(GameObject Animal, AnimalController Controller, Transform Pivot, Camera Camera, Button AttackButton);
 
     /// <summary>The animal index a scene should place: the chosen one, or 0 when out of range.</summary>
+    /// <summary>
+    /// The chosen animal's index for a level scene (<paramref name="scene"/> names it in the log); one
+    /// out of range is reported once and animal 0 plays, the choice set back to it.
+    /// </summary>
+    public static int ChosenAnimal(GameWorld world, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        int chosen = CharacterSelection.currentModel;
+        if ((uint)chosen < (uint)AnimalKind.Players.Count)
+        {
+            return chosen;
+        }
+
+        world.Log.Error(string.Create(CultureInfo.InvariantCulture,
+            $"{scene}: animal index {chosen} is not one of the {AnimalKind.Players.Count} animals; animal 0 plays."));
+        CharacterSelection.currentModel = 0;
+        return 0;
+    }
+
     public static AnimalKind SpeciesFor(int index) => (uint)index < (uint)AnimalKind.Players.Count ? AnimalKind.Players[index] : AnimalKind.Players[0];
 
     /// <summary>Height of an animal's origin (its mover's reference point) over its feet, metres.</summary>
