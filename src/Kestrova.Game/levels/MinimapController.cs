@@ -175,18 +175,19 @@ public class MinimapController : Behaviour
                 show = false;
             }
 
-            var at = show ? MapPoint(viewport, radius, rimInset, out _) : default;
-
-            // Off the map, only the target and animals close to its edge wait on the rim; a world of far
-            // animals would otherwise bead the whole rim red.
-            if (show && !isTarget && !WithinRimReach(viewport))
-            {
-                show = false;
-            }
-
             Show(icon, show);
             if (show)
             {
+                // Off the map, only the target and animals close to its edge wait on the rim; a world of far
+                // animals would otherwise bead the whole rim red. The icon is only switched off, not
+                // deactivated: animals cross that reach all the time.
+                bool inReach = isTarget || WithinRimReach(viewport);
+                if (icon.enabled != inReach)
+                {
+                    icon.enabled = inReach;
+                }
+
+                var at = MapPoint(viewport, radius, rimInset, out _);
                 Dress(icon, isTarget ? MinimapMarker.Target : marker.iconColor, isTarget ? TargetIconSize : IconSize);
                 var rt = icon.rectTransform;
                 if (rt.anchoredPosition != at)

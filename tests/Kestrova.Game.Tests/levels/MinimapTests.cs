@@ -74,7 +74,7 @@ public class MinimapTests : IDisposable
         arena.Host.Step();
         AssertIcon(guidance, near, new Vector2(0f, 10f * UnitsPerMetre), MinimapMarker.Hostile);
         AssertIcon(guidance, far, new Vector2(Reach, 0f), MinimapMarker.Hostile);
-        Assert.False(Icon(guidance, beyond.Body).gameObject.activeSelf, "an animal far off the map shows no icon on its rim");
+        Assert.False(Icon(guidance, beyond.Body).isActiveAndEnabled, "an animal far off the map shows no icon on its rim");
 
         // The animal turns to face east: the map turns with it, east is now up and north to the left.
         arena.Animal.transform.rotation = Quat.Euler(0f, 90f, 0f);
