@@ -16,6 +16,9 @@ public sealed class WorldRenderCollector
     private readonly List<FoliageSet> stale = new();
     private readonly HashSet<ProceduralBody> reported = new();
     private readonly SkySettings sky = SkySettings.Day();
+
+    // The sky of a scene without an environment of its own; made once, only read.
+    private readonly SkySettings daySky = SkySettings.Day();
     private Camera? camera;
 
     public RenderScene Scene { get; } = new();
@@ -54,7 +57,7 @@ public sealed class WorldRenderCollector
         CollectTargetViews(reg, scene);
 
         var env = reg.ActiveEnvironment;
-        sky.CopyFrom(env?.sky ?? SkySettings.Day());
+        sky.CopyFrom(env?.sky ?? daySky);
         if (reg.Lights.Count > 0)
         {
             var light = reg.Lights[^1];

@@ -23,6 +23,28 @@ public class WorldRenderCollectorTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
+    public void A_scene_without_an_environment_is_seen_under_the_day_sky_and_collected_without_garbage()
+    {
+        using var bare = new TestWorld();
+        var cam = new GameObject("Main Camera", bare.World) { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        var seen = new WorldRenderCollector();
+        for (int i = 0; i < 50; i++)
+        {
+            seen.Collect(bare.World);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            seen.Collect(bare.World);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(SkySettings.Day().zenithColor, seen.Scene.Sky.zenithColor);
+    }
+
+    [Fact]
     public void It_sees_through_the_main_camera_under_the_environment_and_its_sun()
     {
         collector.Collect(host.World);
