@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Navigation;
@@ -56,17 +55,7 @@ public class EnemyAnimal : Behaviour
             TranformFind = false;
         }
 
-        // Without a player every distance counts as beyond reach: the animal only patrols.
-        float d = float.PositiveInfinity;
-        if (player.Alive())
-        {
-            d = Vector3.Distance(transform.position, player.position);
-        }
-        else if (!reportedNoPlayer)
-        {
-            reportedNoPlayer = true;
-            Log.Error("EnemyAnimal on '" + name + "' has no player (no active object tagged \"Animal\"); it only patrols.");
-        }
+        float d = WaypointRoute.PlayerDistance(this, player, ref reportedNoPlayer, "it only patrols.");
 
         switch (currentState)
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Navigation;
@@ -53,17 +52,7 @@ public class NonAttackAnimals : Behaviour
             isFind = true;
         }
 
-        // Without a player every distance counts as beyond reach: the animal only walks its route.
-        float d = float.PositiveInfinity;
-        if (player.Alive())
-        {
-            d = Vector3.Distance(transform.position, player.position);
-        }
-        else if (!reportedNoPlayer)
-        {
-            reportedNoPlayer = true;
-            Log.Error("NonAttackAnimals on '" + name + "' has no player (no active object tagged \"Animal\"); it only walks its route.");
-        }
+        float d = WaypointRoute.PlayerDistance(this, player, ref reportedNoPlayer, "it only walks its route.");
 
         switch (currentState)
         {

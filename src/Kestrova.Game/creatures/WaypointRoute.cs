@@ -29,6 +29,26 @@ internal static class WaypointRoute
     /// that is switched off or has no path (its destination was refused) has not arrived, so a dead
     /// animal or a bad scene stands instead of stepping every frame.
     /// </summary>
+    /// <summary>
+    /// Metres from <paramref name="self"/> to <paramref name="player"/>; without a player every distance
+    /// counts as beyond reach (infinity), said once in the log with <paramref name="withoutPlayer"/>.
+    /// </summary>
+    public static float PlayerDistance(Behaviour self, Transform? player, ref bool reportedNoPlayer, string withoutPlayer)
+    {
+        if (player.Alive())
+        {
+            return Vector3.Distance(self.transform.position, player.position);
+        }
+
+        if (!reportedNoPlayer)
+        {
+            reportedNoPlayer = true;
+            self.World.Log.Error(self.GetType().Name + " on '" + self.name + "' has no player (no active object tagged \"Animal\"); " + withoutPlayer);
+        }
+
+        return float.PositiveInfinity;
+    }
+
     public static bool Arrived(NavMeshAgent? agent, float within) =>
         agent.Alive() && agent.isActiveAndEnabled && !agent.pathPending && agent.hasPath && agent.remainingDistance < within;
 
