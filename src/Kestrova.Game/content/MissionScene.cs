@@ -38,14 +38,7 @@ public sealed class MissionScene : SceneDefinition
 
     public override void Build(GameWorld world)
     {
-        var sky = new GameObject("Sky", world);
-        var env = sky.AddComponent<SceneEnvironment>();
-        env.SetTimeOfDay(TimeOfDay.Day);
-        var sun = new GameObject("Sun", world);
-        sun.transform.rotation = Quat.LookRotation(-env.sky.sunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.color = new Kestrova.Engine.UI.Color(env.sky.sunColor.X, env.sky.sunColor.Y, env.sky.sunColor.Z);
-        light.intensity = env.sky.sunIntensity;
+        SceneSky.Add(world, TimeOfDay.Day);
 
         // The ground is drawn and solid from the first frame: the animal stands on it during the statement.
         var heights = MissionLand.BuildHeights();

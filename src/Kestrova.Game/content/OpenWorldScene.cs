@@ -54,14 +54,7 @@ public sealed class OpenWorldScene : SceneDefinition
 
     public override void Build(GameWorld world)
     {
-        var sky = new GameObject("Sky", world);
-        var env = sky.AddComponent<SceneEnvironment>();
-        env.SetTimeOfDay(TimeOfDay.Day);
-        var sun = new GameObject("Sun", world);
-        sun.transform.rotation = Quat.LookRotation(-env.sky.sunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(env.sky.sunColor.X, env.sky.sunColor.Y, env.sky.sunColor.Z);
-        light.intensity = env.sky.sunIntensity;
+        SceneSky.Add(world, TimeOfDay.Day);
 
         var heights = OpenWorldLand.BuildHeights();
         var ground = new GameObject("Terrain", world) { layer = GameLayers.Ground };

@@ -41,14 +41,7 @@ public sealed class SandboxScene : SceneDefinition
         cam.farClipPlane = 600f;
         camera.AddComponent<SandboxFlyCamera>();
 
-        var sky = new GameObject("Environment", world);
-        var env = sky.AddComponent<SceneEnvironment>();
-        env.SetTimeOfDay(TimeOfDay.Day);
-        var sun = new GameObject("Sun", world);
-        sun.transform.rotation = Quat.LookRotation(-env.sky.sunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(env.sky.sunColor.X, env.sky.sunColor.Y, env.sky.sunColor.Z);
-        light.intensity = env.sky.sunIntensity;
+        SceneSky.Add(world, TimeOfDay.Day, "Environment");
 
         var heights = SandboxLand.BuildHeights();
         var ground = new GameObject("Terrain", world);
