@@ -103,7 +103,8 @@ public class CompanionTests : IDisposable
             t += 1f / 60f;
             player.position = new Vector3(20f + (8f * MathF.Cos(t / 2f)), 0f, 20f + (8f * MathF.Sin(t / 2f)));
         };
-        w.Host.RunFrames(300);
+        // One whole lap first (about 12.6 s): paths of every length the lap needs have grown their buffers once.
+        w.Host.RunFrames(800);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         w.Host.RunFrames(300);
