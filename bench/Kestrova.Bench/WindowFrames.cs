@@ -42,12 +42,20 @@ public sealed class WindowFrames : IDisposable
     public RenderStats Stats => renderer.Stats;
 
     /// <summary>Opens the window; null, with a "skipped" line for <paramref name="bench"/>, when there is no display.</summary>
-    public static WindowFrames? Open(string bench, int width, int height, TextWriter output)
+    public static WindowFrames? Open(string bench, int width, int height, TextWriter output) =>
+        OpenWindow(bench, width, height, output) ? new WindowFrames(width, height, new LogService()) : null;
+
+    /// <summary>
+    /// Opens the benchmark window; false, with a "skipped" line for <paramref name="bench"/>, when there
+    /// is no display (the line says to run under <paramref name="runUnder"/>) or the window did not open.
+    /// The caller closes it.
+    /// </summary>
+    public static bool OpenWindow(string bench, int width, int height, TextWriter output, string runUnder = "xvfb-run")
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            output.WriteLine(Json.Line(bench, ("skipped", "no display: run under xvfb-run")));
-            return null;
+            output.WriteLine(Json.Line(bench, ("skipped", "no display: run under " + runUnder)));
+            return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -55,10 +63,10 @@ public sealed class WindowFrames : IDisposable
         if (!Raylib.IsWindowReady())
         {
             output.WriteLine(Json.Line(bench, ("skipped", "the window did not open")));
-            return null;
+            return false;
         }
 
-        return new WindowFrames(width, height, new LogService());
+        return true;
     }
 
     /// <summary>Draws <paramref name="world"/> in this window at the end of each of its frames.</summary>

@@ -43,17 +43,8 @@ public static class MenuBenchmarks
     public static void Run(TextWriter output)
     {
         const string name = "menu.transitions_window";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowFrames.OpenWindow(name, Width, Height, output))
         {
-            output.WriteLine(Json.Line(name, ("skipped", "no display: run under xvfb-run")));
-            return;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Kestrova bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine(Json.Line(name, ("skipped", "the window did not open")));
             return;
         }
 

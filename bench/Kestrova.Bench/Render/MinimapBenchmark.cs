@@ -27,17 +27,8 @@ public static class MinimapBenchmark
     public static void Run(TextWriter output)
     {
         const string name = "render.minimap_256_top_down_on_sandbox";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowFrames.OpenWindow(name, Width, Height, output))
         {
-            output.WriteLine(Json.Line(name, ("skipped", "no display: run under xvfb-run")));
-            return;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Kestrova bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine(Json.Line(name, ("skipped", "the window did not open")));
             return;
         }
 

@@ -32,17 +32,8 @@ public static unsafe class RenderBenchmarks
     private static void RunStress(TextWriter output)
     {
         const string name = "render.sandbox_200_animals_2000_foliage";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowFrames.OpenWindow(name, Width, Height, output))
         {
-            output.WriteLine(Json.Line(name, ("skipped", "no display: run under xvfb-run")));
-            return;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Kestrova bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine(Json.Line(name, ("skipped", "the window did not open")));
             return;
         }
 

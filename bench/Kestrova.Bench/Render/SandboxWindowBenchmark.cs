@@ -24,17 +24,8 @@ public static class SandboxWindowBenchmark
     public static void Run(TextWriter output)
     {
         const string name = "render.sandbox_1920x1080_window";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!WindowFrames.OpenWindow(name, Width, Height, output, "xvfb-run -s \"-screen 0 1920x1080x24\""))
         {
-            output.WriteLine(Json.Line(name, ("skipped", "no display: run under xvfb-run -s \"-screen 0 1920x1080x24\"")));
-            return;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Kestrova bench");
-        if (!Raylib.IsWindowReady())
-        {
-            output.WriteLine(Json.Line(name, ("skipped", "the window did not open")));
             return;
         }
 
