@@ -54,7 +54,7 @@ public sealed class MissionScene : SceneDefinition
 
         var clearings = MissionLevels.Clearings();
         var plants = MissionLand.Scatter(heights, 23, 520, 160, clearings);
-        MissionLevels.AddDenRocks(plants, heights, 29);
+        MissionLevels.AddRocks(plants, heights, 29);
         FoliageColliders.Add(world, plants, Vector3.Zero, float.PositiveInfinity);
         EdgeBarriers.Add(world, heights, MissionLand.Corner, plants, 31, MissionLand.WaterLevel);
         new GameObject("Foliage", world).AddComponent<FoliageSet>().items = plants;
