@@ -44,6 +44,26 @@ public class WorldDumpTests
     }
 
     [Fact]
+    public void Values_held_in_memory_only_are_written_under_memory_when_the_host_gives_them()
+    {
+        using var host = new TestWorld();
+        host.Step();
+
+        var with = new MemoryStream();
+        WorldDump.Write(with, host.World, [new("Coins", 100)], memory: [new("currentLevel", 3), new("sceneLoadingOpen", true)]);
+        using var doc = JsonDocument.Parse(with.ToArray());
+        var memory = doc.RootElement.GetProperty("memory");
+        Assert.Equal(3, memory.GetProperty("currentLevel").GetInt32());
+        Assert.True(memory.GetProperty("sceneLoadingOpen").GetBoolean());
+        Assert.False(doc.RootElement.GetProperty("settings").TryGetProperty("currentLevel", out _));
+
+        var without = new MemoryStream();
+        WorldDump.Write(without, host.World, []);
+        using var plain = JsonDocument.Parse(without.ToArray());
+        Assert.False(plain.RootElement.TryGetProperty("memory", out _));
+    }
+
+    [Fact]
     public void Animators_show_their_parameters_and_state()
     {
         using var host = new TestWorld();
