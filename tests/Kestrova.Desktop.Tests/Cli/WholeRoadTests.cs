@@ -243,9 +243,9 @@ public class WholeRoadTests : IDisposable
     [Fact]
     public void A_run_started_at_a_level_dumps_the_level_and_animal_it_was_given()
     {
-        var end = journey.Play("0.1 quit\n", "--scene", "2", "--level", "4", "--animal", "2");
+        var end = journey.Play("0.1 quit\n", "--scene", "2", "--level", "7", "--animal", "2");
         Assert.Equal(GameScenes.Missions, end.Scene);
-        Assert.Equal((4, 2), (end.CurrentLevel, end.CurrentModel));
+        Assert.Equal((7, 2), (end.CurrentLevel, end.CurrentModel));
         Assert.False(end.OpenWorldChosen);
     }
 
