@@ -5,13 +5,14 @@ using System.Reflection;
 using System.Text.Json;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Platform.Ads;
 
 namespace Kestrova.Engine.Hosting;
 
 /// <summary>
 /// A JSON snapshot of a running world, as an inspector would show it: scene, frame, time scale,
-/// stored settings, the values the host keeps in memory only, the recent log, and every object with
-/// its components' fields of simple types.
+/// stored settings, the values the host keeps in memory only, the full-screen ad on screen, the
+/// recent log, and every object with its components' fields of simple types.
 /// </summary>
 public static class WorldDump
 {
@@ -64,6 +65,8 @@ public static class WorldDump
             w.WriteEndObject();
         }
 
+        WriteFullScreenAd(w, world);
+
         w.WriteStartArray("log");
         foreach (var e in world.Log.Memory.Entries(logLines))
         {
@@ -115,6 +118,23 @@ public static class WorldDump
             File.Delete(tmp);
             throw;
         }
+    }
+
+    /// <summary>The full-screen ad that covers the game and takes its input, or null when none shows.</summary>
+    private static void WriteFullScreenAd(Utf8JsonWriter w, GameWorld world)
+    {
+        if (world.Platform.Ads is not SimulatedAdsSdk { CurrentFullScreenAd: { } ad })
+        {
+            w.WriteNull("fullScreenAd");
+            return;
+        }
+
+        w.WriteStartObject("fullScreenAd");
+        w.WriteString("format", ad.Format.ToString());
+        w.WriteString("unit", ad.AdUnitId);
+        WriteFloat(w, "secondsShown", ad.SecondsShown);
+        w.WriteBoolean("canClose", ad.CanClose);
+        w.WriteEndObject();
     }
 
     private static void WriteObject(Utf8JsonWriter w, GameObject go)

@@ -34,6 +34,10 @@ public sealed class JourneyDump
     /// <summary>Whether free mode has been chosen this run.</summary>
     public bool OpenWorldChosen => Memory("sceneLoadingOpen").GetBoolean();
 
+    /// <summary>The format of the full-screen ad covering the game ("Interstitial", "Rewarded", "AppOpen"), or null when none shows.</summary>
+    public string? FullScreenAd =>
+        root.GetProperty("fullScreenAd") is { ValueKind: JsonValueKind.Object } ad ? ad.GetProperty("format").GetString() : null;
+
     public JsonElement.ArrayEnumerator Objects => root.GetProperty("objects").EnumerateArray();
 
     public int Setting(string key) => root.GetProperty("settings").GetProperty(key).GetInt32();

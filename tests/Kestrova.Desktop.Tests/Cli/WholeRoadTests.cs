@@ -47,13 +47,15 @@ public class WholeRoadTests : IDisposable
         s.Click(levelSelect + 44.5, MissionScreen.NextButtonName);
         s.Dump(levelSelect + 47.5, "level-1");
 
-        // Level 1: past the statement, a run north among the hyenas' dens, then standing there.
-        s.Click(levelSelect + 47.8, MissionScreen.OkButtonName);
-        s.Move(levelSelect + 48.0, levelSelect + 50.0, vertical: 1, horizontal: 0, run: true);
-        s.Dump(levelSelect + 74.5, "failed");
-        s.Click(levelSelect + 75.0, MissionScreen.FailRetryButtonName);
-        s.Dump(levelSelect + 78.0, "retried");
-        s.Line(levelSelect + 78.1, "quit");
+        // Level 1, once Next's interstitial has closed itself: past the statement, a run north among
+        // the hyenas' dens, then standing there.
+        s.Dump(levelSelect + 49.8, "ad-closed");
+        s.Click(levelSelect + 50.0, MissionScreen.OkButtonName);
+        s.Move(levelSelect + 50.2, levelSelect + 52.2, vertical: 1, horizontal: 0, run: true);
+        s.Dump(levelSelect + 77.0, "failed");
+        s.Click(levelSelect + 77.5, MissionScreen.FailRetryButtonName);
+        s.Dump(levelSelect + 80.5, "retried");
+        s.Line(levelSelect + 80.6, "quit");
         journey.Play(s, "--seed", "5");
 
         // The launch: the notice over the bar, nothing stored yet; OK stores "Policy" and the bar fills on over 4 s.
@@ -123,9 +125,11 @@ public class WholeRoadTests : IDisposable
         Assert.Equal(0.0, complete.TimeScale);
         AssertKeys(chosen, complete);
 
-        // Next opens and loads level 1: "UnlockLevel" is 1 and the rest is as it was.
+        // Next opens and loads level 1 under an interstitial: "UnlockLevel" is 1 and the rest is as it was.
         var level1 = journey.Dump("level-1");
         Assert.Equal(GameScenes.Missions, level1.Scene);
+        Assert.Equal("Interstitial", level1.FullScreenAd);
+        Assert.Null(journey.Dump("ad-closed").FullScreenAd);
         Assert.Equal((1, 1), (level1.CurrentLevel, level1.CurrentModel));
         Assert.False(level1.Active(MissionScreen.CompletePanelName));
         Assert.StartsWith("Spotted hyenas", level1.Text("Statement Text"), StringComparison.Ordinal);
@@ -150,6 +154,9 @@ public class WholeRoadTests : IDisposable
         Assert.Equal(0, retried.Number("UiController", "killCount"));
         Assert.StartsWith("Spotted hyenas", retried.Text("Statement Text"), StringComparison.Ordinal);
         AssertKeys(unlocked, retried);
+
+        // Every press above was made on a screen no full-screen ad covered, as a player must make it.
+        Assert.All(new[] { notice, menu, shop, modes, times, levels, level0, complete, failed }, d => Assert.Null(d.FullScreenAd));
     }
 
     [Fact]
@@ -179,9 +186,10 @@ public class WholeRoadTests : IDisposable
         s.Dump(17.7, "paused");
         s.Click(18.0, MissionScreen.PauseHomeButtonName);
         s.Dump(20.0, "home");
-        s.Click(20.2, MenuScene.PlayButtonName);
-        s.Dump(20.4, "shop-again");
-        s.Line(20.5, "quit");
+        s.Dump(23.3, "home-uncovered");
+        s.Click(23.5, MenuScene.PlayButtonName);
+        s.Dump(23.7, "shop-again");
+        s.Line(23.8, "quit");
         journey.Play(s, "--seed", "5");
 
         // The notice was accepted before: the launch shows only the bar.
@@ -211,7 +219,7 @@ public class WholeRoadTests : IDisposable
         Assert.False(loading.Active(MenuScene.ModePanelName));
         Assert.InRange(BarValue(loading, OpenWorldLoadingScreen.BarName), 0.4, 0.6);
         Assert.True(loading.OpenWorldChosen);
-        Assert.True(loading.Logged("Showing interstitial ad."));
+        Assert.Equal("Interstitial", loading.FullScreenAd);
         AssertKeys(keys, loading);
 
         var world = journey.Dump("open-world");
@@ -220,6 +228,7 @@ public class WholeRoadTests : IDisposable
         Assert.Equal(1, world.CurrentModel);
         Assert.True(world.Active("Red Fox"));
         Assert.True(world.Active(MissionScreen.StatementPanelName));
+        Assert.Null(world.FullScreenAd);
         AssertKeys(keys, world);
 
         var paused = journey.Dump("paused");
@@ -232,8 +241,10 @@ public class WholeRoadTests : IDisposable
         Assert.Equal(GameScenes.MainMenu, home.Scene);
         Assert.True(home.Active(MenuScene.MainMenuName));
         Assert.Equal(1.0, home.TimeScale);
+        Assert.Equal("Interstitial", home.FullScreenAd);
         keys[ProgressStore.Coins] = "100";
         AssertKeys(keys, home);
+        Assert.Null(journey.Dump("home-uncovered").FullScreenAd);
         var again = journey.Dump("shop-again");
         Assert.True(again.Active(MenuShop.PanelName));
         Assert.Equal("Grey Wolf", again.Text("Animal Name"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Platform.Ads;
 
 namespace Kestrova.Engine.Tests.Hosting;
 
@@ -61,6 +62,38 @@ public class WorldDumpTests
         WorldDump.Write(without, host.World, []);
         using var plain = JsonDocument.Parse(without.ToArray());
         Assert.False(plain.RootElement.TryGetProperty("memory", out _));
+    }
+
+    [Fact]
+    public void A_full_screen_ad_on_screen_is_in_the_dump_until_it_closes()
+    {
+        using var host = new TestWorld();
+        var sdk = (SimulatedAdsSdk)host.World.Platform.Ads;
+        sdk.AutoCloseAfterSeconds = 0f;
+        SimulatedInterstitialAd? loaded = null;
+        sdk.LoadInterstitialAd("kestrova-interstitial", new AdRequest(), (ad, _) => loaded = (SimulatedInterstitialAd?)ad);
+        host.RunFrames(10);
+        Assert.Equal(JsonValueKind.Null, Dump(host).GetProperty("fullScreenAd").ValueKind);
+
+        loaded!.Show();
+        host.RunSeconds(3f);
+        var shown = Dump(host).GetProperty("fullScreenAd");
+        Assert.Equal("Interstitial", shown.GetProperty("format").GetString());
+        Assert.Equal("kestrova-interstitial", shown.GetProperty("unit").GetString());
+        Assert.InRange(shown.GetProperty("secondsShown").GetDouble(), 2.9, 3.0);
+        Assert.True(shown.GetProperty("canClose").GetBoolean());
+
+        // Headless, the ad closes itself when its countdown has run.
+        host.RunSeconds(sdk.CountdownSeconds);
+        Assert.Equal(JsonValueKind.Null, Dump(host).GetProperty("fullScreenAd").ValueKind);
+    }
+
+    private static JsonElement Dump(TestWorld host)
+    {
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, []);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        return doc.RootElement.Clone();
     }
 
     [Fact]
