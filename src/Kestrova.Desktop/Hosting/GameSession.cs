@@ -53,6 +53,17 @@ public sealed class GameSession
         }
     }
 
+    /// <summary>
+    /// The progress the game keeps in memory only, for dumps: the chosen level and animal and the
+    /// free-mode choice live in static fields that no object shows and no store keeps.
+    /// </summary>
+    public static IEnumerable<KeyValuePair<string, object>> Memory =>
+    [
+        new(nameof(LevelSelection.currentLevel), LevelSelection.currentLevel),
+        new(nameof(CharacterSelection.currentModel), CharacterSelection.currentModel),
+        new(nameof(FakeLoading.sceneLoadingOpen), FakeLoading.sceneLoadingOpen),
+    ];
+
     /// <summary>The settings file the run keeps progress in: in --data-dir, else the default one.</summary>
     public static string SettingsFile(LaunchOptions options) =>
         options.DataDir is { } dir ? DataFolders.SettingsFileIn(dir) : DataFolders.DefaultSettingsFile();
@@ -96,7 +107,7 @@ public sealed class GameSession
     {
         try
         {
-            WorldDump.WriteFile(path, World, Settings);
+            WorldDump.WriteFile(path, World, Settings, Memory);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -5,19 +5,27 @@ using System.Reflection;
 using System.Text.Json;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Logging;
+using Kestrova.Engine.Platform.Ads;
 
 namespace Kestrova.Engine.Hosting;
 
 /// <summary>
 /// A JSON snapshot of a running world, as an inspector would show it: scene, frame, time scale,
-/// stored settings, the recent log, and every object with its components' fields of simple types.
+/// stored settings, the values the host keeps in memory only, the full-screen ad on screen, the
+/// recent log, and every object with its components' fields of simple types.
 /// </summary>
 public static class WorldDump
 {
     private static readonly ConcurrentDictionary<Type, MemberInfo[]> MemberCache = new();
 
-    /// <summary>Writes the snapshot. <paramref name="settings"/> lists every stored key and value.</summary>
-    public static void Write(Stream stream, GameWorld world, IEnumerable<KeyValuePair<string, object>> settings, int logLines = 500)
+    /// <summary>
+    /// Writes the snapshot. <paramref name="settings"/> lists every stored key and value;
+    /// <paramref name="memory"/>, when given, the values held in memory only for the run (static
+    /// choices no object's fields show), written as "memory".
+    /// </summary>
+    public static void Write(
+        Stream stream, GameWorld world, IEnumerable<KeyValuePair<string, object>> settings, int logLines = 500,
+        IEnumerable<KeyValuePair<string, object>>? memory = null)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
@@ -45,6 +53,19 @@ public static class WorldDump
         }
 
         w.WriteEndObject();
+
+        if (memory is not null)
+        {
+            w.WriteStartObject("memory");
+            foreach (var (key, value) in memory)
+            {
+                WriteValue(w, key, value);
+            }
+
+            w.WriteEndObject();
+        }
+
+        WriteFullScreenAd(w, world);
 
         w.WriteStartArray("log");
         foreach (var e in world.Log.Memory.Entries(logLines))
@@ -75,7 +96,9 @@ public static class WorldDump
         w.WriteEndObject();
     }
 
-    public static void WriteFile(string path, GameWorld world, IEnumerable<KeyValuePair<string, object>> settings)
+    /// <summary>Writes the snapshot to <paramref name="path"/> through a temp file beside it, so a reader never sees half a dump.</summary>
+    public static void WriteFile(
+        string path, GameWorld world, IEnumerable<KeyValuePair<string, object>> settings, IEnumerable<KeyValuePair<string, object>>? memory = null)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -84,7 +107,7 @@ public static class WorldDump
         {
             using (var fs = File.Create(tmp))
             {
-                Write(fs, world, settings);
+                Write(fs, world, settings, memory: memory);
             }
 
             File.Move(tmp, full, overwrite: true);
@@ -95,6 +118,23 @@ public static class WorldDump
             File.Delete(tmp);
             throw;
         }
+    }
+
+    /// <summary>The full-screen ad that covers the game and takes its input, or null when none shows.</summary>
+    private static void WriteFullScreenAd(Utf8JsonWriter w, GameWorld world)
+    {
+        if (world.Platform.Ads is not SimulatedAdsSdk { CurrentFullScreenAd: { } ad })
+        {
+            w.WriteNull("fullScreenAd");
+            return;
+        }
+
+        w.WriteStartObject("fullScreenAd");
+        w.WriteString("format", ad.Format.ToString());
+        w.WriteString("unit", ad.AdUnitId);
+        WriteFloat(w, "secondsShown", ad.SecondsShown);
+        w.WriteBoolean("canClose", ad.CanClose);
+        w.WriteEndObject();
     }
 
     private static void WriteObject(Utf8JsonWriter w, GameObject go)

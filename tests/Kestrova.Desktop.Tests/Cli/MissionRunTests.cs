@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 
 namespace Kestrova.Desktop.Tests.Cli;
 
@@ -12,32 +10,22 @@ namespace Kestrova.Desktop.Tests.Cli;
 public class MissionRunTests : IDisposable
 {
     private const double Frame = 1.0 / 60.0;
-    private readonly string dir = Directory.CreateTempSubdirectory("kestrova-mission-").FullName;
+    private readonly Journey journey = new("kestrova-mission-");
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => journey.Dispose();
 
     [Fact]
     public void Level_0_is_read_fought_and_won_and_Next_unlocks_and_loads_level_1()
     {
-        var s = new Script();
+        var s = new JourneyScript();
         s.Dump(0.05, "typed-3");
         s.Dump(0.10, "typed-6");
         s.Dump(2.95, "before-ok");
         s.Dump(3.05, "ok-shown");
-        s.Line(3.10, "click \"Statement OK\"");
+        MeadowRoute.Win(s, shown: 0);
         s.Dump(3.15, "playing");
-
-        // Run north into the first boar's beat and fight it where it comes.
-        s.Move(3.2, 5.5, vertical: 1, horizontal: 0, run: true);
-        s.Bite(5.6, 10.0);
         s.Dump(10.5, "one-down");
-
-        // North-east to the second boar's beat, then north-west to the third.
-        s.Move(10.0, 13.8, vertical: 0.7, horizontal: 0.7, run: true);
-        s.Bite(13.9, 24.0);
-        s.Move(24.05, 28.6, vertical: 0.53, horizontal: -0.84, run: true);
-        s.Bite(28.7, 38.0);
-        s.Dump(38.0, "fought");
+        s.Dump(MeadowRoute.FoughtBy, "fought");
         for (double t = 42.0; t <= 44.0; t += 0.1)
         {
             s.Dump(t, "panel-" + t.ToString("0.0", CultureInfo.InvariantCulture));
@@ -47,8 +35,7 @@ public class MissionRunTests : IDisposable
         s.Dump(48.0, "next-level");
         s.Line(48.1, "quit");
 
-        int code = Run(s, "--level", "0", "--animal", "0");
-        Assert.Equal(0, code);
+        Run(s, "--level", "0", "--animal", "0");
 
         // The statement is typed a character a frame from the first frame; OK shows at 3 s.
         string early = Dump("typed-3").Text("Statement Text"), later = Dump("typed-6").Text("Statement Text");
@@ -60,13 +47,13 @@ public class MissionRunTests : IDisposable
         Assert.False(Dump("playing").Active("Statement Panel"));
 
         var one = Dump("one-down");
-        Assert.Equal(1, one.Field("UiController", "killCount"));
-        Assert.Equal(1, one.Field("LevelManager", "enemyKill"));
+        Assert.Equal(1, one.Number("UiController", "killCount"));
+        Assert.Equal(1, one.Number("LevelManager", "enemyKill"));
         Assert.Equal("1", one.Text("Kill Count"));
 
         var fought = Dump("fought");
-        Assert.Equal(3, fought.Field("UiController", "killCount"));
-        Assert.True(fought.Field("playerHealth", "maxHealth") > 0, "the player survives the meadow");
+        Assert.Equal(3, fought.Number("UiController", "killCount"));
+        Assert.True(fought.Number("playerHealth", "maxHealth") > 0, "the player survives the meadow");
 
         // The deciding kill is the fourth bite on the third boar; the panel opens 7 s of game time later.
         int decidingBite = fought.LogFrames("Bite reaches 'Wild Boar 3'").ElementAt(3);
@@ -85,7 +72,7 @@ public class MissionRunTests : IDisposable
     [Fact]
     public void A_player_who_only_stands_there_is_bitten_to_death_and_Retry_reloads_the_level()
     {
-        var s = new Script();
+        var s = new JourneyScript();
         s.Line(3.1, "click \"Statement OK\"");
         s.Move(3.2, 5.5, vertical: 1, horizontal: 0, run: true);
         for (double t = 6.0; t <= 30.0; t += 0.25)
@@ -97,11 +84,11 @@ public class MissionRunTests : IDisposable
         s.Dump(33.0, "retried");
         s.Line(33.1, "quit");
 
-        Assert.Equal(0, Run(s, "--level", "0", "--animal", "1"));
+        Run(s, "--level", "0", "--animal", "1");
 
         var times = Enumerable.Range(0, 97).Select(i => 6.0 + (i * 0.25)).ToArray();
         string Name(double t) => "t-" + t.ToString("0.00", CultureInfo.InvariantCulture);
-        double died = times.First(t => Dump(Name(t)).Field("playerHealth", "maxHealth") <= 0);
+        double died = times.First(t => Dump(Name(t)).Number("playerHealth", "maxHealth") <= 0);
         double failed = times.First(t => Dump(Name(t)).Active("Level Failed Panel"));
         Assert.InRange(failed - died, 3.75, 4.25);
         Assert.False(Dump(Name(died)).Active("Controls"), "the death hides the controls");
@@ -110,14 +97,14 @@ public class MissionRunTests : IDisposable
         var retried = Dump("retried");
         Assert.Equal(2, retried.Scene);
         Assert.False(retried.Active("Level Failed Panel"));
-        Assert.Equal(50, retried.Field("playerHealth", "maxHealth"));
+        Assert.Equal(50, retried.Number("playerHealth", "maxHealth"));
         Assert.StartsWith("Wild boars", retried.Text("Statement Text"), StringComparison.Ordinal);
     }
 
     [Fact]
     public void Running_into_the_finish_point_of_the_cold_level_shows_the_complete_panel_2_s_later()
     {
-        var s = new Script();
+        var s = new JourneyScript();
         s.Line(3.10, "click \"Statement OK\"");
         s.Move(3.2, 6.5, vertical: 1, horizontal: 0, run: true);
         var entry = Steps(5.2, 6.0);
@@ -129,7 +116,7 @@ public class MissionRunTests : IDisposable
 
         s.Line(8.1, "quit");
 
-        Assert.Equal(0, Run(s, "--level", "6", "--animal", "0"));
+        Run(s, "--level", "6", "--animal", "0");
 
         // The flag's trigger goes off as the animal walks in; the panel comes 2 s of game time later.
         double reached = entry.First(t => !Dump(Name(t)).Active("Finish Point"));
@@ -137,13 +124,13 @@ public class MissionRunTests : IDisposable
         Assert.True(Dump(Name(entry[0])).Active("Finish Point"));
         Assert.False(Dump(Name(panel[0])).Active("Level Complete Panel"));
         Assert.InRange(shown - reached, 1.94, 2.06);
-        Assert.InRange(Dump(Name(shown)).Field("playerHealth", "currentHealth"), 30, 49);
+        Assert.InRange(Dump(Name(shown)).Number("playerHealth", "currentHealth"), 30, 49);
     }
 
     [Fact]
     public void The_task_spot_offers_the_hand_button_its_press_opens_the_task_and_accepting_sends_out_the_boar_that_wins_the_level()
     {
-        var s = new Script();
+        var s = new JourneyScript();
         s.Line(3.10, "click \"Statement OK\"");
         s.Dump(3.15, "before");
         s.Move(3.2, 4.2, vertical: 1, horizontal: 0, run: true);
@@ -159,7 +146,7 @@ public class MissionRunTests : IDisposable
         s.Dump(20.0, "won");
         s.Line(20.1, "quit");
 
-        Assert.Equal(0, Run(s, "--level", "3", "--animal", "0"));
+        Run(s, "--level", "3", "--animal", "0");
 
         var before = Dump("before");
         Assert.StartsWith("Someone has set a marker", before.Text("Statement Text"), StringComparison.Ordinal);
@@ -182,7 +169,7 @@ public class MissionRunTests : IDisposable
         Assert.True(accepted.Active("Turnip Boar"));
 
         var won = Dump("won");
-        Assert.Equal(1, won.Field("UiController", "killCount"));
+        Assert.Equal(1, won.Number("UiController", "killCount"));
         Assert.True(won.Active("Level Complete Panel"));
     }
 
@@ -192,7 +179,7 @@ public class MissionRunTests : IDisposable
     public void The_crossing_plays_its_cut_scene_and_is_won_5_5_s_after_the_press_later_by_any_pause(double pause)
     {
         const double press = 5.5;
-        var s = new Script();
+        var s = new JourneyScript();
         s.Line(3.10, "click \"Statement OK\"");
 
         // North-west to the blue ring on the stream's bank.
@@ -216,7 +203,7 @@ public class MissionRunTests : IDisposable
 
         s.Line(press + pause + 7.8, "quit");
 
-        Assert.Equal(0, Run(s, "--level", "5", "--animal", "0"));
+        Run(s, "--level", "5", "--animal", "0");
 
         var atBank = Dump("at-bank");
         Assert.True(atBank.Active("Hand Button"));
@@ -243,7 +230,7 @@ public class MissionRunTests : IDisposable
     [Fact]
     public void The_old_boar_talks_Continue_skips_to_the_next_line_mid_line_and_the_last_Continue_lets_the_fight_begin()
     {
-        var s = new Script();
+        var s = new JourneyScript();
         s.Line(3.10, "click \"Statement OK\"");
         s.Move(3.2, 4.7, vertical: 1, horizontal: 0, run: true);
         s.Dump(4.8, "in-zone");
@@ -261,7 +248,7 @@ public class MissionRunTests : IDisposable
         s.Dump(25.0, "won");
         s.Line(25.1, "quit");
 
-        Assert.Equal(0, Run(s, "--level", "7", "--animal", "0"));
+        Run(s, "--level", "7", "--animal", "0");
 
         string[] lines =
         [
@@ -301,7 +288,7 @@ public class MissionRunTests : IDisposable
         Assert.False(fight.Active("Challenge Zone"));
 
         var won = Dump("won");
-        Assert.Equal(1, won.Field("UiController", "killCount"));
+        Assert.Equal(1, won.Number("UiController", "killCount"));
         Assert.True(won.Active("Level Complete Panel"));
     }
 
@@ -311,117 +298,18 @@ public class MissionRunTests : IDisposable
     public void A_level_outside_0_to_9_is_refused_before_anything_runs(string level)
     {
         var err = new StringWriter();
-        int code = Program.Run(["--headless", "--scene", "2", "--level", level, "--frames", "1", "--data-dir", dir], new StringWriter(), err);
+        int code = Program.Run(["--headless", "--scene", "2", "--level", level, "--frames", "1", "--data-dir", journey.Folder], new StringWriter(), err);
         Assert.Equal(2, code);
         Assert.Contains("--level", err.ToString(), StringComparison.Ordinal);
     }
 
-    private int Run(Script script, params string[] args)
-    {
-        var file = Path.Combine(dir, "play.txt");
-        File.WriteAllText(file, script.Build(dir));
-        var err = new StringWriter();
-        int code = Program.Run(["--headless", "--scene", "2", "--seed", "5", "--script", file, "--data-dir", dir, .. args], new StringWriter(), err);
-        Assert.True(code == 0, err.ToString());
-        return code;
-    }
+    private void Run(JourneyScript script, params string[] args) => journey.Play(script, ["--scene", "2", "--seed", "5", .. args]);
 
-    private DumpFile Dump(string name) => new(Path.Combine(dir, name + ".json"));
+    private JourneyDump Dump(string name) => journey.Dump(name);
 
     /// <summary>Times every 0.05 s from <paramref name="from"/> to <paramref name="to"/>.</summary>
     private static double[] Steps(double from, double to) =>
         Enumerable.Range(0, (int)Math.Round((to - from) / 0.05) + 1).Select(i => Math.Round(from + (i * 0.05), 2)).ToArray();
 
     private static string Name(double t) => "t-" + t.ToString("0.00", CultureInfo.InvariantCulture);
-
-    /// <summary>A script written line by line at times in seconds; sorted when built.</summary>
-    private sealed class Script
-    {
-        private readonly List<(double Time, string Text)> lines = [];
-
-        public void Line(double time, string text) => lines.Add((time, text));
-
-        public void Dump(double time, string name) => lines.Add((time, "dump \"{dir}/" + name + ".json\""));
-
-        public void Move(double from, double to, double vertical, double horizontal, bool run)
-        {
-            Line(from, "axis Vertical " + vertical.ToString(CultureInfo.InvariantCulture));
-            Line(from, "axis Horizontal " + horizontal.ToString(CultureInfo.InvariantCulture));
-            if (run)
-            {
-                Line(from, "key down LeftShift");
-                Line(to - 0.01, "key up LeftShift");
-            }
-
-            Line(to - 0.01, "axis Vertical 0");
-            Line(to - 0.01, "axis Horizontal 0");
-        }
-
-        /// <summary>The attack button's press, twice a second: it turns the animal to the nearest foe and bites.</summary>
-        public void Bite(double from, double to)
-        {
-            for (double t = from; t < to; t += 0.5)
-            {
-                Line(t, "call AttackButton onClickAttack");
-            }
-        }
-
-        public string Build(string folder)
-        {
-            var text = new StringBuilder();
-            foreach (var (time, line) in lines.OrderBy(l => l.Time))
-            {
-                text.Append(time.ToString("0.000", CultureInfo.InvariantCulture)).Append(' ').AppendLine(line.Replace("{dir}", folder, StringComparison.Ordinal));
-            }
-
-            return text.ToString();
-        }
-    }
-
-    /// <summary>The parts of a dump these journeys read.</summary>
-    private sealed class DumpFile
-    {
-        private readonly JsonElement root;
-
-        public DumpFile(string path)
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            root = doc.RootElement.Clone();
-        }
-
-        public int Scene => root.GetProperty("scene").GetInt32();
-
-        public double TimeScale => root.GetProperty("timeScale").GetDouble();
-
-        public int Setting(string key) => root.GetProperty("settings").GetProperty(key).GetInt32();
-
-        private JsonElement Object(string name) =>
-            root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == name);
-
-        public bool Active(string name) => Object(name).GetProperty("active").GetBoolean();
-
-        /// <summary>Whether the object at <paramref name="path"/> is switched on itself.</summary>
-        public bool ShownAt(string path) =>
-            root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == path).GetProperty("activeSelf").GetBoolean();
-
-        public string Position(string name) => Object(name).GetProperty("position").GetRawText();
-
-        public string Text(string name) =>
-            Object(name).GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == "Text")
-                .GetProperty("fields").GetProperty("textValue").GetString()!;
-
-        public double Field(string component, string field) =>
-            root.GetProperty("objects").EnumerateArray()
-                .Where(o => o.TryGetProperty("components", out _))
-                .SelectMany(o => o.GetProperty("components").EnumerateArray())
-                .First(c => c.GetProperty("type").GetString() == component)
-                .GetProperty("fields").GetProperty(field).GetDouble();
-
-        public IEnumerable<string> LogTexts() => root.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("text").GetString()!);
-
-        /// <summary>Frames of the log lines starting with <paramref name="start"/>, a repeated line counted once per frame it names.</summary>
-        public IEnumerable<int> LogFrames(string start) => root.GetProperty("log").EnumerateArray()
-            .Where(e => e.GetProperty("text").GetString()!.StartsWith(start, StringComparison.Ordinal))
-            .Select(e => e.GetProperty("frame").GetInt32());
-    }
 }

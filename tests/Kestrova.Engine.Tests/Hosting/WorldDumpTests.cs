@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Platform.Ads;
 
 namespace Kestrova.Engine.Tests.Hosting;
 
@@ -41,6 +42,58 @@ public class WorldDumpTests
         Assert.Equal("Target", fields.GetProperty("target").GetString());
         Assert.Equal(2.5f, fields.GetProperty("speed").GetSingle());
         Assert.True(fields.GetProperty("flag").GetBoolean());
+    }
+
+    [Fact]
+    public void Values_held_in_memory_only_are_written_under_memory_when_the_host_gives_them()
+    {
+        using var host = new TestWorld();
+        host.Step();
+
+        var with = new MemoryStream();
+        WorldDump.Write(with, host.World, [new("Coins", 100)], memory: [new("currentLevel", 3), new("sceneLoadingOpen", true)]);
+        using var doc = JsonDocument.Parse(with.ToArray());
+        var memory = doc.RootElement.GetProperty("memory");
+        Assert.Equal(3, memory.GetProperty("currentLevel").GetInt32());
+        Assert.True(memory.GetProperty("sceneLoadingOpen").GetBoolean());
+        Assert.False(doc.RootElement.GetProperty("settings").TryGetProperty("currentLevel", out _));
+
+        var without = new MemoryStream();
+        WorldDump.Write(without, host.World, []);
+        using var plain = JsonDocument.Parse(without.ToArray());
+        Assert.False(plain.RootElement.TryGetProperty("memory", out _));
+    }
+
+    [Fact]
+    public void A_full_screen_ad_on_screen_is_in_the_dump_until_it_closes()
+    {
+        using var host = new TestWorld();
+        var sdk = (SimulatedAdsSdk)host.World.Platform.Ads;
+        sdk.AutoCloseAfterSeconds = 0f;
+        SimulatedInterstitialAd? loaded = null;
+        sdk.LoadInterstitialAd("kestrova-interstitial", new AdRequest(), (ad, _) => loaded = (SimulatedInterstitialAd?)ad);
+        host.RunFrames(10);
+        Assert.Equal(JsonValueKind.Null, Dump(host).GetProperty("fullScreenAd").ValueKind);
+
+        loaded!.Show();
+        host.RunSeconds(3f);
+        var shown = Dump(host).GetProperty("fullScreenAd");
+        Assert.Equal("Interstitial", shown.GetProperty("format").GetString());
+        Assert.Equal("kestrova-interstitial", shown.GetProperty("unit").GetString());
+        Assert.InRange(shown.GetProperty("secondsShown").GetDouble(), 2.9, 3.0);
+        Assert.True(shown.GetProperty("canClose").GetBoolean());
+
+        // Headless, the ad closes itself when its countdown has run.
+        host.RunSeconds(sdk.CountdownSeconds);
+        Assert.Equal(JsonValueKind.Null, Dump(host).GetProperty("fullScreenAd").ValueKind);
+    }
+
+    private static JsonElement Dump(TestWorld host)
+    {
+        var ms = new MemoryStream();
+        WorldDump.Write(ms, host.World, []);
+        using var doc = JsonDocument.Parse(ms.ToArray());
+        return doc.RootElement.Clone();
     }
 
     [Fact]
