@@ -29,6 +29,8 @@ public sealed class GameSession
         {
             LevelSelection.currentLevel = level;
         }
+
+        SceneSky.timeOverride = options.Time;
     }
 
     public LaunchOptions Options { get; }
