@@ -115,6 +115,7 @@ using static Kestrova.Engine.BehaviourFacingNames;
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Rendering.SkySettings.groundColor")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Rendering.SkySettings.horizonColor")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Rendering.SkySettings.shadowStrength")]
+[assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Rendering.SkySettings.shineStrength")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Rendering.SkySettings.starBrightness")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Rendering.SkySettings.sunColor")]
 [assembly: SuppressMessage(Style, Naming, Justification = Fixed, Scope = Member, Target = "~F:Kestrova.Engine.Rendering.SkySettings.sunDirection")]

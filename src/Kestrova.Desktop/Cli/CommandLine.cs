@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Kestrova.Engine.Rendering;
 
 namespace Kestrova.Desktop.Cli;
 
@@ -8,12 +9,16 @@ public static class CommandLine
 {
     public static readonly string[] AdsModes = ["live", "test", "nofill", "fail", "off"];
 
+    /// <summary>The names <c>--time</c> takes, in the order of the time panel's buttons.</summary>
+    public static readonly string[] Times = ["day", "evening", "night"];
+
     public const string Usage = """
         Usage: Kestrova [options]
 
           --scene <0..3|sandbox>   scene to start in (0 launch, 1 menu, 2 missions, 3 open world; sandbox: the gallery)
           --level <0..9>           mission level to play
           --animal <0..3>          animal to play
+          --time <day|evening|night>   time of day of the missions and the open world for this run (not stored)
           --size <WxH>             window size in pixels (default 1280x720)
           --fullscreen             start in full screen
           --data-dir <DIR>         keep settings in DIR/settings.json and logs in DIR/logs/
@@ -44,6 +49,7 @@ public static class CommandLine
         var scene = new Option<string>("--scene");
         var level = new Option<string>("--level");
         var animal = new Option<string>("--animal");
+        var time = new Option<string>("--time");
         var size = new Option<string>("--size");
         var fullscreen = new Option<bool>("--fullscreen");
         var dataDir = new Option<string>("--data-dir");
@@ -54,7 +60,7 @@ public static class CommandLine
         var script = new Option<string>("--script");
         var dump = new Option<string>("--dump");
         var screenshot = new Option<string>("--screenshot");
-        var root = new RootCommand("Kestrova") { scene, level, animal, size, fullscreen, dataDir, ads, seed, headless, frames, script, dump, screenshot };
+        var root = new RootCommand("Kestrova") { scene, level, animal, time, size, fullscreen, dataDir, ads, seed, headless, frames, script, dump, screenshot };
 
         // No response files: "@name" is a file or folder the user means, not a file of more arguments.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -70,6 +76,7 @@ public static class CommandLine
             Scene = ParseScene(result.GetValue(scene), errors),
             Level = ParseRange(result.GetValue(level), "--level", 0, 9, errors),
             Animal = ParseRange(result.GetValue(animal), "--animal", 0, 3, errors),
+            Time = ParseTime(result.GetValue(time), errors),
             Fullscreen = result.GetValue(fullscreen),
             DataDir = ParsePath(result.GetValue(dataDir), "--data-dir", errors),
             Ads = ParseAds(result.GetValue(ads), errors),
@@ -180,6 +187,23 @@ public static class CommandLine
 
         errors.Add($"--ads must be one of {string.Join(", ", AdsModes)} (got '{text}').");
         return "live";
+    }
+
+    private static TimeOfDay? ParseTime(string? text, List<string> errors)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        int index = Array.IndexOf(Times, text.ToLowerInvariant());
+        if (index >= 0)
+        {
+            return (TimeOfDay)index;
+        }
+
+        errors.Add($"--time must be one of {string.Join(", ", Times)} (got '{text}').");
+        return null;
     }
 
     private static string? ParsePath(string? text, string name, List<string> errors)

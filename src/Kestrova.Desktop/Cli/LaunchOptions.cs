@@ -1,4 +1,5 @@
 using Kestrova.Engine.Platform.Ads;
+using Kestrova.Engine.Rendering;
 
 namespace Kestrova.Desktop.Cli;
 
@@ -15,6 +16,9 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
 
     public int? Animal { get; init; }
+
+    /// <summary>The time of day the level scenes are lit at for this run, over the stored choice (not stored).</summary>
+    public TimeOfDay? Time { get; init; }
 
     public int Width { get; init; } = 1280;
 

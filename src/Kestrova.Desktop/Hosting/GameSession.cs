@@ -29,6 +29,9 @@ public sealed class GameSession
         {
             LevelSelection.currentLevel = level;
         }
+
+        // And --time for the time panel, for this run only: the stored choice is left as it is.
+        SceneSky.timeOverride = options.Time;
     }
 
     public LaunchOptions Options { get; }

@@ -76,13 +76,13 @@ public sealed class BodySegmentMeshes : IDisposable
         }
     }
 
-    /// <summary>Adds every part of a pose as an instance of its mesh.</summary>
+    /// <summary>Adds every part of a pose as an instance of its mesh; a part's shine rides above 1 in its colour's alpha.</summary>
     public void Add(BodyPose pose, BodyDetail detail)
     {
         for (int i = 0; i < pose.Count; i++)
         {
             ref readonly BodySegment part = ref pose[i];
-            For(part.Shape, part.Size, detail).Instances.Add(part.Transform, new Vector4(part.Color, 1));
+            For(part.Shape, part.Size, detail).Instances.Add(part.Transform, new Vector4(part.Color, 1 + part.Shine));
         }
     }
 

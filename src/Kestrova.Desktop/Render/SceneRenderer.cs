@@ -17,7 +17,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitProgram objects;
     private readonly LitProgram ground;
     private readonly ShaderProgram depth;
-    private readonly int depthViewProj, rim;
+    private readonly int depthViewProj, rim, shine;
     private readonly SkyPass sky;
     private readonly WaterPass water;
     private readonly GrassPass grass;
@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
         bool compare = shadow.Comparing;
         objects = new LitProgram("object", ShaderSources.ObjectVertex, ShaderSources.ObjectFragment, compare);
         rim = objects.Program.Location("uRim");
+        shine = objects.Program.Location("uShine");
         ground = new LitProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, compare);
         depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthViewProj = depth.Location("uViewProj");
@@ -232,9 +233,11 @@ public sealed class SceneRenderer : IDisposable
 
         objects.Begin(frame);
         ShaderProgram.SetFloat(rim, 0.35f);
+        ShaderProgram.SetFloat(shine, scene.Sky.shineStrength);
         parts.Draw();
         long ta = System.Diagnostics.Stopwatch.GetTimestamp();
         ShaderProgram.SetFloat(rim, 0f);
+        ShaderProgram.SetFloat(shine, 0f);
         shapes.Draw();
         foliage.Draw();
         if (FlushBetweenPasses)

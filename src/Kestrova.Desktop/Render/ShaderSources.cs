@@ -118,6 +118,7 @@ internal static class ShaderSources
         in vec4 vColour;
         out vec4 oColour;
         uniform float uRim;
+        uniform float uShine;
         LIGHTING
         void main()
         {
@@ -127,6 +128,13 @@ internal static class ShaderSources
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * uRim;
             c += rim * (uSkyAmbient + uSunColor * 0.25);
+            if (uShine > 0.0)
+            {
+                // An alpha above 1 marks a part that gives light back in the dark, brightest where it faces the
+                // viewer: its own hue at full strength, paled so that even a dark eye shines.
+                vec3 hue = vColour.rgb / max(max(vColour.r, max(vColour.g, vColour.b)), 0.02);
+                c = mix(c, mix(hue, vec3(1.0, 0.96, 0.85), 0.45), clamp((vColour.a - 1.0) * uShine * (1.0 - edge * 0.7), 0.0, 1.0));
+            }
             oColour = vec4(fogged(c, vWorld), 1.0);
         }
         """;

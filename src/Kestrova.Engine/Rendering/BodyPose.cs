@@ -52,13 +52,16 @@ public sealed class BodyPose
     public void SetBodyTransform(in Matrix4x4 body) => frame = body * world;
 
     /// <summary>Adds a part: <paramref name="transform"/> takes the shape from its own space into body space.</summary>
-    public void Add(BodySegmentShape shape, BodySegmentSize size, in Matrix4x4 transform, Vector3 color)
+    public void Add(BodySegmentShape shape, BodySegmentSize size, in Matrix4x4 transform, Vector3 color) => Add(shape, size, transform, color, 0f);
+
+    /// <summary>Adds a part that shines in the dark by <paramref name="shine"/> (0..1, see <see cref="BodySegment.Shine"/>).</summary>
+    public void Add(BodySegmentShape shape, BodySegmentSize size, in Matrix4x4 transform, Vector3 color, float shine)
     {
         if (Count == parts.Length)
         {
             Array.Resize(ref parts, parts.Length * 2);
         }
 
-        parts[Count++] = new BodySegment(shape, size, transform * frame, color);
+        parts[Count++] = new BodySegment(shape, size, transform * frame, color, shine);
     }
 }

@@ -41,6 +41,11 @@ public sealed class SkySettings
     public float starBrightness;
     /// <summary>How dark the sun's shadows are, 0 (none) to 1 (only ambient).</summary>
     public float shadowStrength = 0.85f;
+    /// <summary>
+    /// How much of a shining part's colour (<see cref="BodySegment.Shine"/>) shows at full brightness whatever the light,
+    /// 0 (by day: lit like any other part) to 1; the dark is what makes such parts stand out.
+    /// </summary>
+    public float shineStrength;
 
     /// <summary>Copies every value of <paramref name="other"/> into this one (no allocation).</summary>
     public void CopyFrom(SkySettings other)
@@ -61,6 +66,7 @@ public sealed class SkySettings
         fogEnd = other.fogEnd;
         starBrightness = other.starBrightness;
         shadowStrength = other.shadowStrength;
+        shineStrength = other.shineStrength;
     }
 
     public static SkySettings Day() => new();
@@ -72,17 +78,18 @@ public sealed class SkySettings
         groundColor = new Vector3(0.25f, 0.18f, 0.15f),
         sunDirection = Vector3.Normalize(new Vector3(-0.8f, 0.24f, 0.55f)),
         sunColor = new Vector3(1.0f, 0.66f, 0.40f),
-        sunIntensity = 1.35f,
+        sunIntensity = 1.6f,
         sunGlowColor = new Vector3(1.0f, 0.55f, 0.25f),
         sunDiscSize = 0.9988f,
         glowStrength = 0.9f,
-        ambientSky = new Vector3(0.52f, 0.43f, 0.50f),
-        ambientGround = new Vector3(0.34f, 0.24f, 0.18f),
+        ambientSky = new Vector3(0.44f, 0.38f, 0.46f),
+        ambientGround = new Vector3(0.30f, 0.22f, 0.17f),
         fogColor = new Vector3(0.80f, 0.56f, 0.44f),
         fogStart = 30f,
         fogEnd = 190f,
         starBrightness = 0.1f,
-        shadowStrength = 0.75f,
+        shadowStrength = 0.85f,
+        shineStrength = 0.25f,
     };
 
     public static SkySettings Night() => new()
@@ -92,17 +99,18 @@ public sealed class SkySettings
         groundColor = new Vector3(0.03f, 0.04f, 0.06f),
         sunDirection = Vector3.Normalize(new Vector3(0.35f, 0.6f, -0.6f)),
         sunColor = new Vector3(0.55f, 0.65f, 0.95f),
-        sunIntensity = 0.55f,
+        sunIntensity = 0.7f,
         sunGlowColor = new Vector3(0.85f, 0.9f, 1.0f),
         sunDiscSize = 0.9994f,
         glowStrength = 0.25f,
-        ambientSky = new Vector3(0.16f, 0.20f, 0.32f),
-        ambientGround = new Vector3(0.07f, 0.08f, 0.11f),
-        fogColor = new Vector3(0.07f, 0.10f, 0.18f),
-        fogStart = 20f,
-        fogEnd = 150f,
+        ambientSky = new Vector3(0.20f, 0.25f, 0.40f),
+        ambientGround = new Vector3(0.08f, 0.09f, 0.13f),
+        fogColor = new Vector3(0.06f, 0.09f, 0.16f),
+        fogStart = 18f,
+        fogEnd = 140f,
         starBrightness = 1f,
         shadowStrength = 0.7f,
+        shineStrength = 0.85f,
     };
 
     public static SkySettings For(TimeOfDay time) => time switch

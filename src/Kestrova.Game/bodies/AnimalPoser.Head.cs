@@ -8,6 +8,10 @@ namespace Kestrova.Game.bodies;
 public static partial class AnimalPoser
 {
     private static readonly Vector3 PupilColour = new(0.02f, 0.02f, 0.02f);
+
+    /// <summary>How much an eye gives back light in the dark (the scene's shine strength scales it: nothing by day).</summary>
+    private const float EyeShine = 1f;
+
     private static readonly Vector3 MouthColour = new(0.55f, 0.15f, 0.18f);
 
     /// <summary>The neck (with its mane) rising from the chest, then the skull, cheeks and muzzle; returns where the head is.</summary>
@@ -108,14 +112,21 @@ public static partial class AnimalPoser
         }
     }
 
-    private static void PlaceEyes(BodyPose pose, AnimalBuild b, in Head head)
+    /// <summary>
+    /// Both eyes, shining in the dark; their pupils only with <paramref name="full"/> detail. Farther off the eyes stay
+    /// without pupils: a few pixels by day, but at night the two points of light that give an animal away.
+    /// </summary>
+    private static void PlaceEyes(BodyPose pose, AnimalBuild b, in Head head, bool full)
     {
         float hs = b.headSize;
         for (int s = -1; s <= 1; s += 2)
         {
             Vector3 eye = head.Centre + head.Forward * hs * 0.72f + head.Up * hs * 0.28f + head.Right * (s * hs * 0.48f);
-            Sphere(pose, Small, eye, new Vector3(hs * 0.13f), b.eyeColor);
-            Sphere(pose, Small, eye + head.Forward * hs * 0.06f + head.Right * (s * hs * 0.02f), new Vector3(hs * 0.07f), PupilColour);
+            Sphere(pose, Small, eye, new Vector3(hs * 0.13f), b.eyeColor, EyeShine);
+            if (full)
+            {
+                Sphere(pose, Small, eye + head.Forward * hs * 0.06f + head.Right * (s * hs * 0.02f), new Vector3(hs * 0.07f), PupilColour);
+            }
         }
     }
 

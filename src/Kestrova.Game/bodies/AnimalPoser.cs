@@ -51,10 +51,7 @@ public static partial class AnimalPoser
         }
 
         PlaceMouth(pose, b, head, stance, full);
-        if (full)
-        {
-            PlaceEyes(pose, b, head);
-        }
+        PlaceEyes(pose, b, head, full);
 
         PlaceEars(pose, b, head, stance.EarTwitch, full);
         PlaceAntlers(pose, b, head);

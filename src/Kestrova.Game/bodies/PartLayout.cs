@@ -17,6 +17,13 @@ internal static class PartLayout
         pose.Add(BodySegmentShape.Sphere, size, m, colour);
     }
 
+    /// <summary>A sphere that shines in the dark by <paramref name="shine"/> (0..1), as an eye does.</summary>
+    public static void Sphere(BodyPose pose, BodySegmentSize size, Vector3 centre, Vector3 radii, Vector3 colour, float shine)
+    {
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre);
+        pose.Add(BodySegmentShape.Sphere, size, m, colour, shine);
+    }
+
     /// <summary>A sphere stretched to <paramref name="radii"/> along axes turned by <paramref name="rotation"/>.</summary>
     public static void Sphere(BodyPose pose, BodySegmentSize size, Vector3 centre, Vector3 radii, Quaternion rotation, Vector3 colour)
     {

@@ -31,6 +31,7 @@ public static class LaunchState
         FakeLoading.instance = null;
         CharacterSelection.currentModel = 0;
         LevelSelection.currentLevel = 0;
+        SceneSky.timeOverride = null;
         FakeLoading.sceneLoadingOpen = false;
     }
 }

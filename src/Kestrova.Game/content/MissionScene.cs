@@ -38,7 +38,7 @@ public sealed class MissionScene : SceneDefinition
 
     public override void Build(GameWorld world)
     {
-        SceneSky.Add(world, TimeOfDay.Day);
+        SceneSky.Add(world, SceneSky.ChosenTime(world));
 
         // The ground is drawn and solid from the first frame: the animal stands on it during the statement.
         var heights = MissionLand.BuildHeights();

@@ -54,7 +54,7 @@ public sealed class OpenWorldScene : SceneDefinition
 
     public override void Build(GameWorld world)
     {
-        SceneSky.Add(world, TimeOfDay.Day);
+        SceneSky.Add(world, SceneSky.ChosenTime(world));
 
         var heights = OpenWorldLand.BuildHeights();
         var ground = new GameObject("Terrain", world) { layer = GameLayers.Ground };

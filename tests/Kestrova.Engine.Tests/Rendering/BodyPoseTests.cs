@@ -42,4 +42,20 @@ public class BodyPoseTests
         Assert.Equal(new Vector3(0, 0, 3), pose[0].Transform.Translation);
         Assert.Throws<ArgumentOutOfRangeException>(() => pose[1]);
     }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(3f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_part_shines_by_its_own_amount_held_to_0_to_1_and_ordinary_parts_not_at_all(float given, float kept)
+    {
+        var pose = new BodyPose();
+        pose.Begin(Matrix4x4.Identity);
+        pose.Add(BodySegmentShape.Sphere, BodySegmentSize.Small, Matrix4x4.Identity, Vector3.One, given);
+        pose.Add(BodySegmentShape.Sphere, BodySegmentSize.Small, Matrix4x4.Identity, Vector3.One);
+
+        Assert.Equal(kept, pose[0].Shine);
+        Assert.Equal(0f, pose[1].Shine);
+    }
 }

@@ -57,6 +57,21 @@ public class AnimalPoserTests
         Assert.Contains(Enumerable.Range(0, near.Count), i => near[i].Color == deer.hornColor && near[i].Shape == BodySegmentShape.Limb);
     }
 
+    [Theory]
+    [InlineData(BodyDetail.Full, 2)]
+    [InlineData(BodyDetail.Reduced, 2)]
+    [InlineData(BodyDetail.Outline, 0)]
+    public void Only_the_eyes_shine_in_the_dark_and_they_still_do_at_a_middle_distance(BodyDetail detail, int shining)
+    {
+        foreach (var species in AnimalKind.All)
+        {
+            var pose = Pose(species.build, AnimalMotion.Walk, 0.3f, detail);
+            var lit = Enumerable.Range(0, pose.Count).Where(i => pose[i].Shine > 0).ToList();
+            Assert.True(lit.Count == shining, $"{species.id} at {detail}: {lit.Count} shining parts");
+            Assert.All(lit, i => Assert.Equal(species.build.eyeColor, pose[i].Color));
+        }
+    }
+
     [Fact]
     public void A_death_lays_the_body_on_its_side_and_a_howl_lifts_the_head()
     {
