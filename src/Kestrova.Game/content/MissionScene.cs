@@ -13,7 +13,7 @@ using Kestrova.Game.levels;
 namespace Kestrova.Game.content;
 
 /// <summary>
-/// Scene 2, the missions: the valley of <see cref="MissionLand"/> under a day sky, its ground,
+/// Scene 2, the missions: the valley of <see cref="MissionLand"/> under the chosen time of day's sky, its ground,
 /// plants, water and walkable surface always there; the ten levels of <see cref="MissionLevels"/>;
 /// the four players' animals ready and switched off, sharing one attack button; the in-game screen;
 /// and the level manager, which places the chosen animal and switches the chosen level on at OK,

@@ -13,7 +13,7 @@ using Kestrova.Game.levels;
 namespace Kestrova.Game.content;
 
 /// <summary>
-/// Scene 3, the open world: the land of <see cref="OpenWorldLand"/> under a day sky with its lake,
+/// Scene 3, the open world: the land of <see cref="OpenWorldLand"/> under the chosen time of day's sky with its lake,
 /// river, forest, crags and tracks; the animals of <see cref="OpenWorldLayout"/>; the spawners;
 /// the four players' animals ready and switched off, each with the two follow points of its
 /// companions, and the two companions (<see cref="OpenWorldCompanions"/>); the in-game screen, whose Retry reloads this scene; and the open-world manager, which
