@@ -4,6 +4,7 @@ using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Storage;
+using Kestrova.Game.autopilot;
 using Kestrova.Game.content;
 using Kestrova.Game.frontend;
 
@@ -28,6 +29,11 @@ public sealed class GameSession
         if (options.Level is { } level)
         {
             LevelSelection.currentLevel = level;
+        }
+
+        if (options.AutoPlay)
+        {
+            Autoplay.Enable(world);
         }
     }
 
