@@ -17,23 +17,8 @@ namespace Kestrova.Game.autopilot;
 /// quarry, faces it and bites in reach, and lets go of everything once the complete or failed panel
 /// shows. It logs a line when its intent changes. Allocates nothing per frame once under way.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour
 {
-    /// <summary>Metres (on the ground) from a quarry within which the animal stands and bites.</summary>
-    public const float BiteRange = 2.4f;
-
-    /// <summary>How hard the stick is pushed while biting: enough to turn to the quarry, hardly enough to move.</summary>
-    public const float FacingPush = 0.15f;
-
-    /// <summary>
-    /// Cosine of the angle off a hostile animal's heading within which the animal stands in its line of
-    /// bite: there it steps round to <see cref="FlankRadius"/> metres at the quarry's side before it bites.
-    /// </summary>
-    public const float FlankCosine = 0.8f;
-
-    /// <summary>Metres from a hostile animal's centre at which the animal takes its side, inside the reach that keeps it fighting.</summary>
-    public const float FlankRadius = 1.5f;
-
     /// <summary>Metres from a place or quarry beyond which the animal runs.</summary>
     public const float RunBeyond = 6f;
 
@@ -121,41 +106,6 @@ public sealed class Autopilot : Behaviour
     }
 
     protected override void OnDisable() => LetGo();
-
-    private void Hunt(Transform quarry)
-    {
-        var from = sight.Player!.position;
-        var to = Flat(quarry.position - from);
-        float distance = to.Length();
-        if (distance > BiteRange)
-        {
-            Walk(steering.Toward(World.GetSystem<NavigationSystem>(), from, quarry.position, Time.time), distance > RunBeyond);
-            return;
-        }
-
-        steering.Rest(from, Time.time);
-        Run(false);
-
-        // A hostile animal bites straight ahead of it: out of its line, its bites miss while it stands to fight.
-        var away = distance > 1e-3f ? -to / distance : Vector3.UnitZ;
-        var facing = Flat(quarry.forward);
-        if (facing.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(facing), away) > FlankCosine && quarry.CompareTag(AutopilotSight.HostileTag))
-        {
-            facing = Vector3.Normalize(facing);
-            float side = (facing.X * away.Z) - (facing.Z * away.X) >= 0f ? 1f : -1f;
-            var flank = quarry.position + (new Vector3(-facing.Z * side, 0f, facing.X * side) * FlankRadius);
-            Stick(Vector3.Normalize(Flat(flank - from)), 1f);
-            return;
-        }
-
-        // Out of its line: turn to it with a light push, and bite whenever the button takes a press.
-        Stick(distance > 1e-3f ? to / distance : Vector3.Zero, FacingPush);
-        var button = AttackButton();
-        if (button is not null && button.isActiveAndEnabled && button.interactable && World.GetSystem<UISystem>().Click(button))
-        {
-            Bites++;
-        }
-    }
 
     /// <summary>The on-screen attack button of the animal in play (looked up again when the animal changes).</summary>
     private Button? AttackButton()
