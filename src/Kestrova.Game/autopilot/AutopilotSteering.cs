@@ -5,7 +5,7 @@ namespace Kestrova.Game.autopilot;
 
 /// <summary>
 /// Which way to walk toward a goal over the navigation surface: straight where the surface gives a
-/// clear line, else along a planned path, corner by corner, planned again when the goal moves or
+/// clear line, else along a planned path, on to each corner once it is in clear sight, planned again when the goal moves or
 /// every <see cref="ReplanSeconds"/>. An animal that has hardly moved for a second while walking is
 /// caught on something: it sidesteps for a moment, alternating sides, and plans afresh. One path is
 /// reused, so steering allocates nothing once it has grown.
@@ -13,7 +13,7 @@ namespace Kestrova.Game.autopilot;
 public sealed class AutopilotSteering
 {
     /// <summary>Metres on the ground at which a corner counts as passed.</summary>
-    public const float CornerReach = 0.8f;
+    public const float CornerReach = 0.3f;
 
     /// <summary>Game seconds a path is followed before it is planned again.</summary>
     public const float ReplanSeconds = 0.75f;
@@ -88,15 +88,27 @@ public sealed class AutopilotSteering
                 Plan(navigation!, from, goal, now);
             }
 
-            while (planned && corner < path.Count - 1 && Flat(path[corner] - from).Length() < CornerReach)
+            // On to the next corner once it is in clear sight, never before: cutting a corner blind runs into it.
+            while (planned && corner < path.Count - 1 && grid.HasLineOfSight(from, path[corner + 1]))
             {
                 corner++;
             }
 
-            if (planned && corner < path.Count && Flat(path[corner] - from).Length() >= CornerReach)
+            if (planned && corner < path.Count)
             {
-                direction = Flat(path[corner] - from);
-                OnPath = true;
+                // A corner reached is passed even while the next is not yet in sight (it is, from the corner itself).
+                var toCorner = Flat(path[corner] - from);
+                if (toCorner.Length() < CornerReach && corner < path.Count - 1)
+                {
+                    corner++;
+                    toCorner = Flat(path[corner] - from);
+                }
+
+                if (toCorner.Length() >= CornerReach * 0.5f)
+                {
+                    direction = toCorner;
+                    OnPath = true;
+                }
             }
         }
 
