@@ -64,8 +64,10 @@ public sealed partial class Autopilot
 
         if (distance > BiteRange)
         {
+            // A hostile animal comes to fight and is walked up to; the cat flees and is run down to the last metre.
             flankSince = float.NaN;
-            Walk(steering.Toward(World.GetSystem<NavigationSystem>(), from, quarry.position, Time.time), distance > RunBeyond);
+            bool flees = quarry.CompareTag(AutopilotSight.CatTag);
+            Walk(steering.Toward(World.GetSystem<NavigationSystem>(), from, quarry.position, Time.time), distance > (flees ? BiteRange + 1f : RunBeyond));
             return;
         }
 
