@@ -31,13 +31,19 @@ public sealed partial class Autopilot
     public const float FlankRadius = 1.5f;
 
     /// <summary>Game seconds of stepping round a quarry that still faces the animal after which it is fought from beyond its reach.</summary>
-    public const float TurnsToFaceSeconds = 1.2f;
+    public const float TurnsToFaceSeconds = 0.8f;
 
     /// <summary>Metres kept beyond a turning quarry's own bite (it reaches the animal's flank, not its centre).</summary>
     public const float KiteMargin = 0.9f;
 
     /// <summary>Game seconds stood still after a bite, so it lands before the animal turns away.</summary>
     public const float BiteLandSeconds = 0.4f;
+
+    /// <summary>Hostile animals near at once (see <see cref="AutopilotSight.ThreatRadius"/>) from which every quarry is fought from beyond its reach.</summary>
+    public const int CrowdSize = 2;
+
+    /// <summary>Game seconds of falling back without getting clear after which the animal stands and bites where it is.</summary>
+    public const float CorneredSeconds = 1.5f;
 
     /// <summary>A hostile animal's bite reach when it carries no strike of its own, metres.</summary>
     public const float DefaultQuarryReach = 3f;
@@ -49,6 +55,7 @@ public sealed partial class Autopilot
     private float flankSince = float.NaN;
     private float lastBite = float.NegativeInfinity;
     private bool falling;
+    private float fallingSince;
 
     private void Hunt(Transform quarry)
     {
@@ -56,9 +63,11 @@ public sealed partial class Autopilot
         var to = Flat(quarry.position - from);
         float distance = to.Length();
         var away = distance > 1e-3f ? -to / distance : Vector3.UnitZ;
-        if (ReferenceEquals(quarry, kiteQuarry))
+        if (ReferenceEquals(quarry, kiteQuarry) || sight.Threats >= CrowdSize)
         {
-            Kite(quarry, from, away, distance);
+            // Several at once would bite it down: each is taken from beyond their reach, falling back away from them all.
+            bool crowd = sight.Threats >= CrowdSize;
+            Kite(quarry, from, crowd ? sight.ThreatAway : away, distance, crowd ? MathF.Min(distance, sight.NearestThreat) : distance);
             return;
         }
 
@@ -101,36 +110,45 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// Bites from between the quarry's reach and the animal's own, and once it comes nearer falls back
-    /// all the way to the far edge before it bites again.
+    /// Bites from between the quarry's reach and the animal's own, and once it (or, in a crowd, any of
+    /// them: <paramref name="nearest"/>) comes nearer falls back all the way to the far edge before it bites again.
     /// </summary>
-    private void Kite(Transform quarry, Vector3 from, Vector3 away, float distance)
+    private void Kite(Transform quarry, Vector3 from, Vector3 away, float distance, float nearest)
     {
         float near = QuarryReach(quarry) + KiteMargin;
         float far = MathF.Max(near + 0.8f, OwnReach() - 0.3f);
+        bool cornered = falling && Time.time - fallingSince > CorneredSeconds;
         if (Time.time - lastBite < BiteLandSeconds)
         {
             Stand();
         }
-        else if (distance < near || (falling && distance < far))
+        else if (!cornered && (nearest < near || (falling && nearest < far)))
         {
-            falling = true;
+            if (!falling)
+            {
+                falling = true;
+                fallingSince = Time.time;
+            }
 
-            // Back off along the line away from it, round whatever is behind.
-            var refuge = quarry.position + (away * (far + 2f));
+            // Back off away from it (from them) and round, so a chase turns into a circle rather than a run into a corner.
+            var round = new Vector3(-away.Z, 0f, away.X);
+            var refuge = from + (Vector3.Normalize(away + (round * 0.7f)) * (far + 2f));
             Walk(steering.Toward(World.GetSystem<NavigationSystem>(), from, refuge, Time.time), run: true);
         }
         else if (distance > far)
         {
             falling = false;
-
             Walk(steering.Toward(World.GetSystem<NavigationSystem>(), from, quarry.position, Time.time), distance > far + RunBeyond);
         }
         else
         {
+            // In the window, or caught and unable to get clear: bite.
             falling = false;
             Stand();
-            Bite();
+            if (distance <= OwnReach())
+            {
+                Bite();
+            }
         }
     }
 

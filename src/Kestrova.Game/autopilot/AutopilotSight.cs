@@ -86,6 +86,18 @@ public sealed class AutopilotSight
     /// <summary>How near the animal must come to <see cref="Spawner"/> to wake it, metres.</summary>
     public float SpawnerReach { get; internal set; }
 
+    /// <summary>Metres within which a living hostile animal counts as a threat to the animal.</summary>
+    public const float ThreatRadius = 6f;
+
+    /// <summary>Living hostile animals within <see cref="ThreatRadius"/> of the animal.</summary>
+    public int Threats { get; internal set; }
+
+    /// <summary>The way (unit, on the ground) away from the threats, the nearer weighing more; zero without any.</summary>
+    public Vector3 ThreatAway { get; internal set; }
+
+    /// <summary>Metres on the ground to the nearest living hostile animal; infinite without one.</summary>
+    public float NearestThreat { get; internal set; } = float.PositiveInfinity;
+
     /// <summary>What the quest marker points at, while it shows and its target is there.</summary>
     public Transform? Marker { get; internal set; }
 
@@ -100,6 +112,9 @@ public sealed class AutopilotSight
         KillsNeeded = 0;
         Quarry = WinPlace = GatePlace = Spawner = Marker = null;
         SpawnerReach = 0f;
+        Threats = 0;
+        ThreatAway = Vector3.Zero;
+        NearestThreat = float.PositiveInfinity;
     }
 
     /// <summary>Looks at <paramref name="world"/> as it stands now.</summary>
@@ -145,14 +160,25 @@ public sealed class AutopilotSight
 
     private void LookAtPlayer(GameWorld world)
     {
-        var animal = world.FindWithTag(PlayerTag);
+        // The animal the player steers: tagged, with its controller (a companion may share the tag).
+        tagged.Clear();
+        world.FindGameObjectsWithTag(PlayerTag, tagged);
+        GameObject? animal = null;
+        for (int i = 0; i < tagged.Count && animal is null; i++)
+        {
+            if (tagged[i].TryGetComponent<AnimalController>(out var steering))
+            {
+                animal = tagged[i];
+                Controller = steering;
+            }
+        }
+
         if (animal is null)
         {
             return;
         }
 
         Player = animal.transform;
-        Controller = animal.GetComponent<AnimalController>();
         if (playerHealth.instance is { } health && health.Alive())
         {
             Health = MathF.Min(health.maxHealth, health.currentHealth);
@@ -252,18 +278,34 @@ public sealed class AutopilotSight
         float best = float.PositiveInfinity;
         Transform? kept = null;
         float keptDistance = float.PositiveInfinity;
-        if (KillsNeeded > 0)
+        tagged.Clear();
+        world.FindGameObjectsWithTag(HostileTag, tagged);
+        var away = Vector3.Zero;
+        for (int i = 0; i < tagged.Count; i++)
         {
-            tagged.Clear();
-            world.FindGameObjectsWithTag(HostileTag, tagged);
-            for (int i = 0; i < tagged.Count; i++)
+            if (!tagged[i].TryGetComponent<EnemyDeamge>(out var foe) || !foe.enabled || foe.maxHealth <= 0)
             {
-                if (tagged[i].TryGetComponent<EnemyDeamge>(out var foe) && foe.enabled && foe.maxHealth > 0)
-                {
-                    Consider(tagged[i].transform, from, ref best, ref kept, ref keptDistance);
-                }
+                continue;
+            }
+
+            var at = tagged[i].transform;
+            var off = new Vector3(from.X - at.position.X, 0f, from.Z - at.position.Z);
+            float d = off.Length();
+            NearestThreat = MathF.Min(NearestThreat, d);
+            if (d < ThreatRadius && d > 1e-3f)
+            {
+                // The nearer, the more it pushes.
+                Threats++;
+                away += off / (d * d);
+            }
+
+            if (KillsNeeded > 0)
+            {
+                Consider(at, from, ref best, ref kept, ref keptDistance);
             }
         }
+
+        ThreatAway = away.LengthSquared() > 1e-8f ? Vector3.Normalize(away) : Vector3.Zero;
 
         tagged.Clear();
         world.FindGameObjectsWithTag(CatTag, tagged);
