@@ -77,6 +77,8 @@ public sealed partial class Autopilot : Behaviour
             intent = next;
             about = subject;
             steering.Forget();
+            falling = false;
+            flankSince = float.NaN;
             Log.Info(Saying(next, subject));
         }
 
