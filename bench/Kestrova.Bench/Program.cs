@@ -22,6 +22,7 @@ public static class Program
         ["soak"] = SoakBenchmark.Run,
         ["missions"] = Kestrova.Bench.Missions.MissionBenchmarks.Run,
         ["openworld"] = Kestrova.Bench.OpenWorld.OpenWorldBenchmarks.Run,
+        ["autoplay"] = Kestrova.Bench.Autoplay.AutoplayBenchmark.Run,
     };
 
     /// <summary>Groups that "all" leaves out: they take minutes and are asked for by name.</summary>

@@ -29,6 +29,7 @@ public static class CommandLine
           --script <FILE|->        timed input commands, one per line ('-': standard input; at most 1 MiB)
           --dump <FILE>            write a JSON snapshot of the game at exit
           --screenshot <FILE>      save a PNG of the last frame (window runs)
+          --autoplay               the autopilot plays the mission levels (scene 2) as a player would
           -h, --help               show this text
 
         Exit codes: 0 done; 1 no display (use --headless), or the game is already running on that
@@ -60,7 +61,8 @@ public static class CommandLine
         var script = new Option<string>("--script");
         var dump = new Option<string>("--dump");
         var screenshot = new Option<string>("--screenshot");
-        var root = new RootCommand("Kestrova") { scene, level, animal, time, size, fullscreen, dataDir, ads, seed, headless, frames, script, dump, screenshot };
+        var autoplay = new Option<bool>("--autoplay");
+        var root = new RootCommand("Kestrova") { scene, level, animal, time, size, fullscreen, dataDir, ads, seed, headless, frames, script, dump, screenshot, autoplay };
 
         // No response files: "@name" is a file or folder the user means, not a file of more arguments.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -86,6 +88,7 @@ public static class CommandLine
             ScriptFile = ParsePath(result.GetValue(script), "--script", errors),
             DumpFile = ParsePath(result.GetValue(dump), "--dump", errors),
             ScreenshotFile = ParsePath(result.GetValue(screenshot), "--screenshot", errors),
+            AutoPlay = result.GetValue(autoplay),
         };
         if (result.GetValue(size) is { } sizeText)
         {

@@ -51,4 +51,7 @@ public sealed record LaunchOptions
     public string? DumpFile { get; init; }
 
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>The autopilot plays every mission level the run loads.</summary>
+    public bool AutoPlay { get; init; }
 }

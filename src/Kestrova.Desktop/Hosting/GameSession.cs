@@ -4,6 +4,7 @@ using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Logging;
 using Kestrova.Engine.Platform;
 using Kestrova.Engine.Storage;
+using Kestrova.Game.autopilot;
 using Kestrova.Game.content;
 using Kestrova.Game.frontend;
 
@@ -32,6 +33,10 @@ public sealed class GameSession
 
         // And --time for the time panel, for this run only: the stored choice is left as it is.
         SceneSky.timeOverride = options.Time;
+        if (options.AutoPlay)
+        {
+            Autoplay.Enable(world);
+        }
     }
 
     public LaunchOptions Options { get; }
