@@ -38,7 +38,9 @@ public sealed class ParticlePass : IDisposable
             float distance = length(centre - uCamPos);
             // Never thinner than a pixel and a half: a far drop would shimmer in and out; it gets fainter instead.
             float width = max(size, distance * uPixel * 1.5);
-            vColour = vec4(aTint.rgb, aTint.a * size / max(width, 1e-6));
+            // Fainter the nearer the lens, so nothing passes the camera as a big blot.
+            float near = clamp((distance - 0.4) / 1.6, 0.0, 1.0);
+            vColour = vec4(aTint.rgb, aTint.a * near * size / max(width, 1e-6));
             vec3 world;
             if (uLook == 1)
             {
@@ -81,14 +83,14 @@ public sealed class ParticlePass : IDisposable
                 // Soft across, brightest at the head, fading along the tail.
                 float across = 1.0 - vCorner.x * vCorner.x;
                 float along = (vCorner.y + 1.0) * 0.5;
-                a = across * along * (0.35 + 0.65 * along);
+                a = across * (0.3 + 0.7 * along);
             }
             else
             {
+                // A solid middle with a soft rim: a flake or a puff, never a square.
                 float r2 = dot(vCorner, vCorner);
                 if (r2 >= 1.0) discard;
-                float f = 1.0 - r2;
-                a = f * f;
+                a = 1.0 - smoothstep(0.1, 1.0, r2);
             }
 
             float fog = clamp((vDistance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);

@@ -77,6 +77,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Share of its life over which a particle fades in from nothing: 0..1.</summary>
     public float FadeIn;
 
+    /// <summary>Share of its life over which a particle fades out to nothing at the end: 0..1.</summary>
+    public float FadeOut;
+
     /// <summary>For <see cref="ParticleLook.Streak"/>: seconds of motion the streak trails behind the particle.</summary>
     public float StreakSeconds = 0.04f;
 
@@ -163,6 +166,11 @@ public sealed class ParticleSystem : Behaviour
         if (FadeIn > 0f && t < FadeIn)
         {
             c.a *= t / FadeIn;
+        }
+
+        if (FadeOut > 0f && t > 1f - FadeOut)
+        {
+            c.a *= (1f - t) / FadeOut;
         }
 
         return c;
@@ -405,6 +413,7 @@ public sealed class ParticleSystem : Behaviour
             : !(EndSize >= 0f) || !float.IsFinite(EndSize) ? nameof(EndSize)
             : !(SizeSpread >= 0f && SizeSpread <= 1f) ? nameof(SizeSpread)
             : !(FadeIn >= 0f && FadeIn <= 1f) ? nameof(FadeIn)
+            : !(FadeOut >= 0f && FadeOut <= 1f) ? nameof(FadeOut)
             : !(StreakSeconds >= 0f) || !float.IsFinite(StreakSeconds) ? nameof(StreakSeconds)
             : !Finite(ShapeSize) || ShapeSize.X < 0f || ShapeSize.Y < 0f || ShapeSize.Z < 0f ? nameof(ShapeSize)
             : !Finite(StartVelocity) ? nameof(StartVelocity)

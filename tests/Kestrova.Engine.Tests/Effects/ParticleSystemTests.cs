@@ -169,6 +169,11 @@ public class ParticleSystemTests
         Assert.InRange(c.r, 0.48f, 0.52f);
         Assert.InRange(c.b, 0.48f, 0.52f);
         Assert.InRange(c.a, 0.48f, 0.52f);
+
+        // Fading out over the last quarter: half way through it, half of the blended alpha is left.
+        system.FadeOut = 0.25f;
+        host.RunSeconds(0.75f);
+        Assert.InRange(system.ColorOf(system.Particles[0]).a, 0.05f, 0.08f);
     }
 
     [Fact]
