@@ -15,6 +15,9 @@ public sealed class ParticlePass : IDisposable
 {
     private const int Kinds = 4;
 
+    // Particles nearer the camera than this (metres, squared) are faded out entirely by the vertex shader.
+    private const float NearestSquared = 0.4f * 0.4f;
+
     private const string Vertex = """
         #version 330
         layout(location = 0) in vec3 aPos;
@@ -141,6 +144,8 @@ public sealed class ParticlePass : IDisposable
         ArgumentNullException.ThrowIfNull(frame);
         ArgumentNullException.ThrowIfNull(systems);
         int total = 0;
+        var frustum = frame.Frustum;
+        var eye = frame.CameraPosition;
         for (int k = 0; k < Kinds; k++)
         {
             kinds[k].Instances.Clear();
@@ -155,12 +160,19 @@ public sealed class ParticlePass : IDisposable
             }
 
             var instances = kinds[((int)system.Look * 2) + (system.Glow ? 1 : 0)].Instances;
-            float trail = system.StreakSeconds;
+            float trail = system.Look == ParticleLook.Streak ? system.StreakSeconds : 0f;
             foreach (ref readonly var p in system.Particles)
             {
+                // Weather fills a box all round the camera: what is behind it or at the lens is not sent at all.
                 float size = system.SizeOf(in p);
+                float reach = size + (p.Velocity.Length() * trail);
+                if (!(size > 0f) || Vector3.DistanceSquared(p.Position, eye) < NearestSquared || !frustum.SphereVisible(p.Position, reach))
+                {
+                    continue;
+                }
+
                 var c = system.ColorOf(in p);
-                if (!(size > 0f) || !(c.a > 0.004f))
+                if (!(c.a > 0.004f))
                 {
                     continue;
                 }

@@ -95,22 +95,27 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Start full: on enabling, the first frame with game time simulates one lifetime of steady emission at once.</summary>
     public bool Prewarm;
 
-    /// <summary>Seed of this system's own random numbers, so particles never disturb the game's sequence.</summary>
-    public int RandomSeed = 1;
-
     private Particle[]? pool;
+
+    // Kept by a copy of the object; the particles themselves are not.
+    [SerializeField]
     private int capacity = 256;
+
     private int count;
     private float emitCarry;
     private bool prewarmPending;
     private bool reportedBadSettings;
+
+    [SerializeField]
+    private int randomSeed = 1;
+
     private RandomService? random;
     private Camera? followed;
     private RenderRegistry? registry;
 
     /// <summary>
-    /// Most particles alive at once (1..<see cref="MaximumCapacity"/>). The pool is made at this size on first
-    /// use and never grows; changing it makes a new pool and drops the live particles. A bad value is refused
+    /// Most particles alive at once (1..<see cref="MaximumCapacity"/>). The pool is made at this size when the
+    /// system is first enabled and never grows; changing it makes a new pool and drops the live particles. A bad value is refused
     /// with one error line and the old capacity kept.
     /// </summary>
     public int Capacity
@@ -137,6 +142,17 @@ public sealed class ParticleSystem : Behaviour
                 pool = new Particle[value];
                 count = 0;
             }
+        }
+    }
+
+    /// <summary>Seed of this system's own random numbers, so particles never disturb the game's sequence; setting it restarts them.</summary>
+    public int RandomSeed
+    {
+        get => randomSeed;
+        set
+        {
+            randomSeed = value;
+            random?.Reseed(value);
         }
     }
 
@@ -192,7 +208,11 @@ public sealed class ParticleSystem : Behaviour
         }
 
         EnsurePool();
-        for (int i = 0; i < burst; i++)
+
+        // More than the pool holds would only replace itself: the rest is dropped without the work.
+        int made = Math.Min(burst, pool!.Length);
+        Dropped += burst - made;
+        for (int i = 0; i < made; i++)
         {
             Spawn(position, velocity, 0f);
         }
@@ -207,6 +227,9 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
+        // Made now, not at the first burst, so a strike in the middle of play allocates nothing.
+        EnsurePool();
+        random ??= new RandomService(randomSeed);
         registry = World.GetSystem<RenderRegistry>();
         RenderRegistry.Join(registry.Particles, this);
         prewarmPending = true;
@@ -277,8 +300,10 @@ public sealed class ParticleSystem : Behaviour
         }
 
         emitCarry += EmissionRate * dt;
-        int steady = (int)emitCarry;
-        emitCarry -= steady;
+        float whole = MathF.Floor(emitCarry);
+        emitCarry -= whole;
+        int steady = whole >= particles.Length ? particles.Length : (int)whole;
+        Dropped += (long)whole - steady;
         for (int i = 0; i < steady; i++)
         {
             // Births spread over the step, so a low frame rate shows no layers of particles made together.
@@ -370,7 +395,7 @@ public sealed class ParticleSystem : Behaviour
         return MathF.Abs(d) <= side * 0.5f ? value : centre + d - (side * MathF.Round(d / side));
     }
 
-    private RandomService Rng => random ??= new RandomService(RandomSeed);
+    private RandomService Rng => random ??= new RandomService(randomSeed);
 
     private void EnsurePool() => pool ??= new Particle[capacity];
 

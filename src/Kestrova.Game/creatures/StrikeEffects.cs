@@ -14,10 +14,10 @@ namespace Kestrova.Game.creatures;
 public class StrikeEffects : Behaviour
 {
     /// <summary>Sparks one landed bite throws.</summary>
-    public const int SparksPerStrike = 18;
+    public const int SparksPerStrike = 26;
 
     /// <summary>Dust puffs one landed bite raises.</summary>
-    public const int DustPerStrike = 7;
+    public const int DustPerStrike = 8;
 
     public static StrikeEffects? instance;
 
@@ -30,8 +30,8 @@ public class StrikeEffects : Behaviour
     {
         var go = new GameObject("Strike Effects", world);
         var effects = go.AddComponent<StrikeEffects>();
-        effects.sparks = Sparks(world, go.transform, "Strike Sparks", new Color(1f, 0.9f, 0.55f, 1f), new Color(1f, 0.45f, 0.12f, 0f));
-        effects.hurtSparks = Sparks(world, go.transform, "Hurt Sparks", new Color(1f, 0.55f, 0.4f, 1f), new Color(0.9f, 0.08f, 0.05f, 0f));
+        effects.sparks = Sparks(world, go.transform, "Strike Sparks", new Color(1f, 0.86f, 0.42f, 1f), new Color(1f, 0.42f, 0.08f, 0f));
+        effects.hurtSparks = Sparks(world, go.transform, "Hurt Sparks", new Color(1f, 0.5f, 0.32f, 1f), new Color(0.95f, 0.1f, 0.04f, 0f));
         effects.dust = Dust(world, go.transform);
         return effects;
     }
@@ -54,7 +54,7 @@ public class StrikeEffects : Behaviour
     public void Burst(Vector3 point, Vector3 direction, bool onPlayer)
     {
         var back = direction.LengthSquared() > 1e-6f ? -Vector3.Normalize(direction) : Vector3.Zero;
-        var fly = (back * 2.2f) + new Vector3(0f, 2.4f, 0f);
+        var fly = (back * 1.6f) + new Vector3(0f, 3.2f, 0f);
         var thrower = onPlayer ? hurtSparks : sparks;
         if (thrower.Alive())
         {
@@ -84,15 +84,15 @@ public class StrikeEffects : Behaviour
         system.Glow = true;
         system.Shape = ParticleShape.Sphere;
         system.ShapeSize = new Vector3(0.08f);
-        system.Lifetime = 0.45f;
+        system.Lifetime = 0.55f;
         system.LifetimeSpread = 0.5f;
-        system.VelocitySpread = 3.2f;
+        system.VelocitySpread = 4f;
         system.Gravity = new Vector3(0f, -9f, 0f);
         system.Drag = 1.2f;
-        system.StartSize = 0.045f;
-        system.EndSize = 0.02f;
+        system.StartSize = 0.05f;
+        system.EndSize = 0.03f;
         system.SizeSpread = 0.4f;
-        system.StreakSeconds = 0.05f;
+        system.StreakSeconds = 0.06f;
         system.StartColor = start;
         system.EndColor = end;
         return system;
@@ -107,12 +107,13 @@ public class StrikeEffects : Behaviour
         system.LifetimeSpread = 0.35f;
         system.VelocitySpread = 0.6f;
         system.Drag = 1.5f;
-        system.StartSize = 0.22f;
-        system.EndSize = 0.75f;
+        system.StartSize = 0.3f;
+        system.EndSize = 1f;
         system.SizeSpread = 0.3f;
-        system.StartColor = new Color(0.62f, 0.54f, 0.42f, 0.5f);
-        system.EndColor = new Color(0.7f, 0.64f, 0.54f, 0f);
+        system.StartColor = new Color(0.8f, 0.74f, 0.62f, 0.55f);
+        system.EndColor = new Color(0.86f, 0.82f, 0.74f, 0f);
         system.FadeIn = 0.15f;
+        system.FadeOut = 0.1f;
         return system;
     }
 

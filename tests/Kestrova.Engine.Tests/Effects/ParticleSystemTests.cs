@@ -77,6 +77,14 @@ public class ParticleSystemTests
         host.RunSeconds(1f);
         Assert.Equal(16, system.Count);
         Assert.Equal(16, system.Particles.Length);
+
+        // Absurd amounts are dropped at once, not worked through one by one.
+        system.ReplaceOldest = true;
+        system.Emit(int.MaxValue);
+        system.EmissionRate = 1e12f;
+        host.Step();
+        Assert.Equal(16, system.Count);
+        Assert.True(system.Dropped > int.MaxValue, $"{system.Dropped} dropped");
     }
 
     [Fact]
@@ -244,7 +252,12 @@ public class ParticleSystemTests
             host.Step();
         }
 
+        // A system's first burst comes from the pool its enabling made.
+        var late = Add(host, "Late");
+        late.Capacity = 32;
+        late.RandomSeed = 9;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        late.Emit(10);
         for (int i = 0; i < 60; i++)
         {
             sparks.Emit(20, new Vector3(i, 1f, 0f), Vector3.UnitY);
@@ -254,6 +267,32 @@ public class ParticleSystemTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(weather.Count > 1500, $"only {weather.Count} weather particles");
+    }
+
+    [Fact]
+    public void A_copy_of_the_object_keeps_the_settings_and_pool_size_but_not_the_particles()
+    {
+        using var host = new TestWorld();
+        var system = Add(host);
+        system.Capacity = 40;
+        system.RandomSeed = 5;
+        system.EmissionRate = 7f;
+        system.Emit(12);
+        var copy = host.World.Instantiate(system.gameObject).GetComponent<ParticleSystem>()!;
+        Assert.Equal((40, 5, 7f, 0), (copy.Capacity, copy.RandomSeed, copy.EmissionRate, copy.Count));
+        copy.Emit(100);
+        Assert.Equal(40, copy.Count);
+        Assert.Equal(12, system.Count);
+
+        // The same seed, the same particles.
+        system.Clear();
+        system.RandomSeed = 5;
+        copy.Clear();
+        copy.RandomSeed = 5;
+        system.VelocitySpread = copy.VelocitySpread = 2f;
+        system.Emit(3);
+        copy.Emit(3);
+        Assert.Equal(system.Particles.ToArray().Select(p => p.Velocity), copy.Particles.ToArray().Select(p => p.Velocity));
     }
 
     [Fact]
