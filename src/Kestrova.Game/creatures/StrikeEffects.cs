@@ -63,7 +63,7 @@ public class StrikeEffects : Behaviour
 
         if (dust.Alive())
         {
-            dust.Emit(DustPerStrike, point - new Vector3(0f, 0.15f, 0f), (back * 0.5f) + new Vector3(0f, 0.35f, 0f));
+            dust.Emit(DustPerStrike, point, (back * 0.8f) + new Vector3(0f, 0.9f, 0f));
         }
     }
 
@@ -89,10 +89,10 @@ public class StrikeEffects : Behaviour
         system.VelocitySpread = 4f;
         system.Gravity = new Vector3(0f, -9f, 0f);
         system.Drag = 1.2f;
-        system.StartSize = 0.05f;
-        system.EndSize = 0.03f;
+        system.StartSize = 0.075f;
+        system.EndSize = 0.04f;
         system.SizeSpread = 0.4f;
-        system.StreakSeconds = 0.06f;
+        system.StreakSeconds = 0.07f;
         system.StartColor = start;
         system.EndColor = end;
         return system;
@@ -105,7 +105,7 @@ public class StrikeEffects : Behaviour
         system.ShapeSize = new Vector3(0.25f);
         system.Lifetime = 0.9f;
         system.LifetimeSpread = 0.35f;
-        system.VelocitySpread = 0.6f;
+        system.VelocitySpread = 1.1f;
         system.Drag = 1.5f;
         system.StartSize = 0.3f;
         system.EndSize = 1f;
