@@ -8,7 +8,7 @@ using EngineColor = Kestrova.Engine.UI.Color;
 
 namespace Kestrova.Desktop.Tests.Render;
 
-/// <summary>Particle systems drawn in a window over a plain sky: a soft disc and a streak along its motion; pixels read back.</summary>
+/// <summary>Particle systems drawn in a window over a plain sky: a soft disc, a streak along its motion and a glow; pixels read back.</summary>
 [Collection("Raylib window")]
 public class ParticleWindowTests
 {
@@ -45,6 +45,14 @@ public class ParticleWindowTests
             streak.StreakSeconds = 0.1f;
             streak.Lifetime = 100f;
             streak.Emit(1, new Vector3(2f, 1f, 8f), new Vector3(0f, 20f, 0f));
+
+            // Below the middle a glowing disc adds its light to the sky behind it.
+            var glow = new GameObject("glow", world).AddComponent<ParticleSystem>();
+            glow.Glow = true;
+            glow.StartSize = glow.EndSize = 1.2f;
+            glow.StartColor = glow.EndColor = new EngineColor(0.6f, 0.3f, 0f, 1f);
+            glow.Lifetime = 100f;
+            glow.Emit(1, new Vector3(0f, -1.6f, 8f), Vector3.Zero);
             world.Time.timeScale = 0f;
             host.Step();
 
@@ -68,6 +76,11 @@ public class ParticleWindowTests
             Assert.True(along.X > along.Z + 0.15f, $"no streak below its head: {along}");
             Assert.True(Sky(shot(head.X + 14f, (head.Y + tail.Y) * 0.5f)), "the streak is not thin");
             Assert.True(Sky(shot(head.X, head.Y - 20f)), "the streak reaches ahead of its particle");
+
+            var lit = OnScreen(new Vector3(0f, -1.6f, 8f));
+            var beside = shot(lit.X + 60f, lit.Y);
+            var added = shot(lit.X, lit.Y);
+            Assert.True(added.X > beside.X + 0.3f && added.Z >= beside.Z - 0.02f, $"the glow does not add to the sky: {added} over {beside}");
 
             disc.enabled = false;
             streak.gameObject.SetActive(false);
