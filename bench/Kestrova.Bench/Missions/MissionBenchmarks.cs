@@ -1,12 +1,25 @@
+using Kestrova.Desktop.Hosting;
+
 namespace Kestrova.Bench.Missions;
 
-/// <summary>The mission scene: going on to the next level, 50 animals chasing at once, and level 0 drawn in a window.</summary>
+/// <summary>The mission scene: going on to the next level, 50 animals chasing at once, level 0 drawn in a window, and the same with snow falling.</summary>
 public static class MissionBenchmarks
 {
     public static void Run(TextWriter output)
     {
-        LoadScene2Benchmark.Run(output);
-        Chase50Benchmark.Run(output);
-        Level0WindowBenchmark.Run(output);
+        // Two windows one after the other: with a client of our own on the display, an X server that resets when its
+        // last client leaves (xvfb-run's) is still there for the second.
+        nint display = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? 0 : X11Display.Hold();
+        try
+        {
+            LoadScene2Benchmark.Run(output);
+            Chase50Benchmark.Run(output);
+            Level0WindowBenchmark.Run(output);
+            SnowWindowBenchmark.Run(output);
+        }
+        finally
+        {
+            X11Display.Release(display);
+        }
     }
 }

@@ -56,6 +56,8 @@ public sealed class RenderScene
     public readonly List<Body> Bodies = new();
     /// <summary>The views of cameras that draw into textures (a minimap), lowest depth first; drawn before the main view.</summary>
     public readonly List<RenderView> TargetViews = new();
+    /// <summary>The particle systems to draw over the opaque scene (the main view only).</summary>
+    public readonly List<Kestrova.Engine.Effects.ParticleSystem> Particles = new();
 
     public void Clear()
     {
@@ -64,6 +66,7 @@ public sealed class RenderScene
         Shapes.Clear();
         Bodies.Clear();
         TargetViews.Clear();
+        Particles.Clear();
         Terrain = null;
         TerrainPalette = null;
         Grass = false;

@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GrassPass grass;
     private readonly FoliagePass foliage;
     private readonly ShapePass shapes;
+    private readonly ParticlePass particles = new();
     private readonly BodySegmentMeshes parts;
     private readonly BodySegmentMeshes shadowParts;
     private readonly BodyPose pose = new();
@@ -277,6 +278,11 @@ public sealed class SceneRenderer : IDisposable
             water.Draw(frame, scene.Water[i], terrain);
         }
 
+        if (!cheap)
+        {
+            particles.Draw(frame, scene.Particles);
+        }
+
         Rlgl.DisableShader();
         Rlgl.DisableColorBlend();
         Rlgl.EnableColorBlend();
@@ -479,6 +485,7 @@ public sealed class SceneRenderer : IDisposable
         grass.Dispose();
         foliage.Dispose();
         shapes.Dispose();
+        particles.Dispose();
         parts.Dispose();
         shadowParts.Dispose();
         shadow.Dispose();

@@ -134,6 +134,7 @@ public sealed class WorldRenderCollector
         }
 
         CollectBodies(world, reg, scene);
+        scene.Particles.AddRange(reg.Particles);
     }
 
     private static void CollectTargetViews(RenderRegistry reg, RenderScene scene)

@@ -1,4 +1,5 @@
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Effects;
 
 namespace Kestrova.Engine.Rendering;
 
@@ -18,6 +19,7 @@ public sealed class RenderRegistry : WorldSystem
     public readonly List<Light> Lights = new();
     public readonly List<SceneEnvironment> Environments = new();
     public readonly List<Camera> Cameras = new();
+    public readonly List<ParticleSystem> Particles = new();
 
     internal static void Join<T>(List<T> list, T item) where T : class
     {

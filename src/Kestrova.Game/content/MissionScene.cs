@@ -72,6 +72,7 @@ public sealed class MissionScene : SceneDefinition
         var grid = world.GetSystem<NavigationSystem>().BakeScene(NavSettings)!;
 
         var screen = MissionScreen.Build(world);
+        Kestrova.Game.creatures.StrikeEffects.Add(world);
         if (screen.Controller.gameplay is { } gameplay)
         {
             gameplay.clip = SoundLibrary.Shared.Get(SoundLibrary.Birds);

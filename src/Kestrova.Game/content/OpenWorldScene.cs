@@ -81,6 +81,7 @@ public sealed class OpenWorldScene : SceneDefinition
         var grid = world.GetSystem<NavigationSystem>().BakeScene(NavSettings)!;
 
         var screen = MissionScreen.Build(world);
+        Kestrova.Game.creatures.StrikeEffects.Add(world);
         var ui = screen.Controller;
         if (ui.gameplay is { } gameplay)
         {

@@ -99,6 +99,7 @@ public sealed class SandboxScene : SceneDefinition
         views.followCamera = player.Camera.gameObject;
         views.freeCamera = camera;
         views.player = player.Controller;
+        SandboxWeather.Add(world);
         PauseMenu.Add(world);
         world.Log.Info("Sandbox: " + AnimalKind.All.Count + " animals on show.");
     }

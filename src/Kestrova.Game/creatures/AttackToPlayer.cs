@@ -36,6 +36,7 @@ public class AttackToPlayer : Behaviour
         {
             health.TakeDamage(Damage);
             health.maxHealth -= DeathDamage;
+            StrikeEffects.Landed(World, hit.point, transform.forward, onPlayer: true);
         }
     }
 

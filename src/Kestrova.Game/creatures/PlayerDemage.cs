@@ -45,12 +45,14 @@ public class PlayerDemage : Behaviour
             {
                 enemy.TakeDamage(Damage);
                 enemy.maxHealth -= Damage;
+                StrikeEffects.Landed(World, hit.point, transform.forward, onPlayer: false);
             }
         }
         else if (target.CompareTag("cat") && hit.collider.gameObject.TryGetComponent<CatDemage>(out var cat))
         {
             cat.TakeDamage(Damage);
             cat.maxHealth -= Damage;
+            StrikeEffects.Landed(World, hit.point, transform.forward, onPlayer: false);
         }
     }
 }
