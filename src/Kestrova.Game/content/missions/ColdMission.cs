@@ -26,7 +26,7 @@ public sealed class ColdMission : MissionPlan
     private static readonly (Vector2 From, Vector2 To)[] Ridges = [(new(41f, 72f), new(94f, 72f)), (new(1f, 82f), new(57f, 82f))];
 
     // Where the ways round the ridges' ends are, each watched by a hyena.
-    private static readonly Vector2[] Gaps = [new(35f, 72f), new(63f, 82f)];
+    private static readonly Vector2[] Gaps = [new(29f, 70f), new(67f, 84f)];
 
     // Boulders along a ridge, metres apart: close enough that they touch.
     private const float BoulderSpacing = 2.6f;
