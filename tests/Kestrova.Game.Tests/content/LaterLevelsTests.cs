@@ -245,7 +245,7 @@ public class LaterLevelsTests : IDisposable
     }
 
     [Fact]
-    public void Six_kills_in_the_crags_win_and_a_bear_comes_at_a_player_in_its_sight()
+    public void A_bear_comes_at_a_player_in_its_sight_and_six_kills_bitten_from_out_of_reach_win_the_crags()
     {
         var manager = Play(MissionLevels.CragRoundsLevel);
         var level = manager.levelData[MissionLevels.CragRoundsLevel];
@@ -253,19 +253,57 @@ public class LaterLevelsTests : IDisposable
         var bear = Under<AnimalAI>(level).First(a => a.GetComponent<movee>() is null);
         var home = bear.waypointtt!.position;
         var ground = host.World.FindObjectOfType<Kestrova.Engine.Physics.TerrainCollider>()!.terrainData!;
-        var near = Flat(home) + (Vector3.Normalize(Flat(level.playerPos!.position - home)) * 12f);
+        var near = Flat(home) + (Vector3.Normalize(Flat(level.playerPos!.position - home)) * 10f);
         Assert.True(host.World.GetSystem<NavigationSystem>().SamplePosition(near, 3f, out var spot));
         animal.transform.position = new Vector3(spot.X, MissionLand.GroundAt(ground, spot.X, spot.Z) + MissionLevels.StartHeight, spot.Z);
         host.RunSeconds(2f);
         Assert.True(Vector3.Distance(Flat(bear.transform.position), Flat(home)) > 1.5f, "The bear did not come at the player.");
 
-        foreach (var foe in Under<EnemyDeamge>(level))
+        // Then each foe in turn, the way a player who has learnt the crags fights: bite from a few metres, and step
+        // back out of its reach whenever it closes in.
+        var attack = host.World.FindObjectOfType<AttackBtn>()!;
+        var navigation = host.World.GetSystem<NavigationSystem>();
+        void StepTo(Vector3 goal, float seconds)
         {
-            foe.TakeDamage(foe.maxHealth);
-            foe.maxHealth = 0;
-            host.RunSeconds(0.2f);
+            var from = animal.transform.position;
+            int frames = Math.Max(1, (int)(seconds * 60f));
+            for (int f = 1; f <= frames; f++)
+            {
+                var p = Vector3.Lerp(from, goal, f / (float)frames);
+                if (navigation.SamplePosition(p, 1.5f, out var on))
+                {
+                    animal.transform.position = new Vector3(on.X, MissionLand.GroundAt(ground, on.X, on.Z) + MissionLevels.StartHeight, on.Z);
+                }
+
+                host.Step();
+            }
         }
 
+        foreach (var foe in Under<EnemyDeamge>(level).OrderBy(f => Vector3.Distance(f.transform.position, level.playerPos!.position)))
+        {
+            for (int round = 0; round < 200 && foe.maxHealth > 0 && !Ui.levelFailPannel!.activeSelf; round++)
+            {
+                var away = Flat(animal.transform.position - foe.transform.position);
+                float d = away.Length();
+                away = d > 0.01f ? away / d : Vector3.UnitZ;
+                if (d < 3.2f)
+                {
+                    StepTo(animal.transform.position + (away * 3f), 0.5f);
+                }
+                else if (d <= 5f)
+                {
+                    attack.onClickAttack();
+                    host.RunSeconds(0.7f);
+                }
+                else
+                {
+                    StepTo(foe.transform.position + (away * 4.5f) + new Vector3(0f, animal.transform.position.Y - foe.transform.position.Y, 0f),
+                        MathF.Min(3f, (d - 4.5f) / RunPace) + 0.1f);
+                }
+            }
+        }
+
+        Assert.False(Ui.levelFailPannel!.activeSelf, $"The player fell in the crags after {manager.enemyKill} kills.");
         Assert.Equal(CragRoundsMission.KillGoal, manager.enemyKill);
         host.RunSeconds(LevelManager.WinDelaySeconds + 2.5f);
         Assert.True(Ui.levelComPannel!.activeSelf);

@@ -12,8 +12,8 @@ public sealed class CragRoundsMission : MissionPlan
     public const int KillGoal = 6;
 
     /// <summary>Health of the crags' bears and hyenas (a full-grown animal has 50).</summary>
-    public const int BearHealth = 40;
-    public const int HyenaHealth = 30;
+    public const int BearHealth = 35;
+    public const int HyenaHealth = 25;
 
     // Where the bears keep watch.
     private static readonly Vector2[] Watches = [new(-80f, 60f), new(-40f, 66f), new(-64f, 84f)];
@@ -52,7 +52,7 @@ public sealed class CragRoundsMission : MissionPlan
             var home = site.Point(name + " Watch Point", Watches[h]);
             var bear = site.Creature(AnimalKind.Bear, name, home.position, Heading(Watches[h], Start));
             bear.Health.maxHealth = BearHealth;
-            CreatureRig.Alert(bear, home, alertArea: 20f, chaseArea: 15f, attackArea: 2.6f);
+            CreatureRig.Alert(bear, home, alertArea: 18f, chaseArea: 12f, attackArea: 2.6f);
         }
 
         for (int r = 0; r < Rounds.Length; r++)
