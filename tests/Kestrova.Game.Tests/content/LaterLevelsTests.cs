@@ -65,6 +65,13 @@ public class LaterLevelsTests : IDisposable
 
     private static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
 
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.Distance(p, a + (ab * t));
+    }
+
     [Theory]
     [InlineData(MissionLevels.CrossingLevel, 0, 3)]
     [InlineData(MissionLevels.FinishLevel, 0, 2)]
@@ -340,17 +347,26 @@ public class LaterLevelsTests : IDisposable
             Assert.True(Vector3.Distance(Flat(c.transform.position), Flat(c.playerComapnion!.position)) < 1.5f, $"'{c.name}' fell behind."));
         Assert.True(lair.hasPlayerEntered, "The lair did not set off.");
 
-        // Standing and biting as the wave comes; the companions bite beside.
-        bool companionBit = false;
-        for (int s = 0; s < 4 * 8; s++)
+        // The wave comes; for its first seconds the player only stands, so any wound is the companions' doing.
+        bool companionAimed = false;
+        for (int s = 0; s < 4 * 8 && !companionAimed; s++)
+        {
+            host.RunSeconds(0.25f);
+            companionAimed |= host.World.FindObjectsOfType<CompanionBite>().Any(b => b.target is not null);
+        }
+
+        Assert.True(companionAimed, "No companion turned on a foe.");
+        host.RunSeconds(1.2f);
+        Assert.Contains(lair.enemies, e => e.Alive() && e.GetComponent<EnemyDeamge>()!.currentHealth < FinaleMission.PackHealth);
+
+        // Then the player bites beside them.
+        for (int s = 0; s < 4 * 4; s++)
         {
             attack.onClickAttack();
             host.RunSeconds(0.25f);
-            companionBit |= host.World.FindObjectsOfType<CompanionBite>().Any(b => b.target is not null);
         }
 
         Assert.True(lair.enemies.Count >= 3, $"The lair sent {lair.enemies.Count}.");
-        Assert.True(companionBit, "No companion bit a foe.");
         Assert.True(manager.enemyKill >= 1, "Nothing fell at the lair.");
 
         // Then the player runs down what is left of the pack and goes on to the pasture beyond, whose grazers count too.
@@ -359,17 +375,26 @@ public class LaterLevelsTests : IDisposable
             var quarry = lair.enemies.Where(e => e.Alive() && e.GetComponent<EnemyDeamge>()!.maxHealth > 0)
                 .Concat(pasture.enemies.Where(e => e.Alive() && e.GetComponent<EnemyDeamge>()!.maxHealth > 0)).FirstOrDefault();
             var at = quarry?.transform.position ?? pasture.transform.position;
-            var stand = Flat(at) - new Vector3(0f, 0f, 2f);
-            if (host.World.GetSystem<NavigationSystem>().SamplePosition(stand, 3f, out var spot))
+
+            // Bodies stay where they fall and take a bite aimed through them, so the player comes at its quarry from a clear side.
+            var others = lair.enemies.Concat(pasture.enemies).Where(e => e.Alive() && e != quarry).Select(e => Flat(e.transform.position)).ToList();
+            for (int k = 0; k < 8; k++)
             {
-                animal.transform.position = spot + new Vector3(0f, MissionLevels.StartHeight, 0f);
+                float angle = k * MathF.PI / 4f;
+                var stand = Flat(at) + (new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle)) * 2.2f);
+                bool clear = others.All(o => DistanceToSegment(o, stand, Flat(at)) > 1f);
+                if (clear && host.World.GetSystem<NavigationSystem>().SamplePosition(stand, 0.5f, out var spot))
+                {
+                    animal.transform.position = spot + new Vector3(0f, MissionLevels.StartHeight, 0f);
+                    break;
+                }
             }
 
             attack.onClickAttack();
             host.RunSeconds(0.25f);
         }
 
-        Assert.False(Ui.levelFailPannel!.activeSelf, "The player fell.");
+        Assert.False(Ui.levelFailPannel!.activeSelf, $"The player fell after {manager.enemyKill} kills.");
         Assert.True(pasture.enemies.Count >= 2, $"The pasture sent {pasture.enemies.Count}.");
         Assert.Equal(FinaleMission.KillGoal, manager.enemyKill);
         host.RunSeconds(LevelManager.WinDelaySeconds + 2.5f);

@@ -23,6 +23,9 @@ public sealed class FinaleMission : MissionPlan
     public const int LairCount = 5;
     public const int PastureCount = 4;
 
+    /// <summary>Seconds between the lair's animals: one after another, so a player who bites each as it comes is not swamped.</summary>
+    public const float LairDelay = 4f;
+
     /// <summary>Health of the lair's hyenas and boars (a full-grown animal has 50).</summary>
     public const int PackHealth = 20;
 
@@ -65,6 +68,7 @@ public sealed class FinaleMission : MissionPlan
         lair.waypoints = Route(lair.transform);
         lair.spawnRadius = LairRadius;
         lair.maxEnemyCount = LairCount;
+        lair.respawnDelay = LairDelay;
 
         var pasture = Site(site, PastureName, PastureAt, PastureRadius - 7f).AddComponent<EnemySpwaner>();
         pasture.enemyTemplates =
