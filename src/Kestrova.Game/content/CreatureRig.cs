@@ -14,7 +14,8 @@ namespace Kestrova.Game.content;
 /// agent, animator, strike and health (with the fill over its head and a hit effect); its body drawn
 /// from the species as a child, posed by the animator. Its origin stands at mid-body height over its
 /// feet, so its strike ray and the player's meet the other's body, not the ground. Then one of the
-/// waypoint behaviours is added with <see cref="Patrol"/>, <see cref="Guard"/> or <see cref="Alert"/>.
+/// waypoint behaviours is added with <see cref="Patrol"/>, <see cref="Guard"/>, <see cref="Alert"/> or
+/// <see cref="Prowl"/> (on a chain of trigger points made by <see cref="Chain"/>).
 /// </summary>
 public static class CreatureRig
 {
@@ -141,5 +142,50 @@ public static class CreatureRig
         alert.chaseArea = chaseArea;
         alert.attackArea = attackArea;
         return alert;
+    }
+
+    /// <summary>
+    /// A closed chain of <see cref="AiWayPoint"/> trigger points with their feet at <paramref name="feet"/>,
+    /// named "<paramref name="name"/> 1"..., under <paramref name="parent"/>: each sends the hostile animal
+    /// that walks in on to the next, the last back to the first. Only the first waits at the start; each
+    /// hands its turn on as it is passed, so one animal walks a chain.
+    /// </summary>
+    public static Transform[] Chain(GameWorld world, string name, IReadOnlyList<Vector3> feet, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(feet);
+        var points = new Transform[feet.Count];
+        for (int k = 0; k < points.Length; k++)
+        {
+            points[k] = Point(world, name + " " + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), feet[k], parent);
+            var zone = points[k].gameObject.AddComponent<BoxCollider>();
+            zone.isTrigger = true;
+            zone.size = new Vector3(ChainPointSize, ChainPointSize, ChainPointSize);
+            zone.center = new Vector3(0f, ChainPointSize * 0.5f, 0f);
+        }
+
+        for (int k = 0; k < points.Length; k++)
+        {
+            points[k].gameObject.AddComponent<AiWayPoint>().nxtpoint = points[(k + 1) % points.Length];
+            points[k].gameObject.SetActive(k == 0);
+        }
+
+        return points;
+    }
+
+    /// <summary>Width of a chain point's trigger volume, metres: wider than an animal stops short of its destination.</summary>
+    public const float ChainPointSize = 3f;
+
+    /// <summary>
+    /// Walks <paramref name="chain"/> (from <see cref="Chain"/>), sent into it at its first point, and fights as an
+    /// <see cref="AnimalAI"/> within its three ranges. After a chase it goes back to the first point and keeps
+    /// watch there: its round goes on only if that point is the one waiting for it.
+    /// </summary>
+    public static AnimalAI Prowl(Parts creature, Transform[] chain, float alertArea, float chaseArea, float attackArea)
+    {
+        ArgumentNullException.ThrowIfNull(creature);
+        ArgumentNullException.ThrowIfNull(chain);
+        var enter = creature.Animal.AddComponent<movee>();
+        enter.waypointtt = chain[0];
+        return Alert(creature, chain[0], alertArea, chaseArea, attackArea);
     }
 }

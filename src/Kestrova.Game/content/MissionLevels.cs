@@ -21,6 +21,8 @@ public static class MissionLevels
     public const int CrossingLevel = 5;
     public const int FinishLevel = 6;
     public const int ChallengeLevel = 7;
+    public const int CragRoundsLevel = 8;
+    public const int FinaleLevel = 9;
 
     /// <summary>The levels' plans, by index.</summary>
     public static readonly IReadOnlyList<MissionPlan> Plans =
@@ -33,8 +35,8 @@ public static class MissionLevels
         new CrossingMission(),
         new ColdMission(),
         new ChallengeMission(),
-        new WaitingMission(8, new Vector2(76f, -82f), AnimalKind.Bear),
-        new WaitingMission(9, new Vector2(-10f, 56f), AnimalKind.Boar),
+        new CragRoundsMission(),
+        new FinaleMission(),
     ];
 
     public static int Count => Plans.Count;

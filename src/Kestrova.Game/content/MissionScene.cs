@@ -95,6 +95,8 @@ public sealed class MissionScene : SceneDefinition
         {
             var feet = start.position - new Vector3(0, MissionLevels.StartHeight, 0);
             var rig = PlayerRig.Build(world, AnimalKind.Players[i], feet, start.eulerAngles.Y, screen.ControlsRoot, attack, controller);
+            // The finale's companions follow points that move with the animal.
+            OpenWorldCompanions.AddFollowPoints(world, rig.Animal, AnimalKind.Players[i].build);
             animals[i] = rig.Animal;
             if (i == chosen)
             {

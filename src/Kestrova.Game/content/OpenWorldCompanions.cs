@@ -14,6 +14,7 @@ namespace Kestrova.Game.content;
 /// (<see cref="Campanion1"/>). They start at their points beside the spawn on the walkable ground,
 /// jog and idle on the creatures' animator with their legs kept to their pace
 /// (<see cref="OpenWorldCompanionGait"/>), and have no collider, so they never block the player.
+/// The missions' finale builds the same pair on its own ground through the general <see cref="Build(GameWorld, HeightField, Vector3, NavGrid, int, Vector3, float, Transform, AnimatorController)"/>.
 /// </summary>
 public static class OpenWorldCompanions
 {
@@ -33,14 +34,34 @@ public static class OpenWorldCompanions
     /// The two companions beside <paramref name="feet"/> facing <paramref name="yaw"/> degrees, at the
     /// follow points' offsets, under <paramref name="parent"/>.
     /// </summary>
-    public static GameObject[] Build(GameWorld world, HeightField ground, NavGrid grid, Vector3 feet, float yaw, Transform parent, AnimatorController creatures)
+    public static GameObject[] Build(GameWorld world, HeightField ground, NavGrid grid, Vector3 feet, float yaw, Transform parent, AnimatorController creatures) =>
+        Build(world, ground, OpenWorldLand.Corner, grid, OpenWorldWildlife.ReachableRegion(grid), feet, yaw, parent, creatures);
+
+    /// <summary>
+    /// The two companions on a ground <paramref name="ground"/> whose corner stands at <paramref name="corner"/>:
+    /// a point off the walkable surface moves to the nearest walkable one of <paramref name="region"/>.
+    /// </summary>
+    public static GameObject[] Build(GameWorld world, HeightField ground, Vector3 corner, NavGrid grid, int region, Vector3 feet, float yaw,
+        Transform parent, AnimatorController creatures)
     {
         var turn = Quat.Euler(0f, yaw, 0f);
+        var land = new Land(ground, corner, grid, region);
         return
         [
-            One<CompanionAI>(world, CompanionName, ground, grid, feet + Vector3.Transform(OpenWorldScene.CompanionOffset, turn), yaw, parent, creatures, 0),
-            One<Campanion1>(world, Companion1Name, ground, grid, feet + Vector3.Transform(OpenWorldScene.Companion1Offset, turn), yaw, parent, creatures, 1),
+            One<CompanionAI>(world, CompanionName, land, feet + Vector3.Transform(OpenWorldScene.CompanionOffset, turn), yaw, parent, creatures, 0),
+            One<Campanion1>(world, Companion1Name, land, feet + Vector3.Transform(OpenWorldScene.Companion1Offset, turn), yaw, parent, creatures, 1),
         ];
+    }
+
+    /// <summary>
+    /// The points the companions follow, children of a player's <paramref name="animal"/> (built as
+    /// <paramref name="build"/>) at its feet, behind it to either side, so they move with it.
+    /// </summary>
+    public static void AddFollowPoints(GameWorld world, GameObject animal, AnimalBuild build)
+    {
+        var down = new Vector3(0, PlayerRig.BodyHeight(build), 0);
+        FollowPoint(world, animal, OpenWorldScene.CompanionPointName, OpenWorldScene.CompanionTag, OpenWorldScene.CompanionOffset - down);
+        FollowPoint(world, animal, OpenWorldScene.Companion1PointName, OpenWorldScene.Companion1Tag, OpenWorldScene.Companion1Offset - down);
     }
 
     /// <summary>A young wolf's body: the grey wolf's, a little smaller, the second one's coat a shade warmer.</summary>
@@ -67,18 +88,18 @@ public static class OpenWorldCompanions
     /// <summary>Seconds of the creatures' trot clip.</summary>
     private const float TrotSeconds = 0.7f;
 
-    private static GameObject One<T>(GameWorld world, string name, HeightField ground, NavGrid grid, Vector3 at, float yaw, Transform parent,
+    private static GameObject One<T>(GameWorld world, string name, Land land, Vector3 at, float yaw, Transform parent,
         AnimatorController creatures, int which)
         where T : CompanionAI, new()
     {
         var build = Body(which);
         float bodyY = PlayerRig.BodyHeight(build);
-        if (!grid.IsWalkable(at) && grid.FindNearestWalkable(at, OpenWorldWildlife.ReachableRegion(grid), out var nearest))
+        if (!land.Grid.IsWalkable(at) && land.Grid.FindNearestWalkable(at, land.Region, out var nearest))
         {
             at = nearest;
         }
 
-        var feet = new Vector3(at.X, OpenWorldLand.GroundAt(ground, at.X, at.Z), at.Z);
+        var feet = new Vector3(at.X, land.Ground.SampleHeight(at.X - land.Corner.X, at.Z - land.Corner.Z), at.Z);
         var animal = new GameObject(name, world);
         animal.transform.SetParent(parent, false);
         animal.transform.position = feet + new Vector3(0f, bodyY, 0f);
@@ -112,4 +133,14 @@ public static class OpenWorldCompanions
         gait.trotPace = TrotPace;
         return animal;
     }
+
+    private static void FollowPoint(GameWorld world, GameObject animal, string name, string tag, Vector3 offset)
+    {
+        var point = new GameObject(name, world) { tag = tag };
+        point.transform.SetParent(animal.transform, false);
+        point.transform.localPosition = offset;
+    }
+
+    // The ground the companions stand on and the part of its walkable surface they keep to.
+    private readonly record struct Land(HeightField Ground, Vector3 Corner, NavGrid Grid, int Region);
 }

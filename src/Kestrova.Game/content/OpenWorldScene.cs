@@ -104,10 +104,7 @@ public sealed class OpenWorldScene : SceneDefinition
         for (int i = 0; i < players.Length; i++)
         {
             var rig = PlayerRig.Build(world, AnimalKind.Players[i], feet, OpenWorldLayout.SpawnYaw, screen.ControlsRoot, attack, controller);
-            // The points stand at the animal's feet, behind it to either side.
-            var down = new Vector3(0, PlayerRig.BodyHeight(AnimalKind.Players[i].build), 0);
-            FollowPoint(world, rig.Animal, CompanionPointName, CompanionTag, CompanionOffset - down);
-            FollowPoint(world, rig.Animal, Companion1PointName, Companion1Tag, Companion1Offset - down);
+            OpenWorldCompanions.AddFollowPoints(world, rig.Animal, AnimalKind.Players[i].build);
             players[i] = rig.Animal;
             if (i == chosen)
             {
@@ -197,13 +194,5 @@ public sealed class OpenWorldScene : SceneDefinition
                 }
             }
         }
-    }
-
-    /// <summary>A point a companion follows, behind the animal and moving with it.</summary>
-    private static void FollowPoint(GameWorld world, GameObject animal, string name, string tag, Vector3 offset)
-    {
-        var point = new GameObject(name, world) { tag = tag };
-        point.transform.SetParent(animal.transform, false);
-        point.transform.localPosition = offset;
     }
 }

@@ -71,8 +71,12 @@ public static class OpenWorldSpawners
         return sites;
     }
 
-    /// <summary>A template of <paramref name="species"/> under the prefab <paramref name="store"/>; its route is handed over by the spawner.</summary>
-    private static GameObject Template(GameWorld world, AnimalKind species, bool hostile, Transform store, AnimatorController creatures)
+    /// <summary>
+    /// A template of <paramref name="species"/> under the prefab <paramref name="store"/>, hostile (walking a route,
+    /// coming at the player within <see cref="HostileChaseRadius"/>) or neutral prey; its route is handed over by
+    /// the spawner. The missions' finale builds its spawners' templates here too.
+    /// </summary>
+    public static GameObject Template(GameWorld world, AnimalKind species, bool hostile, Transform store, AnimatorController creatures)
     {
         var parts = CreatureRig.Build(world, species, species.displayName, default, 0f, store, creatures);
 

@@ -26,7 +26,7 @@ public class MissionRunTests : IDisposable
         s.Dump(3.15, "playing");
         s.Dump(10.5, "one-down");
         s.Dump(MeadowRoute.FoughtBy, "fought");
-        for (double t = 42.0; t <= 44.0; t += 0.1)
+        for (double t = 36.0; t <= 44.0; t += 0.1)
         {
             s.Dump(t, "panel-" + t.ToString("0.0", CultureInfo.InvariantCulture));
         }
@@ -55,9 +55,9 @@ public class MissionRunTests : IDisposable
         Assert.Equal(3, fought.Number("UiController", "killCount"));
         Assert.True(fought.Number("playerHealth", "maxHealth") > 0, "the player survives the meadow");
 
-        // The deciding kill is the fourth bite on the third boar; the panel opens 7 s of game time later.
-        int decidingBite = fought.LogFrames("Bite reaches 'Wild Boar 3'").ElementAt(3);
-        double firstShown = Enumerable.Range(0, 21).Select(i => 42.0 + (i * 0.1))
+        // Each boar falls at its fourth bite, the deciding kill at the last of those; the panel opens 7 s of game time later.
+        int decidingBite = Enumerable.Range(1, 3).Max(b => fought.LogFrames($"Bite reaches 'Wild Boar {b}'").ElementAt(3));
+        double firstShown = Enumerable.Range(0, 81).Select(i => 36.0 + (i * 0.1))
             .First(t => Dump("panel-" + t.ToString("0.0", CultureInfo.InvariantCulture)).Active("Level Complete Panel"));
         double after = firstShown - (decidingBite * Frame);
         Assert.InRange(after, 7.0, 7.15);
@@ -106,15 +106,34 @@ public class MissionRunTests : IDisposable
     {
         var s = new JourneyScript();
         s.Line(3.10, "click \"Statement OK\"");
-        s.Move(3.2, 6.5, vertical: 1, horizontal: 0, run: true);
-        var entry = Steps(5.2, 6.0);
-        var panel = Steps(7.2, 8.0);
-        foreach (double t in entry.Concat(panel))
+
+        // The runner's line: west under the first ridge, round its west end, east under the second, round its east end, west to the flag.
+        (double X, double Z)[] line =
+        [
+            (64, 62), (42.75, 66.75), (37.5, 70.25), (37.5, 74), (41.75, 77.5), (57.25, 78.25), (60.5, 80.25), (60.5, 83.25), (58.75, 85),
+            (39.75, 86.75), (34, 89),
+        ];
+        double t = 3.2;
+        s.Line(3.15, "key down LeftShift");
+        for (int k = 1; k < line.Length; k++)
         {
-            s.Dump(t, Name(t));
+            double east = line[k].X - line[k - 1].X, north = line[k].Z - line[k - 1].Z, length = Math.Sqrt((east * east) + (north * north));
+            s.Line(t, "axis Vertical " + (north / length).ToString(CultureInfo.InvariantCulture));
+            s.Line(t, "axis Horizontal " + (east / length).ToString(CultureInfo.InvariantCulture));
+            t += length / 6.0;
         }
 
-        s.Line(8.1, "quit");
+        s.Line(t, "axis Vertical 0");
+        s.Line(t, "axis Horizontal 0");
+        s.Line(t, "key up LeftShift");
+        var entry = Steps(16.0, 19.0);
+        var panel = Steps(18.0, 21.5);
+        foreach (double time in entry.Concat(panel).Distinct())
+        {
+            s.Dump(time, Name(time));
+        }
+
+        s.Line(21.6, "quit");
 
         Run(s, "--level", "6", "--animal", "0");
 
@@ -124,7 +143,8 @@ public class MissionRunTests : IDisposable
         Assert.True(Dump(Name(entry[0])).Active("Finish Point"));
         Assert.False(Dump(Name(panel[0])).Active("Level Complete Panel"));
         Assert.InRange(shown - reached, 1.94, 2.06);
-        Assert.InRange(Dump(Name(shown)).Number("playerHealth", "currentHealth"), 30, 49);
+        // The cold has had its share of the long run, but a runner arrives with health to spare.
+        Assert.InRange(Dump(Name(shown)).Number("playerHealth", "currentHealth"), 15, 40);
     }
 
     [Fact]
@@ -178,13 +198,19 @@ public class MissionRunTests : IDisposable
     [InlineData(2.0)]
     public void The_crossing_plays_its_cut_scene_and_is_won_5_5_s_after_the_press_later_by_any_pause(double pause)
     {
-        const double press = 5.5;
+        const double press = 8.0;
         var s = new JourneyScript();
         s.Line(3.10, "click \"Statement OK\"");
 
-        // North-west to the blue ring on the stream's bank.
-        s.Move(3.2, 5.3, vertical: 0.81, horizontal: -0.59, run: true);
-        s.Dump(5.45, "at-bank");
+        // North past the shore's guards, then west to the blue ring on the stream's bank before they close in.
+        s.Line(3.15, "key down LeftShift");
+        s.Line(3.2, "axis Vertical 1");
+        s.Line(5.53, "axis Vertical 0.08");
+        s.Line(5.53, "axis Horizontal -1");
+        s.Line(7.52, "axis Vertical 0");
+        s.Line(7.52, "axis Horizontal 0");
+        s.Line(7.52, "key up LeftShift");
+        s.Dump(7.95, "at-bank");
         s.Line(press, "click \"Hand Button\"");
         s.Dump(press + 1.0, "cut-scene");
         if (pause > 0)

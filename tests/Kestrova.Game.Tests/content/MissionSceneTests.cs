@@ -59,7 +59,19 @@ public class MissionSceneTests : IDisposable
             Assert.NotNull(level.playerPos);
             Assert.False(string.IsNullOrWhiteSpace(level.missionStatment));
             Assert.False(level.level!.activeSelf, $"Level {i} is on before OK.");
-            Assert.Equal(Hostiles(level).Count, level.enemycount);
+
+            // A kill level holds its quarry from the start, or spawners that send at least that many; a level
+            // won at a place may have foes in the way.
+            var spawners = new List<WaveSpawner>();
+            level.level.GetComponentsInChildren(spawners, includeInactive: true);
+            if (spawners.Count > 0)
+            {
+                Assert.True(Hostiles(level).Count + spawners.Sum(s => s.maxEnemyCount) >= level.enemycount, $"Level {i} cannot reach its goal.");
+            }
+            else if (level.enemycount > 0)
+            {
+                Assert.Equal(Hostiles(level).Count, level.enemycount);
+            }
         }
 
         Assert.Equal(AnimalKind.Players.Select(p => p.displayName), manager.player.Select(p => p.name));
@@ -229,9 +241,9 @@ public class MissionSceneTests : IDisposable
             Assert.True(bounds.Contains(p), where + " is outside the bounds.");
         }
 
-        // Close enough to walk to; the finish point is a run through the cold that drains a health a second from fifty.
+        // Close enough to walk to; the cold level's run is measured along its route in LaterLevelsTests.
         float distance = Vector3.Distance(start, place.transform.position);
-        Assert.InRange(distance, 4f, index == MissionLevels.FinishLevel ? 20f : 25f);
+        Assert.InRange(distance, 4f, index == MissionLevels.FinishLevel ? 60f : 25f);
 
         // Each level has its own part of the valley.
         for (int other = 0; other < manager.levelData.Length; other++)
