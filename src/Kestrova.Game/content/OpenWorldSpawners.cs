@@ -71,8 +71,12 @@ public static class OpenWorldSpawners
         return sites;
     }
 
-    /// <summary>A template of <paramref name="species"/> under the prefab <paramref name="store"/>; its route is handed over by the spawner.</summary>
-    private static GameObject Template(GameWorld world, AnimalKind species, bool hostile, Transform store, AnimatorController creatures)
+    /// <summary>
+    /// A template of <paramref name="species"/> under the prefab <paramref name="store"/>, hostile (an
+    /// <see cref="EnemyAnimal"/> for an <see cref="AttackSpwaner"/>) or prey (for an <see cref="EnemySpwaner"/>);
+    /// its route is handed over by the spawner. The mission levels' spawners take theirs from here too.
+    /// </summary>
+    public static GameObject Template(GameWorld world, AnimalKind species, bool hostile, Transform store, AnimatorController creatures)
     {
         var parts = CreatureRig.Build(world, species, species.displayName, default, 0f, store, creatures);
 
