@@ -124,7 +124,8 @@ public class MissionLevelTests : IDisposable
         Assert.Contains(health.huntText!, manager.levelData[Hunt].EnableItems!);
         Assert.NotNull(health.Ui);
         Assert.NotNull(health.currentPlayer);
-        Assert.Equal([spot.transform], host.World.FindObjectOfType<QuestIndicator>()!.targets);
+        var target = Assert.Single(host.World.FindObjectOfType<QuestIndicator>()!.targets);
+        Assert.Equal([cat.transform, spot.transform], target.GetComponent<MarkerTarget>()!.places);
     }
 
     [Fact]
@@ -240,10 +241,14 @@ public class MissionLevelTests : IDisposable
         host.RunSeconds(0.5f);
         Assert.True(hand.Press());
         host.Step();
+        var marker = host.World.FindObjectOfType<QuestIndicator>()!.targets[0];
+        Assert.True(Planar(marker.position, spot.transform.position) < 0.1f, "The marker left the spot before the task was taken.");
         var accept = host.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.name == "Task Spot" + MissionTriggers.ConfirmButtonSuffix);
         Assert.True(accept.Press());
         host.Step();
         Assert.True(cat.activeInHierarchy, "Accepting did not loose the cat.");
+        host.Step();
+        Assert.True(Planar(marker.position, cat.transform.position) < 0.1f, "The marker does not follow the cat.");
         Assert.False(spot.gameObject.activeSelf);
 
         // Walking its rounds, it bolts at full pace from a hunter a few steps off.

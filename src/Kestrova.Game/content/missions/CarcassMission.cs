@@ -31,7 +31,7 @@ public sealed class CarcassMission : MissionPlan
     private const float RouteRadius = 7f;
     private const int RoutePoints = 6;
 
-    private static readonly Vector2 CarcassAt = new(80f, 58f);
+    private static readonly Vector2 CarcassAt = new(72f, 60f);
 
     public override Vector2 Start => new(70f, 36f);
 

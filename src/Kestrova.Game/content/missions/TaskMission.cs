@@ -8,8 +8,8 @@ namespace Kestrova.Game.content.missions;
 /// Level 3: a task spot at the edge of the south field; accepting its task lets a ginger cat loose on
 /// the field, running its rounds and bolting from the player (<c>NonAttackAnimals</c>). Its death
 /// (<c>CatDemage</c>) plays a closing shot over it and wins the level 15 s after the killing bite. Two
-/// boars root along the field's far side and charge a hunter who runs the chase into them. The spot is
-/// the marker's target.
+/// boars root along the field's far side and charge a hunter who runs the chase into them. The marker
+/// aims at the spot, then at the cat.
 /// </summary>
 public sealed class TaskMission : MissionPlan
 {
@@ -99,7 +99,13 @@ public sealed class TaskMission : MissionPlan
         }
 
         var spot = MissionTriggers.TaskSpot(site.World, site.Screen, site.Feet("Task Spot", SpotAt), Title, Description, cat.Animal, site.Root);
-        site.Target = spot.transform;
+
+        // The marker shows the spot, and the cat once the task has let it loose.
+        var mark = new GameObject(QuarryName + " Marker", site.World);
+        mark.transform.SetParent(site.Root, false);
+        mark.transform.position = spot.transform.position;
+        mark.AddComponent<MarkerTarget>().places = [cat.Animal.transform, spot.transform];
+        site.Target = mark.transform;
     }
 
     /// <summary>The closing shot's camera, circling the fallen cat, with its caption; both hidden until the cat's death shows them.</summary>

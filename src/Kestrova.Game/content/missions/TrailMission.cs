@@ -33,7 +33,7 @@ public sealed class TrailMission : MissionPlan
     ];
 
     // The bears' hollows, seven metres west of the trail: its middle passes within a charge, its far side just out of one.
-    private static readonly Vector2[] Hollows = [new(80f, -50f), new(77.5f, 8f)];
+    private static readonly Vector2[] Hollows = [new(81f, -42f), new(77.5f, 8f)];
 
     public override Vector2 Start => Trail[0];
 
