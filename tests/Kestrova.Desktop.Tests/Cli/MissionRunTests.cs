@@ -38,7 +38,8 @@ public class MissionRunTests : IDisposable
         s.Move(24.05, 28.6, vertical: 0.53, horizontal: -0.84, run: true);
         s.Bite(28.7, 38.0);
         s.Dump(38.0, "fought");
-        for (double t = 42.0; t <= 44.0; t += 0.1)
+        // The panel is looked for over ten seconds: how long the fight takes depends on where the meadow's trees stand.
+        foreach (double t in PanelTimes)
         {
             s.Dump(t, "panel-" + t.ToString("0.0", CultureInfo.InvariantCulture));
         }
@@ -70,7 +71,7 @@ public class MissionRunTests : IDisposable
 
         // The deciding kill is the fourth bite on the third boar; the panel opens 7 s of game time later.
         int decidingBite = fought.LogFrames("Bite reaches 'Wild Boar 3'").ElementAt(3);
-        double firstShown = Enumerable.Range(0, 21).Select(i => 42.0 + (i * 0.1))
+        double firstShown = PanelTimes
             .First(t => Dump("panel-" + t.ToString("0.0", CultureInfo.InvariantCulture)).Active("Level Complete Panel"));
         double after = firstShown - (decidingBite * Frame);
         Assert.InRange(after, 7.0, 7.15);
@@ -333,6 +334,9 @@ public class MissionRunTests : IDisposable
         Assert.True(code == 0, err.ToString());
         return code;
     }
+
+    /// <summary>When level 0's run looks for its complete panel: every 0.1 s from 34 s to 44 s.</summary>
+    private static IEnumerable<double> PanelTimes => Enumerable.Range(0, 101).Select(i => Math.Round(34.0 + (i * 0.1), 1));
 
     private DumpFile Dump(string name) => new(Path.Combine(dir, name + ".json"));
 

@@ -19,6 +19,9 @@ public sealed class TaskMission : MissionPlan
     public const string ClosingShotName = "Hunt Closing Shot";
     public const string Caption = "The thief is caught!";
 
+    /// <summary>The field's boars, named apart from the other levels' wild boars.</summary>
+    public const string BoarName = "Field Boar";
+
     /// <summary>Health of the young boars on the field's far side.</summary>
     public const int BoarHealth = 20;
 
@@ -48,7 +51,8 @@ public sealed class TaskMission : MissionPlan
     {
         ArgumentNullException.ThrowIfNull(list);
         list.Add(new Vector3(SpotAt.X, SpotAt.Y, 5f));
-        list.Add(new Vector3(FieldCentre.X, FieldCentre.Y, RoundRadius + 5f));
+        // Stones keep out of a smaller share of a clearing than trees: this one leaves the cat's whole round clear of both.
+        list.Add(new Vector3(FieldCentre.X, FieldCentre.Y, RoundRadius + 8f));
         foreach (var beat in Beats)
         {
             foreach (var p in beat)
@@ -87,7 +91,7 @@ public sealed class TaskMission : MissionPlan
 
         for (int b = 0; b < Beats.Length; b++)
         {
-            string name = MissionSite.Numbered(AnimalKind.Boar.displayName, b);
+            string name = MissionSite.Numbered(BoarName, b);
             var points = new[]
             {
                 site.Point(MissionSite.Numbered(name + " Waypoint", 0), Beats[b][0]),

@@ -15,6 +15,13 @@ public sealed class TrailMission : MissionPlan
     /// <summary>How near a bear lets the player come before it charges, metres.</summary>
     public const float BearChaseRadius = 8f;
 
+    // Names of their own: other levels have wild boars and bears too, and a name finds one object.
+    public const string BoarName = "Trail Boar";
+    public const string BearName = "Trail Bear";
+
+    /// <summary>The flag's own name: the cold level has a finish point of its own.</summary>
+    public const string FinishName = "Trail Flag";
+
     // The trail from the start to the flag, bend by bend.
     private static readonly Vector2[] Trail =
     [
@@ -118,7 +125,7 @@ public sealed class TrailMission : MissionPlan
         var boar = AnimalKind.Boar;
         for (int b = 0; b < Beats.Length; b++)
         {
-            string name = MissionSite.Numbered(boar.displayName, b);
+            string name = MissionSite.Numbered(BoarName, b);
             var beat = Beats[b];
             var points = new Transform[beat.Length];
             for (int k = 0; k < beat.Length; k++)
@@ -132,13 +139,13 @@ public sealed class TrailMission : MissionPlan
 
         for (int h = 0; h < Hollows.Length; h++)
         {
-            string name = MissionSite.Numbered(AnimalKind.Bear.displayName, h);
+            string name = MissionSite.Numbered(BearName, h);
             var home = site.Point(name + " Hollow", Hollows[h]);
             var bear = site.Creature(AnimalKind.Bear, name, home.position, Heading(Hollows[h], Start));
             CreatureRig.Guard(bear, home, chaseRadius: BearChaseRadius, attackRadius: 2.6f);
         }
 
-        site.Target = MissionTriggers.FinishPoint(site.World, site.Feet("Finish Point", FinishAt), site.Root).transform;
+        site.Target = MissionTriggers.FinishPoint(site.World, site.Feet(FinishName, FinishAt), site.Root, FinishName).transform;
     }
 
     /// <summary>Distance on the ground from <paramref name="at"/> to the nearest stretch of the trail, metres.</summary>
