@@ -125,7 +125,9 @@ public class MissionLevelTests : IDisposable
         Assert.NotNull(health.Ui);
         Assert.NotNull(health.currentPlayer);
         var target = Assert.Single(host.World.FindObjectOfType<QuestIndicator>()!.targets);
-        Assert.Equal([cat.transform, spot.transform], target.GetComponent<MarkerTarget>()!.places);
+        var follow = target.GetComponent<MarkerTarget>()!;
+        Assert.Equal([cat.transform, spot.transform], follow.places);
+        Assert.Same(health.TimeLine, follow.endsWith);
     }
 
     [Fact]
@@ -287,6 +289,7 @@ public class MissionLevelTests : IDisposable
         Assert.True(health.TimeLine!.activeInHierarchy, "No closing shot.");
         Assert.False(animal.activeSelf);
         Assert.True(host.World.Find(TaskMission.ClosingShotName + " Caption")!.activeInHierarchy);
+        Assert.True(marker.IsDestroyed, "The marker hangs over the closing shot.");
         host.RunSeconds(11.5f);
         Assert.False(Ui.levelComPannel!.activeSelf);
         host.RunSeconds(0.6f);

@@ -5,6 +5,7 @@ using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.bodies;
 using Kestrova.Game.creatures;
+using Kestrova.Game.levels;
 
 namespace Kestrova.Game.content.missions;
 

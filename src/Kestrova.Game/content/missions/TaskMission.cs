@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.UI;
+using Kestrova.Game.levels;
 
 namespace Kestrova.Game.content.missions;
 
@@ -104,11 +105,13 @@ public sealed class TaskMission : MissionPlan
 
         var spot = MissionTriggers.TaskSpot(site.World, site.Screen, site.Feet("Task Spot", SpotAt), Title, Description, cat.Animal, site.Root);
 
-        // The marker shows the spot, and the cat once the task has let it loose.
+        // The marker shows the spot, the cat once the task has let it loose, and nothing over the closing shot.
         var mark = new GameObject(QuarryName + " Marker", site.World);
         mark.transform.SetParent(site.Root, false);
         mark.transform.position = spot.transform.position;
-        mark.AddComponent<MarkerTarget>().places = [cat.Animal.transform, spot.transform];
+        var follow = mark.AddComponent<MarkerTarget>();
+        follow.places = [cat.Animal.transform, spot.transform];
+        follow.endsWith = health.TimeLine;
         site.Target = mark.transform;
     }
 

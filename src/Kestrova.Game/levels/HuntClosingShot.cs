@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 
-namespace Kestrova.Game.content.missions;
+namespace Kestrova.Game.levels;
 
 /// <summary>
 /// The closing shot of a hunt, on the camera that shows it: from the moment it is switched on it

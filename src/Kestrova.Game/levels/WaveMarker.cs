@@ -1,7 +1,7 @@
 using Kestrova.Engine.Core;
 using Kestrova.Game.creatures;
 
-namespace Kestrova.Game.content.missions;
+namespace Kestrova.Game.levels;
 
 /// <summary>
 /// What the quest marker aims at by a spawner's place until its wave comes: once the spawner has sent
