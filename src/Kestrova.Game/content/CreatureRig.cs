@@ -14,8 +14,9 @@ namespace Kestrova.Game.content;
 /// agent, animator, strike and health (with the fill over its head and a hit effect); its body drawn
 /// from the species as a child, posed by the animator. Its origin stands at mid-body height over its
 /// feet, so its strike ray and the player's meet the other's body, not the ground. Then one of the
-/// waypoint behaviours is added with <see cref="Patrol"/>, <see cref="Guard"/>, <see cref="Alert"/> or
-/// <see cref="Prowl"/> (on a chain of trigger points made by <see cref="Chain"/>).
+/// waypoint behaviours is added with <see cref="Patrol"/>, <see cref="Plain"/>, <see cref="Guard"/>, <see cref="Alert"/> or
+/// <see cref="Prowl"/> (on a chain of trigger points made by <see cref="Chain"/>). A hunted animal (the cat of a hunt)
+/// is built the same way by <see cref="Quarry"/>.
 /// </summary>
 public static class CreatureRig
 {
@@ -42,13 +43,60 @@ public static class CreatureRig
     /// </summary>
     public static Parts Build(GameWorld world, AnimalKind species, string name, Vector3 feet, float yaw, Transform parent, AnimatorController controller)
     {
+        var (animal, animator, agent) = Frame(world, species, name, "Enemy", feet, yaw, parent, controller);
+
+        var strike = animal.AddComponent<AttackToPlayer>();
+        strike.enemyLayer = 1 << GameLayers.Player;
+
+        var spark = Spark(world, species, animal);
+        var health = animal.AddComponent<EnemyDeamge>();
+        health.animator = animator;
+        health.hitEffexts = spark;
+        health.HealthImage = MissionScreen.AddHealthFill(world, animal, species.build.shoulderHeight - BodyHeight(species) + 0.55f);
+
+        return new Parts(animal, species, animator, agent, health, strike);
+    }
+
+    /// <summary>
+    /// A hunted animal (the cat of a hunt): tagged "cat", built like a hostile one but with no strike of
+    /// its own and <see cref="CatDemage"/> for its health, wandering <paramref name="route"/> with
+    /// <see cref="NonAttackAnimals"/>: it never comes at the player and bolts from one who comes near.
+    /// The health's end-of-hunt references (<c>Ui</c>, <c>TimeLine</c>...) are the level's to set.
+    /// </summary>
+    public static QuarryParts Quarry(GameWorld world, AnimalKind species, string name, Vector3 feet, float yaw, Transform parent,
+        AnimatorController controller, Transform[] route)
+    {
+        var (animal, animator, agent) = Frame(world, species, name, "cat", feet, yaw, parent, controller);
+        var spark = Spark(world, species, animal);
+        var health = animal.AddComponent<CatDemage>();
+        health.animator = animator;
+        health.hitEffexts = spark;
+        health.HealthImage = MissionScreen.AddHealthFill(world, animal, species.build.shoulderHeight - BodyHeight(species) + 0.45f);
+
+        var wander = animal.AddComponent<NonAttackAnimals>();
+        wander.waypoints = route;
+        wander.anim = animator;
+        wander.agent = agent;
+        return new QuarryParts(animal, species, animator, agent, health, wander);
+    }
+
+    /// <summary>The parts of a hunted animal made by <see cref="Quarry"/>.</summary>
+    public sealed record QuarryParts(GameObject Animal, AnimalKind Species, Animator Animator, NavMeshAgent Agent, CatDemage Health, NonAttackAnimals Wander);
+
+    /// <summary>
+    /// The object every animal of the levels stands on: tagged <paramref name="tag"/> on the enemy layer, its
+    /// capsule, its body drawn from the species as a child, its navigation agent and its animator.
+    /// </summary>
+    private static (GameObject Animal, Animator Animator, NavMeshAgent Agent) Frame(GameWorld world, AnimalKind species, string name, string tag,
+        Vector3 feet, float yaw, Transform parent, AnimatorController controller)
+    {
         ArgumentNullException.ThrowIfNull(species);
         var build = species.build;
         float bodyY = BodyHeight(species);
         float radius = Math.Clamp(build.bodyLength * 0.45f, 0.3f, 0.6f);
         float height = build.shoulderHeight + 0.2f;
 
-        var animal = new GameObject(name, world) { tag = "Enemy", layer = GameLayers.Enemy };
+        var animal = new GameObject(name, world) { tag = tag, layer = GameLayers.Enemy };
         animal.transform.SetParent(parent, false);
         animal.transform.position = feet + new Vector3(0, bodyY, 0);
         animal.transform.rotation = Quat.Euler(0, yaw, 0);
@@ -75,14 +123,16 @@ public static class CreatureRig
 
         var animator = animal.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
+        return (animal, animator, agent);
+    }
 
-        var strike = animal.AddComponent<AttackToPlayer>();
-        strike.enemyLayer = 1 << GameLayers.Player;
-
-        // A red spark at the snout, shown by each hit and gone a moment later.
+    /// <summary>A red spark at the snout, shown by each hit and gone a moment later; hidden.</summary>
+    private static GameObject Spark(GameWorld world, AnimalKind species, GameObject animal)
+    {
+        var build = species.build;
         var spark = new GameObject("Hit Effect", world);
         spark.transform.SetParent(animal.transform, false);
-        spark.transform.localPosition = new Vector3(0, build.shoulderHeight - bodyY + 0.1f, build.bodyLength * 0.45f);
+        spark.transform.localPosition = new Vector3(0, build.shoulderHeight - BodyHeight(species) + 0.1f, build.bodyLength * 0.45f);
         var shape = spark.AddComponent<ShapeRenderer>();
         shape.shape = PrimitiveShape.Sphere;
         shape.color = new Kestrova.Engine.UI.Color(0.85f, 0.08f, 0.05f);
@@ -90,13 +140,7 @@ public static class CreatureRig
         flash.size = 0.25f + (build.shoulderHeight * 0.25f);
         spark.AddComponent<HitEffectTimer>().showFor = flash.seconds;
         spark.SetActive(false);
-
-        var health = animal.AddComponent<EnemyDeamge>();
-        health.animator = animator;
-        health.hitEffexts = spark;
-        health.HealthImage = MissionScreen.AddHealthFill(world, animal, build.shoulderHeight - bodyY + 0.55f);
-
-        return new Parts(animal, species, animator, agent, health, strike);
+        return spark;
     }
 
     /// <summary>A bare point of a route or a home: an object with nothing but its place, on the ground.</summary>
@@ -117,6 +161,22 @@ public static class CreatureRig
         patrol.chaseRadius = chaseRadius;
         patrol.attackRadius = attackRadius;
         return patrol;
+    }
+
+    /// <summary>
+    /// Loops <paramref name="waypoints"/> with <see cref="EnemyAI"/>, paying the player no mind. It walks
+    /// each leg right to its point (the arrival test is tighter than the rig's stopping distance) and
+    /// shows its walk all the while, as that behaviour sets no animator bools of its own.
+    /// </summary>
+    public static EnemyAI Plain(Parts creature, Transform[] waypoints)
+    {
+        ArgumentNullException.ThrowIfNull(creature);
+        creature.Agent.stoppingDistance = 0f;
+        creature.Animator.SetBool("Walk", true);
+        var plain = creature.Animal.AddComponent<EnemyAI>();
+        plain.waypoints = waypoints;
+        plain.navMeshAgent = creature.Agent;
+        return plain;
     }
 
     /// <summary>Stands guard at <paramref name="home"/>, chases the player who comes near and goes home when it escapes.</summary>

@@ -84,7 +84,7 @@ public static class MissionLand
         ArgumentNullException.ThrowIfNull(clearings);
         var rnd = new Random(seed);
         var list = new List<FoliageInstance>(trees + rocks);
-        Place(list, ground, rnd, trees, clearings, 1f, (x, z, y, slope) =>
+        Place(list, ground, rnd, trees, clearings, 1f, (x, z, y, slope, chance, choice) =>
         {
             if (slope > 0.25f)
             {
@@ -96,25 +96,25 @@ public static class MissionLand
             float density = LandNoise.Fbm((x * 0.022f) + 20f, (z * 0.022f) - 7f, 3)
                 + (0.25f * LandNoise.Smooth(35f, 80f, x)) + (0.2f * LandNoise.Smooth(30f, 90f, z)) - (0.3f * LandNoise.Smooth(-10f, -60f, z))
                 - (0.4f * crags);
-            if (density < 0.55f && rnd.NextDouble() > 0.06)
+            if (density < 0.55f && chance > 0.06)
             {
                 return null;
             }
 
-            double r = rnd.NextDouble();
+            double r = choice;
             return y > 9f || r < 0.45 ? FoliageKind.Pine : r < 0.8 ? FoliageKind.Oak : FoliageKind.Birch;
         });
 
-        // Stones everywhere, thicker among the northern crags.
-        Place(list, ground, rnd, rocks, clearings, 0.6f, (x, z, y, slope) =>
+        // Stones everywhere, thicker among the northern crags; drawn on their own, so the trees' tries do not move them.
+        Place(list, ground, new Random(unchecked((seed * 31) + 7)), rocks, clearings, 0.6f, (x, z, y, slope, chance, choice) =>
         {
             float crags = LandNoise.Smooth(-10f, -60f, x) * LandNoise.Smooth(30f, 70f, z);
-            if (rnd.NextDouble() > 0.35 + crags)
+            if (chance > 0.35 + crags)
             {
                 return null;
             }
 
-            return rnd.NextDouble() < 0.35 ? FoliageKind.Boulder : FoliageKind.Rock;
+            return choice < 0.35 ? FoliageKind.Boulder : FoliageKind.Rock;
         });
         return list;
     }
@@ -126,7 +126,7 @@ public static class MissionLand
         ArgumentNullException.ThrowIfNull(clearings);
         var rnd = new Random(seed);
         var list = new List<FoliageInstance>(bushes);
-        Place(list, ground, rnd, bushes, clearings, 0.7f, (x, z, y, slope) => slope < 0.2f ? FoliageKind.Bush : null);
+        Place(list, ground, rnd, bushes, clearings, 0.7f, (x, z, y, slope, _, _) => slope < 0.2f ? FoliageKind.Bush : null);
         return list;
     }
 
@@ -136,15 +136,22 @@ public static class MissionLand
     /// <paramref name="pick"/> gives no kind.
     /// </summary>
     private static void Place(List<FoliageInstance> list, HeightField ground, Random rnd, int count, IReadOnlyList<Vector3> clearings,
-        float clearingShare, Func<float, float, float, float, FoliageKind?> pick)
+        float clearingShare, Func<float, float, float, float, double, double, FoliageKind?> pick)
     {
         float half = (Size / 2) - 4f;
         int placed = 0;
         int tries = 0;
         while (placed < count && tries++ < count * 30)
         {
+            // Every try draws the same numbers whatever becomes of it, so a clearing only takes away the
+            // plants inside it and the rest of the valley keeps its trees when a level's places change.
             float x = (((float)rnd.NextDouble() * 2) - 1) * half;
             float z = (((float)rnd.NextDouble() * 2) - 1) * half;
+            double chance = rnd.NextDouble();
+            double choice = rnd.NextDouble();
+            float size = (float)rnd.NextDouble();
+            float turn = (float)rnd.NextDouble() * 360f;
+            float tint = 0.85f + ((float)rnd.NextDouble() * 0.3f);
             float y = GroundAt(ground, x, z);
             float slope = 1 - ground.SampleNormal(x - Corner.X, z - Corner.Z).Y;
             if (y < WaterLevel + 0.6f || StreamDistance(x, z) < 5f || InClearing(clearings, x, z, clearingShare))
@@ -152,7 +159,7 @@ public static class MissionLand
                 continue;
             }
 
-            var kind = pick(x, z, y, slope);
+            var kind = pick(x, z, y, slope, chance, choice);
             if (kind == null)
             {
                 continue;
@@ -160,15 +167,15 @@ public static class MissionLand
 
             float scale = kind switch
             {
-                FoliageKind.Rock => 0.5f + ((float)rnd.NextDouble() * 0.9f),
-                FoliageKind.Boulder => 0.9f + ((float)rnd.NextDouble() * 1.2f),
-                FoliageKind.Bush => 0.7f + ((float)rnd.NextDouble() * 0.7f),
-                _ => 0.75f + ((float)rnd.NextDouble() * 0.55f),
+                FoliageKind.Rock => 0.5f + (size * 0.9f),
+                FoliageKind.Boulder => 0.9f + (size * 1.2f),
+                FoliageKind.Bush => 0.7f + (size * 0.7f),
+                _ => 0.75f + (size * 0.55f),
             };
 
             // A stone sinks a little so its downhill side does not float.
             float sink = kind is FoliageKind.Rock or FoliageKind.Boulder ? scale * (0.1f + (slope * 2f)) : 0f;
-            list.Add(new FoliageInstance(kind.Value, new Vector3(x, y - sink, z), scale, (float)rnd.NextDouble() * 360f, 0.85f + ((float)rnd.NextDouble() * 0.3f)));
+            list.Add(new FoliageInstance(kind.Value, new Vector3(x, y - sink, z), scale, turn, tint));
             placed++;
         }
     }

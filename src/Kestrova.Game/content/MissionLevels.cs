@@ -29,9 +29,9 @@ public static class MissionLevels
     [
         new MeadowMission(),
         new DenMission(),
-        new CragMission(),
+        new TrailMission(),
         new TaskMission(),
-        new WaitingMission(4, new Vector2(78f, 48f), AnimalKind.Hyena),
+        new CarcassMission(),
         new CrossingMission(),
         new ColdMission(),
         new ChallengeMission(),

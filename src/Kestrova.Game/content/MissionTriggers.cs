@@ -269,8 +269,8 @@ public static class MissionTriggers
         image.raycastTarget = false;
     }
 
-    /// <summary>A line of what the level asks, in a pill under the kill counter.</summary>
-    private static GameObject HuntBadge(GameWorld world, string name, Transform controls, string text)
+    /// <summary>A line of what the level asks, in a pill under the kill counter, hidden: under <paramref name="controls"/>, the in-game controls.</summary>
+    public static GameObject HuntBadge(GameWorld world, string name, Transform controls, string text)
     {
         var badge = UiBuilder.Panel(world, name, controls, UiBuilder.TopCentre, new Vector2(0f, -152f), new Vector2(820f, 72f), MissionScreen.Face);
         badge.cornerRadius = 36f;

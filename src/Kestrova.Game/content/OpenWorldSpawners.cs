@@ -72,9 +72,9 @@ public static class OpenWorldSpawners
     }
 
     /// <summary>
-    /// A template of <paramref name="species"/> under the prefab <paramref name="store"/>, hostile (walking a route,
-    /// coming at the player within <see cref="HostileChaseRadius"/>) or neutral prey; its route is handed over by
-    /// the spawner. The missions' finale builds its spawners' templates here too.
+    /// A template of <paramref name="species"/> under the prefab <paramref name="store"/>, hostile (an
+    /// <see cref="EnemyAnimal"/> for an <see cref="AttackSpwaner"/>) or prey (for an <see cref="EnemySpwaner"/>);
+    /// its route is handed over by the spawner. The mission levels' spawners take theirs from here too.
     /// </summary>
     public static GameObject Template(GameWorld world, AnimalKind species, bool hostile, Transform store, AnimatorController creatures)
     {

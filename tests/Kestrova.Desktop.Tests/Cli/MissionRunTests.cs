@@ -26,7 +26,8 @@ public class MissionRunTests : IDisposable
         s.Dump(3.15, "playing");
         s.Dump(10.5, "one-down");
         s.Dump(MeadowRoute.FoughtBy, "fought");
-        for (double t = 36.0; t <= 44.0; t += 0.1)
+        // The panel is looked for over ten seconds: how long the fight takes depends on where the meadow's trees stand.
+        foreach (double t in PanelTimes)
         {
             s.Dump(t, "panel-" + t.ToString("0.0", CultureInfo.InvariantCulture));
         }
@@ -57,7 +58,7 @@ public class MissionRunTests : IDisposable
 
         // Each boar falls at its fourth bite, the deciding kill at the last of those; the panel opens 7 s of game time later.
         int decidingBite = Enumerable.Range(1, 3).Max(b => fought.LogFrames($"Bite reaches 'Wild Boar {b}'").ElementAt(3));
-        double firstShown = Enumerable.Range(0, 81).Select(i => 36.0 + (i * 0.1))
+        double firstShown = PanelTimes
             .First(t => Dump("panel-" + t.ToString("0.0", CultureInfo.InvariantCulture)).Active("Level Complete Panel"));
         double after = firstShown - (decidingBite * Frame);
         Assert.InRange(after, 7.0, 7.15);
@@ -148,7 +149,7 @@ public class MissionRunTests : IDisposable
     }
 
     [Fact]
-    public void The_task_spot_offers_the_hand_button_its_press_opens_the_task_and_accepting_sends_out_the_boar_that_wins_the_level()
+    public void The_task_spot_offers_the_hand_button_its_press_opens_the_task_and_accepting_looses_the_cat_the_hunter_bites()
     {
         var s = new JourneyScript();
         s.Line(3.10, "click \"Statement OK\"");
@@ -160,18 +161,19 @@ public class MissionRunTests : IDisposable
         s.Line(5.5, "click \"Task Spot Confirm\"");
         s.Dump(5.6, "accepted");
 
-        // North after the boar, and bite it where it comes.
-        s.Move(5.7, 7.0, vertical: 1, horizontal: 0, run: true);
-        s.Bite(7.1, 12.0);
-        s.Dump(20.0, "won");
-        s.Line(20.1, "quit");
+        // North into the field after the cat, biting whenever it is within reach.
+        s.Move(5.7, 9.2, vertical: 0.91, horizontal: 0.42, run: true);
+        s.Bite(9.3, 26.0);
+        s.Dump(14.0, "hunted");
+        s.Dump(45.0, "won");
+        s.Line(45.1, "quit");
 
         Run(s, "--level", "3", "--animal", "0");
 
         var before = Dump("before");
         Assert.StartsWith("Someone has set a marker", before.Text("Statement Text"), StringComparison.Ordinal);
         Assert.False(before.Active("Hand Button"));
-        Assert.False(before.Active("Turnip Boar"));
+        Assert.False(before.Active("Ginger Cat"));
 
         var atSpot = Dump("at-spot");
         Assert.True(atSpot.Active("Hand Button"));
@@ -180,16 +182,23 @@ public class MissionRunTests : IDisposable
         var task = Dump("task");
         Assert.False(task.Active("Hand Button"));
         Assert.True(task.Active("Task Spot Panel"));
-        Assert.Equal("The Turnip Thief", task.Text("Task Spot Title"));
-        Assert.StartsWith("A wild boar digs up the turnip rows", task.Text("Task Spot Text"), StringComparison.Ordinal);
+        Assert.Equal("The Henhouse Thief", task.Text("Task Spot Title"));
+        Assert.StartsWith("A ginger cat slips into the farm's henhouse", task.Text("Task Spot Text"), StringComparison.Ordinal);
 
         var accepted = Dump("accepted");
         Assert.False(accepted.Active("Task Spot Panel"));
         Assert.False(accepted.Active("Task Spot"));
-        Assert.True(accepted.Active("Turnip Boar"));
+        Assert.True(accepted.Active("Ginger Cat"));
+        Assert.Equal(50, accepted.Number("CatDemage", "maxHealth"));
 
+        Assert.True(accepted.Active("Ginger Cat Hunt Text"));
+        Assert.InRange(Dump("hunted").Number("CatDemage", "maxHealth"), 0, 45);
+
+        // Brought down, the cat leaves the closing shot on screen, and the level is won.
         var won = Dump("won");
-        Assert.Equal(1, won.Number("UiController", "killCount"));
+        Assert.True(won.Number("CatDemage", "maxHealth") <= 0);
+        Assert.True(won.Active("Hunt Closing Shot"));
+        Assert.False(won.Active("Ginger Cat Hunt Text"));
         Assert.True(won.Active("Level Complete Panel"));
     }
 
@@ -330,6 +339,9 @@ public class MissionRunTests : IDisposable
     }
 
     private void Run(JourneyScript script, params string[] args) => journey.Play(script, ["--scene", "2", "--seed", "5", .. args]);
+
+    /// <summary>When level 0's run looks for its complete panel: every 0.1 s from 34 s to 44 s.</summary>
+    private static IEnumerable<double> PanelTimes => Enumerable.Range(0, 101).Select(i => Math.Round(34.0 + (i * 0.1), 1));
 
     private JourneyDump Dump(string name) => journey.Dump(name);
 

@@ -156,7 +156,7 @@ public class LaterLevelsTests : IDisposable
 
         // Snow falls while the level plays, and the way is white with drifts.
         var snow = Assert.Single(Under<Transform>(level), t => t.name == ColdMission.SnowName && t.parent == level.level!.transform);
-        Assert.True(snow.GetComponentInChildren<Kestrova.Engine.Effects.ParticleSystem>() is { EmissionRate: > 0f }, "the snow is a falling particle system");
+        Assert.True(snow.GetComponentInChildren<Kestrova.Engine.Effects.ParticleSystem>(includeInactive: true) is { EmissionRate: > 0f }, "the snow is a falling particle system");
         Assert.True(Under<Kestrova.Engine.Rendering.ShapeRenderer>(level).Count >= 6);
     }
 

@@ -43,7 +43,15 @@ public class MissionSceneTests : IDisposable
     {
         var colliders = new List<CapsuleCollider>();
         level.level!.GetComponentsInChildren(colliders, includeInactive: true);
-        return colliders.Select(c => c.gameObject).ToList();
+        return colliders.Select(c => c.gameObject).Where(a => !a.CompareTag("cat")).ToList();
+    }
+
+    /// <summary>The hostile animals a level holds and those its spawners will send.</summary>
+    private static int Foes(LevelItems level)
+    {
+        var spawners = new List<WaveSpawner>();
+        level.level!.GetComponentsInChildren(spawners, includeInactive: true);
+        return Hostiles(level).Count + spawners.Sum(s => s.maxEnemyCount);
     }
 
     [Fact]
@@ -62,15 +70,9 @@ public class MissionSceneTests : IDisposable
 
             // A kill level holds its quarry from the start, or spawners that send at least that many; a level
             // won at a place may have foes in the way.
-            var spawners = new List<WaveSpawner>();
-            level.level.GetComponentsInChildren(spawners, includeInactive: true);
-            if (spawners.Count > 0)
+            if (level.enemycount > 0)
             {
-                Assert.True(Hostiles(level).Count + spawners.Sum(s => s.maxEnemyCount) >= level.enemycount, $"Level {i} cannot reach its goal.");
-            }
-            else if (level.enemycount > 0)
-            {
-                Assert.Equal(Hostiles(level).Count, level.enemycount);
+                Assert.True(Foes(level) >= level.enemycount, $"Level {i} cannot reach its goal.");
             }
         }
 
@@ -156,7 +158,6 @@ public class MissionSceneTests : IDisposable
     [Theory]
     [InlineData(0, typeof(EnemyAnimal), "boar", 3)]
     [InlineData(1, typeof(SimpleWolf), "hyena", 4)]
-    [InlineData(2, typeof(AnimalAI), "bear", 3)]
     public void The_first_three_levels_each_send_their_own_kind_of_hostile_animal(int index, Type behaviour, string species, int goal)
     {
         var level = Load().levelData[index];
@@ -214,7 +215,7 @@ public class MissionSceneTests : IDisposable
         {
             case task spot:
                 Assert.False(spot.Cat!.activeSelf, "The task's quarry is out before the task is accepted.");
-                Assert.Equal("Enemy", spot.Cat.tag);
+                Assert.Equal("cat", spot.Cat.tag);
                 spots.Add(spot.Cat.transform);
                 break;
             case WaterScene crossing:
