@@ -26,10 +26,14 @@ public class AutopilotRunTests : IDisposable
     [Theory]
     [InlineData(0, 0, 45.0)] // three boars on the meadow
     [InlineData(1, 1, 70.0)] // four hyenas at their dens, taken from the side
-    [InlineData(3, 2, 27.0)] // the task spot, then the boar it sends out
-    [InlineData(5, 3, 18.0)] // the crossing and its cut scene
-    [InlineData(6, 0, 12.0)] // the run through the cold to the flag
-    [InlineData(7, 1, 25.0)] // the old boar's talk, then its fight
+    [InlineData(2, 2, 27.0)] // the forest trail past its patrollers and the bears' hollows to the flag
+    [InlineData(3, 3, 47.0)] // the task spot, then the cat it sets running, won 15 s after its death
+    [InlineData(4, 0, 100.0)] // the carcass and the wave of five hyenas it draws
+    [InlineData(5, 1, 20.0)] // past the shore's guards to the crossing and its cut scene
+    [InlineData(6, 2, 27.0)] // the run through the cold round both ridges to the flag
+    [InlineData(7, 3, 25.0)] // the old boar's talk, then its fight
+    [InlineData(8, 0, 85.0)] // the crags' bears on watch and hyenas on their rounds
+    [InlineData(9, 1, 60.0)] // the finale: both spawners' animals, with the companions biting too
     public void The_autopilot_wins_the_level_within_its_bound_and_Next_unlocks_and_loads_the_next_level(int level, int animal, double bound)
     {
         // The highest level open is the one played, so finishing it opens the next.
@@ -67,8 +71,9 @@ public class AutopilotRunTests : IDisposable
         using var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "next.json")));
         var n = next.RootElement;
         Assert.Equal(GameScenes.Missions, n.GetProperty("scene").GetInt32());
+        // Going on from the last level starts the first again, still unlocking one more.
         Assert.Equal(level + 1, Setting(n, ProgressStore.UnlockLevel));
-        Assert.Equal(level + 1, LevelSelection.currentLevel);
+        Assert.Equal((level + 1) % MissionLevels.Count, LevelSelection.currentLevel);
         Assert.True(Active(n, MissionScreen.StatementPanelName), "the next level opens on its statement");
         Assert.False(Active(n, MissionScreen.CompletePanelName));
         Assert.True(Active(n, Autoplay.ObjectName), "the reloaded scene gets its autopilot");

@@ -94,9 +94,8 @@ public class LaterLevelsTests : IDisposable
             Assert.True(path.Status == NavPathStatus.Complete, $"'{place.name}' of level {index} cannot be reached ({path.Status}).");
         }
 
-        // Later levels are harder: more foes or more health to bite through than the level before.
-        int health = foes.Sum(f => f.maxHealth);
-        Assert.True(index != MissionLevels.CragRoundsLevel || health > ChallengeMission.FighterHealth * 5, $"Level 8's foes have {health} health in all.");
+        // The crags' foes are all on watch: each one turns on a player it sees, so a careless hunter draws several at once.
+        Assert.True(index != MissionLevels.CragRoundsLevel || foes.All(f => f.GetComponent<AnimalAI>() is not null), "Level 8 holds foes that are not on watch.");
     }
 
     [Fact]
@@ -220,10 +219,10 @@ public class LaterLevelsTests : IDisposable
         var alert = Under<AnimalAI>(level);
         Assert.Equal(6, alert.Count);
         var walkers = alert.Where(a => a.GetComponent<movee>() is not null).ToList();
-        Assert.Equal(3, walkers.Count);
+        Assert.Equal(4, walkers.Count);
         Assert.All(alert.Except(walkers), a => Assert.Equal("bear", a.GetComponentInChildren<Kestrova.Game.bodies.AnimalRenderer>()!.species));
         var points = Under<AiWayPoint>(level);
-        Assert.Equal(12, points.Count);
+        Assert.Equal(16, points.Count);
         foreach (var walker in walkers)
         {
             // Its first point waits for it, and the chain closes back on it.

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Kestrova.Game.content.missions;
 
 /// <summary>
-/// Level 8: the north-western crags. Three brown bears keep watch on the high ground, seeing the player
-/// from far off; three hyenas walk rounds of trigger points among the rocks below them and turn on a
+/// Level 8: the north-western crags. Two brown bears keep watch on the high ground, seeing the player
+/// from far off; four hyenas walk rounds of trigger points among the rocks below them and turn on a
 /// player who comes near. Bring down all six. Several quarries, so no marker.
 /// </summary>
 public sealed class CragRoundsMission : MissionPlan
@@ -12,21 +12,24 @@ public sealed class CragRoundsMission : MissionPlan
     public const int KillGoal = 6;
 
     /// <summary>Health of the crags' bears and hyenas (a full-grown animal has 50).</summary>
-    public const int BearHealth = 35;
-    public const int HyenaHealth = 25;
+    public const int BearHealth = 25;
+    public const int HyenaHealth = 15;
+
+    /// <summary>How far the prowling hyenas' bite reaches, metres (a grown animal's reaches 3).</summary>
+    public const float HyenaReach = 2.2f;
 
     // Where the bears keep watch.
-    private static readonly Vector2[] Watches = [new(-80f, 60f), new(-40f, 66f), new(-64f, 84f)];
+    private static readonly Vector2[] Watches = [new(-80f, 60f), new(-40f, 66f)];
 
     // The middles of the hyenas' rounds, each a loop of points this far out.
-    private static readonly Vector2[] Rounds = [new(-74f, 40f), new(-44f, 44f), new(-58f, 64f)];
+    private static readonly Vector2[] Rounds = [new(-73f, 40f), new(-44.5f, 44f), new(-58f, 64f), new(-66f, 84f)];
     private const float RoundRadius = 7f;
     private const int RoundPoints = 4;
 
     public override Vector2 Start => new(-58f, 24f);
 
-    public override string Statement => "The north-western crags are no place for the careless. Three brown bears keep watch "
-        + "on the heights and see you from far off, and three hyenas walk their rounds among the rocks below them. "
+    public override string Statement => "The north-western crags are no place for the careless. Two brown bears keep watch "
+        + "on the heights and see you from far off, and four hyenas walk their rounds among the rocks below them. "
         + "Bring all six down: draw them out one at a time and bite from the side.";
 
     public override int Goal => KillGoal;
@@ -73,6 +76,8 @@ public sealed class CragRoundsMission : MissionPlan
             var first = Flat(feet[0]);
             var hyena = site.Creature(AnimalKind.Hyena, name, site.Feet(name, (last + first) * 0.5f), Heading(last, first));
             hyena.Health.maxHealth = HyenaHealth;
+            // Young prowlers: they snap from close in, so a hunter who keeps its distance can take them.
+            hyena.Strike.raycastRange = HyenaReach;
             CreatureRig.Prowl(hyena, chain, alertArea: 14f, chaseArea: 11f, attackArea: 2.2f);
         }
     }
