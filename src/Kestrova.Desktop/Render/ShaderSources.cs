@@ -14,6 +14,7 @@ internal static class ShaderSources
         uniform vec2 uFog;
         uniform vec3 uCamPos;
         in vec3 vShadow;
+        in vec4 vFog;
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow uShadowMap;
         #else
@@ -47,6 +48,9 @@ internal static class ShaderSources
             return mix(1.0, lit, fade);
         }
 
+        // The fog worked out per vertex (placeInFog): it changes slowly with distance, so interpolating it is close to exact.
+        vec3 fogged(vec3 colour) { return mix(colour, vFog.rgb, vFog.a); }
+
         vec3 fogged(vec3 colour, vec3 wpos)
         {
             vec3 toFrag = wpos - uCamPos;
@@ -71,16 +75,32 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The vertex half of the sun shadow: where a point, pushed a little along its normal, falls
-    /// in the sun's map. The sun's projection is orthographic, so interpolating this per pixel is exact.
+    /// The vertex half of the sun shadow and the fog: where a point, pushed a little along its normal,
+    /// falls in the sun's map (the sun's projection is orthographic, so interpolating this per pixel is
+    /// exact), and the fog's colour and amount at a point.
     /// </summary>
     public const string ShadowVertex = """
         uniform mat4 uLightVP;
+        uniform vec3 uCamPos;
+        uniform vec2 uFog;
+        uniform vec3 uFogColor;
+        uniform vec3 uGlowColor;
+        uniform vec3 uSunDir;
         out vec3 vShadow;
+        out vec4 vFog;
         void placeInShadow(vec3 wpos, vec3 n)
         {
             vec4 ls = uLightVP * vec4(wpos + n * 0.06, 1.0);
             vShadow = ls.xyz / ls.w * 0.5 + 0.5;
+        }
+        void placeInFog(vec3 wpos)
+        {
+            vec3 toVertex = wpos - uCamPos;
+            float d = length(toVertex);
+            float f = clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+            float sunward = max(dot(toVertex / max(d, 0.001), uSunDir), 0.0);
+            float s2 = sunward * sunward;
+            vFog = vec4(mix(uFogColor, uGlowColor, s2 * s2 * s2 * 0.45), f * (2.0 - f));
         }
         """;
 
@@ -106,6 +126,7 @@ internal static class ShaderSources
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vNormal = m * (aNormal / s2);
             placeInShadow(w.xyz, normalize(vNormal));
+            placeInFog(w.xyz);
             vColour = aColour * aTint;
             gl_Position = uViewProj * w;
         }
@@ -127,7 +148,7 @@ internal static class ShaderSources
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * uRim;
             c += rim * (uSkyAmbient + uSunColor * 0.25);
-            oColour = vec4(fogged(c, vWorld), 1.0);
+            oColour = vec4(fogged(c), 1.0);
         }
         """;
 
@@ -161,6 +182,7 @@ internal static class ShaderSources
             vWorld = aPos;
             vNormal = aNormal;
             placeInShadow(aPos, aNormal);
+            placeInFog(aPos);
             vColour = aColour;
             gl_Position = uViewProj * vec4(aPos, 1.0);
         }
@@ -177,7 +199,7 @@ internal static class ShaderSources
         {
             vec3 n = normalize(vNormal);
             vec3 c = lit(vColour.rgb, n, 1.0);
-            oColour = vec4(fogged(c, vWorld), 1.0);
+            oColour = vec4(fogged(c), 1.0);
         }
         """;
 
@@ -269,6 +291,7 @@ internal static class ShaderSources
             vWorld = vec3(p.x, uLevel + y, p.y);
             vNormal = normalize(vec3(-grad.x, 1.0, -grad.z));
             placeInShadow(vWorld, vNormal);
+            placeInFog(vWorld);
             gl_Position = uViewProj * vec4(vWorld, 1.0);
         }
         """;
@@ -307,7 +330,7 @@ internal static class ShaderSources
             float foam = smoothstep(0.25, 0.0, depth) * (0.6 + 0.4 * sin(uTime * 2.0 + vWorld.x * 3.0 + vWorld.z * 2.0));
             c = mix(c, vec3(0.9, 0.95, 1.0) * (uSkyAmbient + uSunColor), foam * 0.5);
             float alpha = clamp(0.55 + depth * 0.35 + fres * 0.3, 0.0, 0.95);
-            oColour = vec4(fogged(c, vWorld), alpha);
+            oColour = vec4(fogged(c), alpha);
         }
         """;
 
@@ -329,7 +352,6 @@ internal static class ShaderSources
         uniform sampler2D uGround;  // r: height, g: grass amount
         uniform vec3 uActorPosition;
         uniform vec2 uInteraction;  // radius, strength
-        uniform vec3 uCamPos;
         uniform float uFadeDistance;
         out vec3 vWorld;
         out vec4 vColour;
@@ -373,6 +395,7 @@ internal static class ShaderSources
             }
             vWorld = w;
             placeInShadow(w, vec3(0.0, 1.0, 0.0));
+            placeInFog(w);
             vTip = tip;
             vColour = aColour * mix(0.8, 1.15, h2);
             gl_Position = uViewProj * vec4(w, 1.0);
@@ -393,7 +416,7 @@ internal static class ShaderSources
             vec3 albedo = mix(uGrassBase, uGrassTip, clamp(vTip * 1.6, 0.0, 1.0)) * vColour.rgb;
             vec3 n = vec3(0.0, 1.0, 0.0);
             vec3 c = lit(albedo, n, 1.0);
-            oColour = vec4(fogged(c, vWorld), 1.0);
+            oColour = vec4(fogged(c), 1.0);
         }
         """;
 
