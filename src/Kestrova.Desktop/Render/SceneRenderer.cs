@@ -318,10 +318,10 @@ public sealed class SceneRenderer : IDisposable
             Foliage = foliage.VisibleCount,
             Shapes = shapes.InstanceCount,
             TerrainChunks = chunks,
-            GrassClumps = grassDrawn ? grass.GridSize * grass.GridSize : 0,
+            GrassClumps = grassDrawn ? grass.DrawnClumps : 0,
             BodyTriangles = parts.Triangles,
             ObjectTriangles = foliage.ViewTriangles + shapes.Triangles,
-            GrassTriangles = grassDrawn ? grass.GridSize * grass.GridSize * (grass.Clump.IndexCount / 3) : 0,
+            GrassTriangles = grassDrawn ? grass.DrawnClumps * (grass.Clump.IndexCount / 3) : 0,
             ShadowTriangles = shadows ? shadowParts.Triangles + shapes.Triangles + foliage.ShadowTriangles : 0,
             DrawCalls = (int)(DrawCallCounter.Issued - draws),
         };
@@ -329,7 +329,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// What the last frame drew in the camera's view, as (geometry, row-vector model matrix)
-    /// pairs, plus the ground at full detail and a grass clump per grid cell: the input of the
+    /// pairs, plus the ground at full detail and a grass clump per grid cell drawn: the input of the
     /// benchmark's plain one-draw-per-object loop. Allocates; not for frames.
     /// </summary>
     internal List<(MeshData Mesh, Matrix4x4 World)> DrawnObjects(Func<float, float, float>? groundHeight)
@@ -366,16 +366,10 @@ public sealed class SceneRenderer : IDisposable
 
             if (groundHeight != null)
             {
-                float span = grass.GridSize * grass.Spacing;
-                var c = frame.CameraPosition;
-                for (int z = 0; z < grass.GridSize; z++)
+                foreach (var cell in grass.DrawnCells())
                 {
-                    for (int x = 0; x < grass.GridSize; x++)
-                    {
-                        float wx = c.X - span * 0.5f + x * grass.Spacing, wz = c.Z + z * grass.Spacing;
-                        var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(wx, groundHeight(wx, wz), wz);
-                        list.Add((grass.Clump.Source, m));
-                    }
+                    var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(cell.X, groundHeight(cell.X, cell.Y), cell.Y);
+                    list.Add((grass.Clump.Source, m));
                 }
             }
         }

@@ -335,13 +335,14 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Grass clumps placed by instance id on a grid that follows the camera, standing on the
+    /// Grass clumps placed by cell number on a grid that follows the camera, standing on the
     /// ground texture, swaying in the wind and bent away from the actor.
     /// </summary>
     public const string GrassVertex = """
         #version 330
         layout(location = 0) in vec3 aPos;
         layout(location = 2) in vec4 aColour;
+        layout(location = 3) in vec4 aCell; // x: the cell's number in the grid
         uniform mat4 uViewProj;
         uniform float uTime;
         uniform vec3 uGridOrigin;   // x, z of cell 0 (snapped to the spacing), spacing
@@ -360,8 +361,9 @@ internal static class ShaderSources
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
         {
-            int ix = gl_InstanceID % uGridSize;
-            int iz = gl_InstanceID / uGridSize;
+            int index = int(aCell.x + 0.5);
+            int ix = index % uGridSize;
+            int iz = index / uGridSize;
             vec2 cell = vec2(float(ix), float(iz));
             vec2 base = uGridOrigin.xy + cell * uGridOrigin.z;
             vec2 key = floor(base / uGridOrigin.z + 0.5);
