@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Physics;
 using Raylib_cs;
 
 namespace Kestrova.Desktop.Render;
@@ -42,6 +43,8 @@ public sealed class GrassPass : IDisposable
     public int GridSize { get; set; }
     internal GpuMesh Clump => clump;
     public float Spacing { get; set; }
+    /// <summary>Leave out the cells outside the view or past the fade (on by default; off sends every cell, to compare).</summary>
+    public bool CullCells { get; set; } = true;
     /// <summary>Clumps the last frame drew: the cells in view and within the fade.</summary>
     public int DrawnClumps => clump.Instances.Count;
 
@@ -105,13 +108,7 @@ public sealed class GrassPass : IDisposable
             {
                 float x = ox + ix * Spacing;
                 float dx = x - camera.X, dz = z - camera.Z;
-                if (dx * dx + dz * dz > reach * reach)
-                {
-                    continue;
-                }
-
-                float ground = origin.Y + heights.SampleHeight(x - origin.X, z - origin.Z);
-                if (!frame.Frustum.SphereVisible(new Vector3(x, ground + 0.3f, z), radius))
+                if (CullCells && !CellVisible(frame, heights, origin, x, z, dx * dx + dz * dz, reach, radius))
                 {
                     continue;
                 }
@@ -120,6 +117,17 @@ public sealed class GrassPass : IDisposable
                 cells.Add(new Matrix4x4 { M11 = iz * GridSize + ix }, Vector4.One);
             }
         }
+    }
+
+    private static bool CellVisible(FrameState frame, HeightField heights, Vector3 origin, float x, float z, float distance2, float reach, float radius)
+    {
+        if (distance2 > reach * reach)
+        {
+            return false;
+        }
+
+        float ground = origin.Y + heights.SampleHeight(x - origin.X, z - origin.Z);
+        return frame.Frustum.SphereVisible(new Vector3(x, ground + 0.3f, z), radius);
     }
 
     /// <summary>Where the last frame's clumps stood before their jitter: the cells' corners (x, z), for the benchmark's plain loop.</summary>
