@@ -6,9 +6,11 @@ public sealed class LitProgram : IDisposable
     private readonly int viewProj, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, glowColor,
         fog, camPos, lightVP, shadowMap, shadowParams;
 
-    public LitProgram(string name, string vertex, string fragment, bool shadowCompare)
+    /// <summary>Compiles the program; <paramref name="shadowed"/> false makes one that never reads the shadow map.</summary>
+    public LitProgram(string name, string vertex, string fragment, bool shadowCompare, bool shadowed = true)
     {
-        Program = new ShaderProgram(name, ShaderSources.WithLighting(vertex, shadowCompare), ShaderSources.WithLighting(fragment, shadowCompare));
+        Program = new ShaderProgram(
+            name, ShaderSources.WithLighting(vertex, shadowCompare, shadowed), ShaderSources.WithLighting(fragment, shadowCompare, shadowed));
         viewProj = Program.Location("uViewProj");
         sunDir = Program.Location("uSunDir");
         sunColor = Program.Location("uSunColor");
