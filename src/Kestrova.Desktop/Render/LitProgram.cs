@@ -6,11 +6,9 @@ public sealed class LitProgram : IDisposable
     private readonly int viewProj, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, glowColor,
         fog, camPos, lightVP, shadowMap, shadowParams;
 
-    /// <summary>Compiles the program; <paramref name="shadowed"/> false makes one that never reads the shadow map.</summary>
-    public LitProgram(string name, string vertex, string fragment, bool shadowCompare, bool shadowed = true)
+    public LitProgram(string name, string vertex, string fragment, bool shadowCompare)
     {
-        Program = new ShaderProgram(
-            name, ShaderSources.WithLighting(vertex, shadowCompare, shadowed), ShaderSources.WithLighting(fragment, shadowCompare, shadowed));
+        Program = new ShaderProgram(name, ShaderSources.WithLighting(vertex, shadowCompare), ShaderSources.WithLighting(fragment, shadowCompare));
         viewProj = Program.Location("uViewProj");
         sunDir = Program.Location("uSunDir");
         sunColor = Program.Location("uSunColor");

@@ -17,7 +17,6 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly LitProgram objects;
     private readonly LitProgram ground;
-    private readonly LitProgram groundUnshadowed;
     private readonly ShaderProgram depth;
     private readonly int depthViewProj, rim;
     private readonly SkyPass sky;
@@ -44,7 +43,6 @@ public sealed class SceneRenderer : IDisposable
         objects = new LitProgram("object", ShaderSources.ObjectVertex, ShaderSources.ObjectFragment, compare);
         rim = objects.Program.Location("uRim");
         ground = new LitProgram("terrain", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, compare);
-        groundUnshadowed = new LitProgram("terrain unshadowed", ShaderSources.TerrainVertex, ShaderSources.TerrainFragment, compare, shadowed: false);
         depth = new ShaderProgram("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthViewProj = depth.Location("uViewProj");
         sky = new SkyPass();
@@ -76,8 +74,6 @@ public sealed class SceneRenderer : IDisposable
     public float FoliageDistantDistance { get; set; } = 60f;
     /// <summary>Flush after the shadow map, the objects and the ground, so a software GPU rasterizes each part while the next is set up.</summary>
     public bool FlushBetweenPasses { get; set; } = true;
-    /// <summary>Draw the land wholly outside the shadowed box with a program that never reads the map (on by default).</summary>
-    public bool SplitGroundByShadowBox { get; set; } = true;
     /// <summary>
     /// Fraction of the window's width and height the main 3D view is drawn at before it is stretched
     /// over the window (the canvases stay sharp on top); 0, the default, picks it from the window's
@@ -275,30 +271,9 @@ public sealed class SceneRenderer : IDisposable
             }
 
             tc = System.Diagnostics.Stopwatch.GetTimestamp();
-            // Land wholly outside the shadowed box gets a program that never reads the map: a software GPU
-            // would run the lookups for every pixel even where they cannot find a shadow.
-            if (shadows && !SplitGroundByShadowBox)
-            {
-                ground.Begin(frame);
-                terrain.Draw(frame);
-                chunks = terrain.VisibleChunks;
-            }
-            else if (shadows)
-            {
-                var box = Frustum.FromViewProjection(frame.LightViewProjection);
-                ground.Begin(frame);
-                terrain.Draw(frame, box, inside: true);
-                chunks = terrain.VisibleChunks;
-                groundUnshadowed.Begin(frame);
-                terrain.Draw(frame, box, inside: false);
-                chunks += terrain.VisibleChunks;
-            }
-            else
-            {
-                groundUnshadowed.Begin(frame);
-                terrain.Draw(frame);
-                chunks = terrain.VisibleChunks;
-            }
+            ground.Begin(frame);
+            terrain.Draw(frame);
+            chunks = terrain.VisibleChunks;
             if (FlushBetweenPasses)
             {
                 GlExtras.Flush();
@@ -503,7 +478,6 @@ public sealed class SceneRenderer : IDisposable
         terrain?.Dispose();
         objects.Dispose();
         ground.Dispose();
-        groundUnshadowed.Dispose();
         depth.Dispose();
         sky.Dispose();
         water.Dispose();

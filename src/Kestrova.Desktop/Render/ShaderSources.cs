@@ -24,9 +24,6 @@ internal static class ShaderSources
 
         float sunShadow(float ndl)
         {
-            #ifdef SHADOW_NONE
-            return 1.0;
-            #endif
             if (uShadowParams.z < 0.5) return 1.0;
             vec3 p = vShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -425,11 +422,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// Pastes the lighting and shadowing blocks in; <paramref name="compare"/> picks the comparing shadow
-    /// sampler, and <paramref name="shadowed"/> false leaves the map unread (for what lies wholly outside it).
-    /// </summary>
-    public static string WithLighting(string source, bool compare = false, bool shadowed = true) =>
-        source.Replace("LIGHTING", (compare ? "#define SHADOW_COMPARE 1\n" : "") + (shadowed ? "" : "#define SHADOW_NONE 1\n") + Lighting)
-            .Replace("SHADOWING", ShadowVertex);
+    /// <summary>Pastes the lighting and shadowing blocks in; <paramref name="compare"/> picks the comparing shadow sampler.</summary>
+    public static string WithLighting(string source, bool compare = false) =>
+        source.Replace("LIGHTING", (compare ? "#define SHADOW_COMPARE 1\n" : "") + Lighting).Replace("SHADOWING", ShadowVertex);
 }

@@ -231,15 +231,7 @@ public sealed unsafe class TerrainPass : IDisposable
     public float LodDistance3 { get; set; } = 110f;
 
     /// <summary>Draws the chunks in view, nearest first, so hills in front spare the shading of the land behind them.</summary>
-    public void Draw(FrameState frame) => Draw(frame, null, true);
-
-    /// <summary>
-    /// Draws the chunks in view, nearest first, that reach into the sun's shadowed box (<paramref name="inside"/>)
-    /// or that lie wholly outside it; <see cref="VisibleChunks"/> counts them.
-    /// </summary>
-    public void Draw(FrameState frame, in Frustum shadowBox, bool inside) => Draw(frame, (Frustum?)shadowBox, inside);
-
-    private void Draw(FrameState frame, Frustum? shadowBox, bool inside)
+    public void Draw(FrameState frame)
     {
         if (drawOrder.Length != bounds.Count)
         {
@@ -251,7 +243,7 @@ public sealed unsafe class TerrainPass : IDisposable
         for (int i = 0; i < bounds.Count; i++)
         {
             var (min, max) = bounds[i];
-            if (!frame.Frustum.BoxVisible(min, max) || (shadowBox is { } box && box.BoxVisible(min, max) != inside))
+            if (!frame.Frustum.BoxVisible(min, max))
             {
                 continue;
             }
