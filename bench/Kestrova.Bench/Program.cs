@@ -23,10 +23,11 @@ public static class Program
         ["missions"] = Kestrova.Bench.Missions.MissionBenchmarks.Run,
         ["openworld"] = Kestrova.Bench.OpenWorld.OpenWorldBenchmarks.Run,
         ["autoplay"] = Kestrova.Bench.Autoplay.AutoplayBenchmark.Run,
+        ["renderlab"] = RenderLab.Run,
     };
 
     /// <summary>Groups that "all" leaves out: they take minutes and are asked for by name.</summary>
-    private static readonly string[] LongGroups = ["soak"];
+    private static readonly string[] LongGroups = ["soak", "renderlab"];
 
     public static int Main(string[] args)
     {

@@ -4,14 +4,13 @@ using Kestrova.Game.creatures;
 namespace Kestrova.Bench.OpenWorld;
 
 /// <summary>
-/// Scene 3 in a 1280 x 720 window (<see cref="WindowFrames"/>) with the player in its busiest region,
+/// Scene 3 in a 1280 x 720 window, and in a 1920 x 1080 one (<see cref="WindowFrames"/>; the 3D view at the
+/// renderer's render scale for that size), with the player in its busiest region,
 /// after the spawners near it have made their animals: a <see cref="MissionPilot"/> walks at the
 /// hostile animals about and bites. Frame times, phases and bytes allocated per frame in steady play.
 /// </summary>
 public static class OpenWorldWindowBenchmark
 {
-    private const string Name = "openworld.window";
-    private const int Width = 1280, Height = 720;
     private const int WarmUpFrames = 300;
     private const int Frames = 1800;
 
@@ -20,13 +19,21 @@ public static class OpenWorldWindowBenchmark
 
     public static void Run(TextWriter output)
     {
-        using var window = WindowFrames.Open(Name, Width, Height, output);
+        Run(output, "openworld.window", 1280, 720);
+        Run(output, "openworld.window_1920x1080", 1920, 1080);
+    }
+
+    private static void Run(TextWriter output, string name, int width, int height)
+    {
+        using var window = WindowFrames.Open(name, width, height, output);
         if (window is null)
         {
             return;
         }
 
         var world = OpenWorldBench.Load(window.Log);
+        world.Screen.width = width;
+        world.Screen.height = height;
         OpenWorldBench.PressOk(world);
         var (region, at, near) = OpenWorldBench.Busiest(world);
         OpenWorldBench.Teleport(world, at);
@@ -44,7 +51,8 @@ public static class OpenWorldWindowBenchmark
         figures.Add(("bites_pressed", pilot.Presses));
         figures.Add(("animals_drawn", window.Stats.Bodies));
         figures.Add(("time_scale_at_end", world.Time.timeScale));
-        output.WriteLine(Json.Line(Name, [.. figures]));
+        figures.Add(("render_scale", window.Stats.RenderScale));
+        output.WriteLine(Json.Line(name, [.. figures]));
         world.Render = null;
     }
 }

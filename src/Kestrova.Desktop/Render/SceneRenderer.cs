@@ -7,7 +7,8 @@ namespace Kestrova.Desktop.Render;
 /// <summary>
 /// Draws a <see cref="RenderScene"/>: first the views of cameras that draw into textures (cheap:
 /// no grass, no shadows, coarse plants and bodies), then the main view: the sun's shadow map, bodies,
-/// shapes, plants, grass and ground (nearest first) lit by sun and sky with fog, the sky behind them
+/// shapes, plants, grass and ground (nearest first) lit by sun and sky with fog (the shadows read from the
+/// map the frame before drew, <see cref="ShadowMaps"/>), the sky behind them
 /// and water on top. On a big window the main view is drawn smaller and stretched (<see cref="RenderScale"/>).
 /// Owns every GPU resource of the 3D view; create it after the window opens, dispose before it
 /// closes. Steady-state frames allocate nothing.
@@ -27,7 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BodySegmentMeshes parts;
     private readonly BodySegmentMeshes shadowParts;
     private readonly BodyPose pose = new();
-    private readonly ShadowMap shadow;
+    private readonly ShadowMaps shadow;
     private readonly FrameState frame = new();
     private readonly RenderTargets targets = new();
     private readonly ScaledView scaled = new();
@@ -38,7 +39,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(int shadowMapSize = 1280)
     {
-        shadow = new ShadowMap(shadowMapSize);
+        shadow = new ShadowMaps(shadowMapSize);
         bool compare = shadow.Comparing;
         objects = new LitProgram("object", ShaderSources.ObjectVertex, ShaderSources.ObjectFragment, compare);
         rim = objects.Program.Location("uRim");
@@ -82,6 +83,8 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public float RenderScale { get; set; }
     public GrassPass Grass => grass;
+    /// <summary>The sun's two depth maps, taken in turn (<see cref="ShadowMaps"/>).</summary>
+    public ShadowMaps SunShadows => shadow;
     public TerrainPass? Terrain => terrain;
     public RenderStats Stats { get; private set; }
     /// <summary>The GPU copies of the render textures cameras draw into; the canvases show them from here.</summary>
@@ -179,14 +182,13 @@ public sealed class SceneRenderer : IDisposable
         frame.Fog = view.Orthographic ? new Vector2(float.MaxValue, float.MaxValue) : new Vector2(scene.Sky.fogStart, scene.Sky.fogEnd);
         bool shadows = !cheap && Shadows && shadow.Valid && scene.Sky.shadowStrength > 0 && scene.Sky.sunDirection.Y > 0.02f;
         frame.ShadowsEnabled = shadows;
-        frame.ShadowTexture = shadow.Texture;
         frame.ShadowTexel = 1f / shadow.Size;
         // The shadowed box lies on the ground ahead of the camera, wherever the camera looks.
         var ahead = new Vector3(frame.CameraForward.X, 0, frame.CameraForward.Z);
         ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.Zero;
         Vector3 focus = view.Position + ahead * shadow.HalfExtent * 0.55f;
-        frame.LightViewProjection = shadow.LightViewProjection(focus, scene.Sky.sunDirection);
-        lightFrustum = Frustum.FromViewProjection(frame.LightViewProjection);
+        var casterLight = shadow.LightViewProjection(focus, scene.Sky.sunDirection);
+        lightFrustum = Frustum.FromViewProjection(casterLight);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long draws = DrawCallCounter.Issued;
@@ -198,7 +200,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         if (shadows)
         {
-            DrawShadowMap(screenWidth, screenHeight);
+            var target = shadow.Target;
+            DrawShadowMap(target, casterLight, screenWidth, screenHeight);
+            var (read, light) = shadow.Drawn(focus, scene.Sky.sunDirection, casterLight);
+            frame.ShadowTexture = read.Texture;
+            frame.LightViewProjection = light;
+        }
+        else
+        {
+            frame.LightViewProjection = casterLight;
+            if (!cheap)
+            {
+                shadow.Skipped();
+            }
         }
 
         if (FlushBetweenPasses)
@@ -313,10 +327,10 @@ public sealed class SceneRenderer : IDisposable
             Foliage = foliage.VisibleCount,
             Shapes = shapes.InstanceCount,
             TerrainChunks = chunks,
-            GrassClumps = grassDrawn ? grass.GridSize * grass.GridSize : 0,
+            GrassClumps = grassDrawn ? grass.DrawnClumps : 0,
             BodyTriangles = parts.Triangles,
             ObjectTriangles = foliage.ViewTriangles + shapes.Triangles,
-            GrassTriangles = grassDrawn ? grass.GridSize * grass.GridSize * (grass.Clump.IndexCount / 3) : 0,
+            GrassTriangles = grassDrawn ? grass.DrawnClumps * (grass.Clump.IndexCount / 3) : 0,
             ShadowTriangles = shadows ? shadowParts.Triangles + shapes.Triangles + foliage.ShadowTriangles : 0,
             DrawCalls = (int)(DrawCallCounter.Issued - draws),
         };
@@ -324,7 +338,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// What the last frame drew in the camera's view, as (geometry, row-vector model matrix)
-    /// pairs, plus the ground at full detail and a grass clump per grid cell: the input of the
+    /// pairs, plus the ground at full detail and a grass clump per grid cell drawn: the input of the
     /// benchmark's plain one-draw-per-object loop. Allocates; not for frames.
     /// </summary>
     internal List<(MeshData Mesh, Matrix4x4 World)> DrawnObjects(Func<float, float, float>? groundHeight)
@@ -361,16 +375,10 @@ public sealed class SceneRenderer : IDisposable
 
             if (groundHeight != null)
             {
-                float span = grass.GridSize * grass.Spacing;
-                var c = frame.CameraPosition;
-                for (int z = 0; z < grass.GridSize; z++)
+                foreach (var cell in grass.DrawnCells())
                 {
-                    for (int x = 0; x < grass.GridSize; x++)
-                    {
-                        float wx = c.X - span * 0.5f + x * grass.Spacing, wz = c.Z + z * grass.Spacing;
-                        var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(wx, groundHeight(wx, wz), wz);
-                        list.Add((grass.Clump.Source, m));
-                    }
+                    var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(cell.X, groundHeight(cell.X, cell.Y), cell.Y);
+                    list.Add((grass.Clump.Source, m));
                 }
             }
         }
@@ -461,17 +469,17 @@ public sealed class SceneRenderer : IDisposable
         shadowParts.Upload();
     }
 
-    private void DrawShadowMap(int width, int height)
+    private void DrawShadowMap(ShadowMap target, in Matrix4x4 light, int width, int height)
     {
-        shadow.Begin();
+        target.Begin();
         depth.Use();
-        ShaderProgram.SetMatrix(depthViewProj, frame.LightViewProjection);
+        ShaderProgram.SetMatrix(depthViewProj, light);
         Rlgl.DisableBackfaceCulling();
         shadowParts.Draw();
         shapes.Draw();
         foliage.DrawShadows();
         Rlgl.EnableBackfaceCulling();
-        shadow.End(width, height);
+        target.End(width, height);
     }
 
     public void Dispose()

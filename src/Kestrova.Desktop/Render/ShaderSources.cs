@@ -14,6 +14,7 @@ internal static class ShaderSources
         uniform vec2 uFog;
         uniform vec3 uCamPos;
         in vec3 vShadow;
+        in vec4 vFog;
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow uShadowMap;
         #else
@@ -47,6 +48,9 @@ internal static class ShaderSources
             return mix(1.0, lit, fade);
         }
 
+        // The fog worked out per vertex (placeInFog): it changes slowly with distance, so interpolating it is close to exact.
+        vec3 fogged(vec3 colour) { return mix(colour, vFog.rgb, vFog.a); }
+
         vec3 fogged(vec3 colour, vec3 wpos)
         {
             vec3 toFrag = wpos - uCamPos;
@@ -71,16 +75,32 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The vertex half of the sun shadow: where a point, pushed a little along its normal, falls
-    /// in the sun's map. The sun's projection is orthographic, so interpolating this per pixel is exact.
+    /// The vertex half of the sun shadow and the fog: where a point, pushed a little along its normal,
+    /// falls in the sun's map (the sun's projection is orthographic, so interpolating this per pixel is
+    /// exact), and the fog's colour and amount at a point.
     /// </summary>
     public const string ShadowVertex = """
         uniform mat4 uLightVP;
+        uniform vec3 uCamPos;
+        uniform vec2 uFog;
+        uniform vec3 uFogColor;
+        uniform vec3 uGlowColor;
+        uniform vec3 uSunDir;
         out vec3 vShadow;
+        out vec4 vFog;
         void placeInShadow(vec3 wpos, vec3 n)
         {
             vec4 ls = uLightVP * vec4(wpos + n * 0.06, 1.0);
             vShadow = ls.xyz / ls.w * 0.5 + 0.5;
+        }
+        void placeInFog(vec3 wpos)
+        {
+            vec3 toVertex = wpos - uCamPos;
+            float d = length(toVertex);
+            float f = clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+            float sunward = max(dot(toVertex / max(d, 0.001), uSunDir), 0.0);
+            float s2 = sunward * sunward;
+            vFog = vec4(mix(uFogColor, uGlowColor, s2 * s2 * s2 * 0.45), f * (2.0 - f));
         }
         """;
 
@@ -106,6 +126,7 @@ internal static class ShaderSources
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vNormal = m * (aNormal / s2);
             placeInShadow(w.xyz, normalize(vNormal));
+            placeInFog(w.xyz);
             vColour = aColour * aTint;
             gl_Position = uViewProj * w;
         }
@@ -135,7 +156,7 @@ internal static class ShaderSources
                 vec3 hue = vColour.rgb / max(max(vColour.r, max(vColour.g, vColour.b)), 0.02);
                 c = mix(c, mix(hue, vec3(1.0, 0.96, 0.85), 0.45), clamp((vColour.a - 1.0) * uShine * (1.0 - edge * 0.7), 0.0, 1.0));
             }
-            oColour = vec4(fogged(c, vWorld), 1.0);
+            oColour = vec4(fogged(c), 1.0);
         }
         """;
 
@@ -169,6 +190,7 @@ internal static class ShaderSources
             vWorld = aPos;
             vNormal = aNormal;
             placeInShadow(aPos, aNormal);
+            placeInFog(aPos);
             vColour = aColour;
             gl_Position = uViewProj * vec4(aPos, 1.0);
         }
@@ -185,7 +207,7 @@ internal static class ShaderSources
         {
             vec3 n = normalize(vNormal);
             vec3 c = lit(vColour.rgb, n, 1.0);
-            oColour = vec4(fogged(c, vWorld), 1.0);
+            oColour = vec4(fogged(c), 1.0);
         }
         """;
 
@@ -277,6 +299,7 @@ internal static class ShaderSources
             vWorld = vec3(p.x, uLevel + y, p.y);
             vNormal = normalize(vec3(-grad.x, 1.0, -grad.z));
             placeInShadow(vWorld, vNormal);
+            placeInFog(vWorld);
             gl_Position = uViewProj * vec4(vWorld, 1.0);
         }
         """;
@@ -315,18 +338,19 @@ internal static class ShaderSources
             float foam = smoothstep(0.25, 0.0, depth) * (0.6 + 0.4 * sin(uTime * 2.0 + vWorld.x * 3.0 + vWorld.z * 2.0));
             c = mix(c, vec3(0.9, 0.95, 1.0) * (uSkyAmbient + uSunColor), foam * 0.5);
             float alpha = clamp(0.55 + depth * 0.35 + fres * 0.3, 0.0, 0.95);
-            oColour = vec4(fogged(c, vWorld), alpha);
+            oColour = vec4(fogged(c), alpha);
         }
         """;
 
     /// <summary>
-    /// Grass clumps placed by instance id on a grid that follows the camera, standing on the
+    /// Grass clumps placed by cell number on a grid that follows the camera, standing on the
     /// ground texture, swaying in the wind and bent away from the actor.
     /// </summary>
     public const string GrassVertex = """
         #version 330
         layout(location = 0) in vec3 aPos;
         layout(location = 2) in vec4 aColour;
+        layout(location = 3) in vec4 aCell; // x: the cell's number in the grid
         uniform mat4 uViewProj;
         uniform float uTime;
         uniform vec3 uGridOrigin;   // x, z of cell 0 (snapped to the spacing), spacing
@@ -337,7 +361,6 @@ internal static class ShaderSources
         uniform sampler2D uGround;  // r: height, g: grass amount
         uniform vec3 uActorPosition;
         uniform vec2 uInteraction;  // radius, strength
-        uniform vec3 uCamPos;
         uniform float uFadeDistance;
         out vec3 vWorld;
         out vec4 vColour;
@@ -346,8 +369,9 @@ internal static class ShaderSources
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
         {
-            int ix = gl_InstanceID % uGridSize;
-            int iz = gl_InstanceID / uGridSize;
+            int index = int(aCell.x + 0.5);
+            int ix = index % uGridSize;
+            int iz = index / uGridSize;
             vec2 cell = vec2(float(ix), float(iz));
             vec2 base = uGridOrigin.xy + cell * uGridOrigin.z;
             vec2 key = floor(base / uGridOrigin.z + 0.5);
@@ -381,6 +405,7 @@ internal static class ShaderSources
             }
             vWorld = w;
             placeInShadow(w, vec3(0.0, 1.0, 0.0));
+            placeInFog(w);
             vTip = tip;
             vColour = aColour * mix(0.8, 1.15, h2);
             gl_Position = uViewProj * vec4(w, 1.0);
@@ -401,7 +426,7 @@ internal static class ShaderSources
             vec3 albedo = mix(uGrassBase, uGrassTip, clamp(vTip * 1.6, 0.0, 1.0)) * vColour.rgb;
             vec3 n = vec3(0.0, 1.0, 0.0);
             vec3 c = lit(albedo, n, 1.0);
-            oColour = vec4(fogged(c, vWorld), 1.0);
+            oColour = vec4(fogged(c), 1.0);
         }
         """;
 
