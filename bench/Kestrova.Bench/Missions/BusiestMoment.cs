@@ -21,6 +21,9 @@ public static class BusiestMoment
     /// <summary>Distance within which a hostile animal or a spawner counts as in reach of a spot, metres.</summary>
     public const float Reach = 14f;
 
+    /// <summary>Nearer than this to a hostile animal the spot is moved <see cref="StandOff"/> south, metres.</summary>
+    public const float Clearance = 3f;
+
     /// <summary>How far short of a place the animal stands, metres (south of it: a level's camera starts looking north).</summary>
     public const float StandOff = 6f;
 
@@ -97,6 +100,13 @@ public static class BusiestMoment
             var crowd = things.Where(t => Planar(t.At, best) <= Reach).ToList();
             float weight = crowd.Sum(t => t.Weight);
             var middle = crowd.Aggregate(Vector3.Zero, (sum, t) => sum + (t.At * t.Weight)) / weight;
+
+            // Not on an animal's back: a crowd of one has its middle inside it.
+            if (hostiles.Any(h => Planar(h.transform.position, middle) < Clearance))
+            {
+                middle -= new Vector3(0f, 0f, StandOff);
+            }
+
             bool waves = spawners.Any(s => Planar(s.transform.position, best) <= Reach);
             string kind = waves ? (hostiles.Count > 0 ? "fight and waves" : "waves") : "fight";
             return (kind, middle);

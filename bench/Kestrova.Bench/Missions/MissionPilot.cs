@@ -18,6 +18,9 @@ public sealed class MissionPilot
     /// <summary>Distance from a hostile animal at which the pilot stops walking and bites, metres.</summary>
     public const float BiteRange = 2.2f;
 
+    /// <summary>How far off straight ahead a hostile animal may stand for a bite to be pressed, degrees.</summary>
+    public const float FacingDegrees = 15f;
+
     private readonly GameWorld world;
     private readonly Button? attack;
     private readonly float fullHealth;
@@ -105,12 +108,25 @@ public sealed class MissionPilot
         float distance = to.Length();
         if (distance <= BiteRange)
         {
-            // Face it, then bite; the button's own lock spaces the bites.
+            // Face it, then bite standing still: the stick's walk would cancel the bite. The button's own lock spaces the bites.
             FramesInRange++;
-            Steer(to, 0.15f);
-            if (attack is not null && attack.interactable && world.GetSystem<UISystem>().Click(attack))
+            float heading = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
+            float off = MathF.Abs(Mathf.DeltaAngle(player.eulerAngles.Y, heading));
+            if (attack is not null && !attack.interactable)
             {
-                Presses++;
+                Stick(0f, 0f);
+            }
+            else if (off > FacingDegrees)
+            {
+                Steer(to, 0.15f);
+            }
+            else
+            {
+                Stick(0f, 0f);
+                if (attack is not null && world.GetSystem<UISystem>().Click(attack))
+                {
+                    Presses++;
+                }
             }
 
             return;
