@@ -2,7 +2,7 @@ using Kestrova.Desktop.Hosting;
 
 namespace Kestrova.Bench.Missions;
 
-/// <summary>The mission scene: going on to the next level, 50 animals chasing at once, level 0 drawn in a window, and the same with snow falling.</summary>
+/// <summary>The mission scene: going on to the next level, 50 animals chasing at once, every level drawn in a window at its busiest, and level 0 with snow falling.</summary>
 public static class MissionBenchmarks
 {
     public static void Run(TextWriter output)
@@ -14,7 +14,7 @@ public static class MissionBenchmarks
         {
             LoadScene2Benchmark.Run(output);
             Chase50Benchmark.Run(output);
-            Level0WindowBenchmark.Run(output);
+            LevelsWindowBenchmark.Run(output);
             SnowWindowBenchmark.Run(output);
         }
         finally
