@@ -105,38 +105,18 @@ public class MissionRunTests : IDisposable
     [Fact]
     public void Running_into_the_finish_point_of_the_cold_level_shows_the_complete_panel_2_s_later()
     {
+        // The autopilot presses OK and runs the line round both ridges, as a player who knows the way would.
         var s = new JourneyScript();
-        s.Line(3.10, "click \"Statement OK\"");
-
-        // The runner's line: west under the first ridge, round its west end, east under the second, round its east end, west to the flag.
-        (double X, double Z)[] line =
-        [
-            (64, 62), (42.75, 66.75), (37.5, 70.25), (37.5, 74), (41.75, 77.5), (57.25, 78.25), (60.5, 80.25), (60.5, 83.25), (58.75, 85),
-            (39.75, 86.75), (34, 89),
-        ];
-        double t = 3.2;
-        s.Line(3.15, "key down LeftShift");
-        for (int k = 1; k < line.Length; k++)
-        {
-            double east = line[k].X - line[k - 1].X, north = line[k].Z - line[k - 1].Z, length = Math.Sqrt((east * east) + (north * north));
-            s.Line(t, "axis Vertical " + (north / length).ToString(CultureInfo.InvariantCulture));
-            s.Line(t, "axis Horizontal " + (east / length).ToString(CultureInfo.InvariantCulture));
-            t += length / 6.0;
-        }
-
-        s.Line(t, "axis Vertical 0");
-        s.Line(t, "axis Horizontal 0");
-        s.Line(t, "key up LeftShift");
-        var entry = Steps(16.0, 19.0);
-        var panel = Steps(18.0, 21.5);
-        foreach (double time in entry.Concat(panel).Distinct())
+        var entry = Steps(15.0, 23.0);
+        var panel = entry;
+        foreach (double time in entry)
         {
             s.Dump(time, Name(time));
         }
 
-        s.Line(21.6, "quit");
+        s.Line(23.1, "quit");
 
-        Run(s, "--level", "6", "--animal", "0");
+        Run(s, "--level", "6", "--animal", "0", "--autoplay");
 
         // The flag's trigger goes off as the animal walks in; the panel comes 2 s of game time later.
         double reached = entry.First(t => !Dump(Name(t)).Active("Finish Point"));
