@@ -14,8 +14,8 @@ public sealed class ScaledView : IDisposable
 
     /// <summary>Window area (pixels) up to which the 3D view is drawn at full resolution: 1600 x 900 and below.</summary>
     public const int FullResolutionPixels = 1600 * 900;
-    /// <summary>Pixels the 3D view aims at on a bigger window: 1440 x 810, three quarters of 1920 x 1080 each way.</summary>
-    public const int ScaledPixels = 1440 * 810;
+    /// <summary>Pixels the 3D view aims at on a bigger window: 1280 x 720, two thirds of 1920 x 1080 each way.</summary>
+    public const int ScaledPixels = 1280 * 720;
     /// <summary>The scale never goes below this, so a huge window's picture is not a blur.</summary>
     public const float MinimumScale = 0.5f;
 

@@ -22,7 +22,7 @@ public static class OpenWorldCompanions
     public const string Companion1Name = "Companion Wolf 1";
 
     /// <summary>Size of a companion against a grown grey wolf.</summary>
-    public const float Scale = 0.9f;
+    public const float Scale = 0.8f;
 
     /// <summary>Top pace, metres per second: over the player's run, so they keep beside it and catch up after a turn.</summary>
     public const float Speed = 7.5f;

@@ -46,9 +46,12 @@ public sealed class OpenWorldScene : SceneDefinition
         WaterLevel = OpenWorldLand.WaterLevel + 0.05f,
     };
 
-    /// <summary>Where the companions' follow points stand, at the animal's flanks, where the camera behind it sees them (local, metres).</summary>
-    public static readonly Vector3 CompanionOffset = new(-1.6f, 0f, 0.3f);
-    public static readonly Vector3 Companion1Offset = new(1.6f, 0f, 0.3f);
+    /// <summary>
+    /// Where the companions' follow points stand: at the animal's flanks and a little ahead, where the camera
+    /// behind it sees them without their bodies filling the view beside a small animal (local, metres).
+    /// </summary>
+    public static readonly Vector3 CompanionOffset = new(-2.3f, 0f, 1.6f);
+    public static readonly Vector3 Companion1Offset = new(2.3f, 0f, 1.6f);
 
     public override string Name => SceneName;
 

@@ -18,8 +18,8 @@ public class ScaledViewTests
     [Theory]
     [InlineData(1280, 720, 1f)]
     [InlineData(1600, 900, 1f)]
-    [InlineData(1920, 1080, 0.75f)]
-    [InlineData(2560, 1440, 0.5625f)]
+    [InlineData(1920, 1080, 0.6667f)]
+    [InlineData(2560, 1440, 0.5f)]
     [InlineData(7680, 4320, 0.5f)]
     [InlineData(0, 0, 1f)]
     public void Windows_above_1600_by_900_draw_their_3D_view_smaller(int width, int height, float expected) =>
