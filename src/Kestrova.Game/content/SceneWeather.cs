@@ -13,7 +13,7 @@ namespace Kestrova.Game.content;
 public static class SceneWeather
 {
     /// <summary>Flakes made per second at full strength.</summary>
-    public const float SnowRate = 1000f;
+    public const float SnowRate = 500f;
 
     /// <summary>Drops made per second at full strength.</summary>
     public const float RainRate = 6000f;
@@ -22,11 +22,11 @@ public static class SceneWeather
     public static GameObject Snow(GameWorld world, Transform parent)
     {
         var snow = Weather(world, parent, "Snow", out var flakes);
-        flakes.Capacity = 9000;
+        flakes.Capacity = 4500;
         flakes.EmissionRate = SnowRate;
         flakes.Lifetime = 8f;
         flakes.LifetimeSpread = 0.3f;
-        flakes.ShapeSize = new Vector3(34f, 14f, 34f);
+        flakes.ShapeSize = new Vector3(26f, 12f, 26f);
         flakes.FollowOffset = new Vector3(0f, 4f, 0f);
         flakes.StartVelocity = new Vector3(0.35f, -1.25f, 0.15f);
         flakes.VelocitySpread = 0.3f;
