@@ -33,7 +33,20 @@ public sealed class FoliageBatch
         }
     }
 
+    /// <summary>Share of a plant's bounding radius within which a camera counts as inside it.</summary>
+    public const float InsideShare = 0.85f;
+
     public int Count => spheres.Length;
+
+    /// <summary>
+    /// Whether the camera has backed into a plant's bounding <paramref name="sphere"/> (centre, radius): such a plant is
+    /// left out of the view (its shadow stays), or a canopy or trunk would fill the screen whenever the animal runs past a tree.
+    /// </summary>
+    public static bool CameraInside(Vector4 sphere, Vector3 camera)
+    {
+        float inside = sphere.W * InsideShare;
+        return Vector3.DistanceSquared(new Vector3(sphere.X, sphere.Y, sphere.Z), camera) <= inside * inside;
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -54,7 +67,7 @@ public sealed class FoliageBatch
             Vector4 s = spheres[i];
             var c = new Vector3(s.X, s.Y, s.Z);
             float d2 = Vector3.DistanceSquared(c, camera);
-            if (d2 < max2 + s.W * s.W && view.SphereVisible(c, s.W))
+            if (d2 < max2 + s.W * s.W && !CameraInside(s, camera) && view.SphereVisible(c, s.W))
             {
                 pass.Mesh(kinds[i], d2 > distant2 ? 2 : d2 > far2 + s.W * s.W ? 1 : 0).Instances.AddFrom(instances, i);
             }
