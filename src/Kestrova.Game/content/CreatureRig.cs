@@ -67,6 +67,14 @@ public static class CreatureRig
         AnimatorController controller, Transform[] route)
     {
         var (animal, animator, agent) = Frame(world, species, name, "cat", feet, yaw, parent, controller);
+
+        // A bite is a straight ray from the hunter's mid-body: over a small animal's back from a tall one.
+        // Its capsule reaches up to the tallest hunter's bite, so every player's animal can catch it.
+        var capsule = animal.GetComponent<CapsuleCollider>()!;
+        float top = MathF.Max(capsule.center.Y + (capsule.height * 0.5f), TallestBite - BodyHeight(species) + 0.15f);
+        float bottom = capsule.center.Y - (capsule.height * 0.5f);
+        capsule.height = top - bottom;
+        capsule.center = new Vector3(0f, (top + bottom) * 0.5f, 0f);
         var spark = Spark(world, species, animal);
         var health = animal.AddComponent<CatDemage>();
         health.animator = animator;
@@ -79,6 +87,9 @@ public static class CreatureRig
         wander.agent = agent;
         return new QuarryParts(animal, species, animator, agent, health, wander);
     }
+
+    /// <summary>Height over its feet of the tallest player's animal's bite (its origin), metres.</summary>
+    private static float TallestBite => AnimalKind.Players.Max(p => PlayerRig.BodyHeight(p.build));
 
     /// <summary>The parts of a hunted animal made by <see cref="Quarry"/>.</summary>
     public sealed record QuarryParts(GameObject Animal, AnimalKind Species, Animator Animator, NavMeshAgent Agent, CatDemage Health, NonAttackAnimals Wander);

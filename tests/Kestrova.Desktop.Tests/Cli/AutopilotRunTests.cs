@@ -27,7 +27,7 @@ public class AutopilotRunTests : IDisposable
     [InlineData(0, 0, 45.0)] // three boars on the meadow
     [InlineData(1, 1, 70.0)] // four hyenas at their dens, taken from the side
     [InlineData(2, 2, 27.0)] // the forest trail past its patrollers and the bears' hollows to the flag
-    [InlineData(3, 3, 47.0)] // the task spot, then the cat it sets running, won 15 s after its death
+    [InlineData(3, 0, 47.0)] // the task spot, then the cat it sets running, won 15 s after its death; the tall grey wolf must reach the small cat
     [InlineData(4, 0, 100.0)] // the carcass and the wave of five hyenas it draws
     [InlineData(5, 1, 20.0)] // past the shore's guards to the crossing and its cut scene
     [InlineData(6, 2, 27.0)] // the run through the cold round both ridges to the flag
