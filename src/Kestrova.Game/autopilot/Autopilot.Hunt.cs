@@ -57,6 +57,20 @@ public sealed partial class Autopilot
     private bool falling;
     private float fallingSince;
 
+    // Bites that reach something else (a body lying in the way) take nothing from the quarry: after a few,
+    // the animal steps round it.
+    private Transform? bitten;
+    private int bittenHealth;
+    private int idleBites;
+    private float stepRoundUntil = float.NegativeInfinity;
+    private float stepRoundSide = 1f;
+
+    /// <summary>Bites in a row that take nothing from the quarry after which the animal steps round it.</summary>
+    public const int IdleBitesBeforeStepping = 6;
+
+    /// <summary>Game seconds of stepping round a quarry whose bites land on something in the way.</summary>
+    public const float StepRoundSeconds = 1.2f;
+
     private void Hunt(Transform quarry)
     {
         var from = sight.Player!.position;
@@ -105,9 +119,37 @@ public sealed partial class Autopilot
 
         // Out of its line: turn to it with a light push, and bite whenever the button takes a press.
         flankSince = float.NaN;
+        if (Time.time < stepRoundUntil)
+        {
+            Stick(new Vector3(-away.Z * stepRoundSide, 0f, away.X * stepRoundSide), 1f);
+            return;
+        }
+
         Stick(-away, FacingPush);
-        Bite();
+        if (Bite())
+        {
+            CountIdleBite(quarry);
+        }
     }
+
+    /// <summary>Notes whether the bites so far took anything from <paramref name="quarry"/>, and starts stepping round it after a few that did not.</summary>
+    private void CountIdleBite(Transform quarry)
+    {
+        int health = HealthOf(quarry);
+        idleBites = ReferenceEquals(quarry, bitten) && health >= bittenHealth ? idleBites + 1 : 0;
+        bitten = quarry;
+        bittenHealth = health;
+        if (idleBites >= IdleBitesBeforeStepping)
+        {
+            idleBites = 0;
+            stepRoundSide = -stepRoundSide;
+            stepRoundUntil = Time.time + StepRoundSeconds;
+            Log.Info($"Autopilot: the bites at {quarry.name} land on something in the way; stepping round it.");
+        }
+    }
+
+    private static int HealthOf(Transform quarry) =>
+        quarry.TryGetComponent<EnemyDeamge>(out var foe) ? foe.maxHealth : quarry.TryGetComponent<CatDemage>(out var cat) ? cat.maxHealth : 0;
 
     /// <summary>
     /// Bites from between the quarry's reach and the animal's own, and once it (or, in a crowd, any of
@@ -142,25 +184,36 @@ public sealed partial class Autopilot
         }
         else
         {
-            // In the window, or caught and unable to get clear: bite.
+            // In the window, or caught and unable to get clear: bite, or step round what the bites land on.
             falling = false;
-            Stand();
-            if (distance <= OwnReach())
+            if (Time.time < stepRoundUntil)
             {
-                Bite();
+                // In and round: from nearer a straight bite meets a small quarry on a slope.
+                var round = new Vector3(away.Z * stepRoundSide, 0f, -away.X * stepRoundSide);
+                Stick(Vector3.Normalize(round - away), distance > BiteRange ? 1f : 0f);
+                return;
+            }
+
+            Stand();
+            if (distance <= OwnReach() && Bite())
+            {
+                CountIdleBite(quarry);
             }
         }
     }
 
-    /// <summary>Presses the attack button when it takes a press (it is locked while a bite is under way).</summary>
-    private void Bite()
+    /// <summary>Presses the attack button when it takes a press (it is locked while a bite is under way); true when it did.</summary>
+    private bool Bite()
     {
         var button = AttackButton();
         if (button is not null && button.isActiveAndEnabled && button.interactable && World.GetSystem<UISystem>().Click(button))
         {
             Bites++;
             lastBite = Time.time;
+            return true;
         }
+
+        return false;
     }
 
     private static float QuarryReach(Transform quarry) =>

@@ -68,13 +68,6 @@ public static class CreatureRig
     {
         var (animal, animator, agent) = Frame(world, species, name, "cat", feet, yaw, parent, controller);
 
-        // A bite is a straight ray from the hunter's mid-body: over a small animal's back from a tall one.
-        // Its capsule reaches up to the tallest hunter's bite, so every player's animal can catch it.
-        var capsule = animal.GetComponent<CapsuleCollider>()!;
-        float top = MathF.Max(capsule.center.Y + (capsule.height * 0.5f), TallestBite - BodyHeight(species) + 0.15f);
-        float bottom = capsule.center.Y - (capsule.height * 0.5f);
-        capsule.height = top - bottom;
-        capsule.center = new Vector3(0f, (top + bottom) * 0.5f, 0f);
         var spark = Spark(world, species, animal);
         var health = animal.AddComponent<CatDemage>();
         health.animator = animator;
@@ -112,10 +105,13 @@ public static class CreatureRig
         animal.transform.position = feet + new Vector3(0, bodyY, 0);
         animal.transform.rotation = Quat.Euler(0, yaw, 0);
 
+        // A bite is a straight ray from the hunter's mid-body, which passes over a small animal's back from a
+        // tall one a little uphill of it: every body reaches up to the tallest hunter's bite.
         var capsule = animal.AddComponent<CapsuleCollider>();
         capsule.radius = radius;
-        capsule.height = MathF.Max(height, radius * 2f);
-        capsule.center = new Vector3(0, (height * 0.5f) - bodyY, 0);
+        float top = MathF.Max(height, TallestBite + 0.15f);
+        capsule.height = MathF.Max(top, radius * 2f);
+        capsule.center = new Vector3(0, (capsule.height * 0.5f) - bodyY, 0);
 
         var model = new GameObject(name + " Body", world) { layer = GameLayers.Enemy };
         model.transform.SetParent(animal.transform, false);

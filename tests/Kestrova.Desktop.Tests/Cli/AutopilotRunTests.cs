@@ -34,6 +34,7 @@ public class AutopilotRunTests : IDisposable
     [InlineData(7, 3, 25.0)] // the old boar's talk, then its fight
     [InlineData(8, 0, 85.0)] // the crags' bears on watch and hyenas on their rounds
     [InlineData(9, 1, 60.0)] // the finale: both spawners' animals, with the companions biting too
+    [InlineData(9, 3, 85.0)] // the same with the panther, whose bites meet a fallen deer in the way until it steps round it
     public void The_autopilot_wins_the_level_within_its_bound_and_Next_unlocks_and_loads_the_next_level(int level, int animal, double bound)
     {
         // The highest level open is the one played, so finishing it opens the next.
