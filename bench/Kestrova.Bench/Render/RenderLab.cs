@@ -16,10 +16,11 @@ namespace Kestrova.Bench.Render;
 /// frames, the variants take turns block by block, so a change in how busy the machine is falls on all
 /// alike; every ratio is against the first variant. Chosen by environment variables: LAB_SCENE (stress,
 /// sandbox, openworld), LAB_W and LAB_H (window size), LAB_VARIANTS (comma list: base, noshadow, nograss,
-/// nofoliage, nobodies, scale50, scale75, scale100, noflush, noreuse, nocull, shadowN for an N-texel map),
+/// nofoliage, nobodies, scale50, scale75, scale100, noflush, noreuse, nocull, nearbodies and nearbodies2
+/// (bodies coarsen nearer the camera), nearfoliage (plants do), shadowN for an N-texel map),
 /// LAB_SHOT (a PNG of the frame after the warm-up). Per variant: frame median and p99, present, the
 /// renderer's own time, the process's CPU per frame and the passes' times (prepare, shadow, bodies,
-/// objects, grass, ground, sky and water, draw calls).
+/// objects, grass, ground, sky and water, draw calls, body triangles).
 /// </summary>
 public static class RenderLab
 {
@@ -105,7 +106,7 @@ public static class RenderLab
         var times = variants.ToDictionary(v => v, _ => new List<double>());
         var presents = variants.ToDictionary(v => v, _ => new List<double>());
         var renders = variants.ToDictionary(v => v, _ => new List<double>());
-        var parts = variants.ToDictionary(v => v, _ => new double[8]);
+        var parts = variants.ToDictionary(v => v, _ => new double[9]);
         var cpu = variants.ToDictionary(v => v, _ => 0.0);
         var proc = Process.GetCurrentProcess();
         for (int b = 0; b < blocks; b++)
@@ -140,6 +141,7 @@ public static class RenderLab
                     a[5] += s.GroundMilliseconds;
                     a[6] += s.SkyWaterMilliseconds;
                     a[7] += s.DrawCalls;
+                    a[8] += s.BodyTriangles;
                 }
 
                 proc.Refresh();
@@ -201,6 +203,19 @@ public static class RenderLab
                 break;
             case "nocull":
                 r.Grass.CullCells = !on;
+                break;
+            case "nearbodies":
+                r.BodyOutlineDistance = on ? 12f : 18f;
+                r.BodySketchDistance = on ? 24f : 32f;
+                break;
+            case "nearbodies2":
+                r.BodyDetailDistance = on ? 5f : 7f;
+                r.BodyOutlineDistance = on ? 10f : 18f;
+                r.BodySketchDistance = on ? 20f : 32f;
+                break;
+            case "nearfoliage":
+                r.FoliageDetailDistance = on ? 15f : 22f;
+                r.FoliageDistantDistance = on ? 42f : 60f;
                 break;
             case "noflush":
                 r.FlushBetweenPasses = !on;
