@@ -4,49 +4,17 @@ using Kestrova.Engine.Navigation;
 using Kestrova.Game.content;
 using Kestrova.Game.content.missions;
 using Kestrova.Game.creatures;
-using Kestrova.Game.frontend;
 using Kestrova.Game.levels;
 using Kestrova.Game.player;
 
 namespace Kestrova.Game.Tests.content;
 
 /// <summary>Levels 5, 6, 8 and 9: what each holds, that its goal can be reached from its start, and scripted runs of their goals.</summary>
-public class LaterLevelsTests : IDisposable
+public class LaterLevelsTests : MissionLevelFixture
 {
     // A running player's pace, metres per second, and the seconds the cold takes from full health.
     private const float RunPace = 6f;
     private const float ColdSeconds = 50f;
-
-    private readonly TestWorld host = new();
-
-    public LaterLevelsTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
-
-    private LevelManager Load(int level, int animal = 0)
-    {
-        LevelSelection.currentLevel = level;
-        CharacterSelection.currentModel = animal;
-        host.World.Scenes.SetBuildList(GameScenes.CreateBuildList());
-        host.LoadScene(GameScenes.Missions);
-        return host.World.FindObjectOfType<LevelManager>()!;
-    }
-
-    /// <summary>Loads the level, waits out the statement and presses OK.</summary>
-    private LevelManager Play(int level, int animal = 0)
-    {
-        var manager = Load(level, animal);
-        host.RunSeconds(3.5f);
-        host.World.FindObjectOfType<UiController>()!.okBtn();
-        host.Step();
-        return manager;
-    }
-
-    private UiController Ui => host.World.FindObjectOfType<UiController>()!;
 
     private static List<T> Under<T>(LevelItems level)
         where T : Component
@@ -59,7 +27,7 @@ public class LaterLevelsTests : IDisposable
     private NavPath PathFrom(Vector3 from, Vector3 to)
     {
         var path = new NavPath();
-        host.World.GetSystem<NavigationSystem>().CalculatePath(from, to, path);
+        Host.World.GetSystem<NavigationSystem>().CalculatePath(from, to, path);
         return path;
     }
 
@@ -128,13 +96,13 @@ public class LaterLevelsTests : IDisposable
         var ring = Under<WaterScene>(level).Single();
         var animal = manager.player[0];
         animal.transform.position = ring.transform.position + new Vector3(0f, MissionLevels.StartHeight, 0f);
-        host.RunSeconds(2f);
+        Host.RunSeconds(2f);
 
         var near = Under<EnemyDeamge>(level).Count(f => Vector3.Distance(f.transform.position, animal.transform.position) < 4f);
         Assert.True(near >= 1, "No guard came at the player waiting at the ring.");
-        var hand = host.World.FindObjectsOfType<Kestrova.Engine.UI.Button>(includeInactive: true).Single(b => b.name == MissionScreen.HandButtonName);
+        var hand = Host.World.FindObjectsOfType<Kestrova.Engine.UI.Button>(includeInactive: true).Single(b => b.name == MissionScreen.HandButtonName);
         Assert.True(hand.Press());
-        host.RunSeconds(WaterScene.WinDelaySeconds + 2.5f);
+        Host.RunSeconds(WaterScene.WinDelaySeconds + 2.5f);
 
         Assert.True(Ui.levelComPannel!.activeSelf);
     }
@@ -163,13 +131,13 @@ public class LaterLevelsTests : IDisposable
     public void Standing_still_in_the_cold_kills_the_animal_well_before_the_finish_is_reached()
     {
         var manager = Play(MissionLevels.FinishLevel);
-        var health = host.World.FindObjectOfType<playerHealth>()!;
+        var health = Host.World.FindObjectOfType<playerHealth>()!;
 
-        host.RunSeconds(40f);
+        Host.RunSeconds(40f);
         Assert.InRange(health.currentHealth, 1f, 15f);
         Assert.False(Ui.levelFailPannel!.activeSelf);
 
-        host.RunSeconds(20f);
+        Host.RunSeconds(20f);
         Assert.True(health.currentHealth <= 0f);
         Assert.True(Ui.levelFailPannel!.activeSelf, "The cold did not end the level.");
         Assert.False(Ui.levelComPannel!.activeSelf);
@@ -184,7 +152,7 @@ public class LaterLevelsTests : IDisposable
         var animal = manager.player[0];
         var finish = Under<Finish>(level).Single();
         var path = PathFrom(animal.transform.position, finish.transform.position);
-        var health = host.World.FindObjectOfType<playerHealth>()!;
+        var health = Host.World.FindObjectOfType<playerHealth>()!;
 
         // Along the route at a run, a frame at a time, as the stick and Shift would carry it.
         float dt = 1f / 60f;
@@ -198,15 +166,15 @@ public class LaterLevelsTests : IDisposable
             for (int f = 1; f <= frames && finish.gameObject.activeSelf; f++)
             {
                 animal.transform.position = Vector3.Lerp(from, to, f / (float)frames);
-                host.Step();
+                Host.Step();
                 seconds += dt;
             }
         }
 
-        host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.False(finish.gameObject.activeSelf, $"The flag was not reached after {seconds:0} s.");
         Assert.InRange(health.currentHealth, 15f, 50f);
-        host.RunSeconds(2.5f);
+        Host.RunSeconds(2.5f);
         Assert.True(Ui.levelComPannel!.activeSelf);
     }
 
@@ -240,8 +208,8 @@ public class LaterLevelsTests : IDisposable
         }
 
         // Far from the player, each hyena hands its round on from point to point.
-        host.RunSeconds(12f);
-        Assert.True(host.World.Log.Memory.ToList().Count(e => e.Text == "triger") >= 6, "The hyenas do not walk their rounds.");
+        Host.RunSeconds(12f);
+        Assert.True(Host.World.Log.Memory.ToList().Count(e => e.Text == "triger") >= 6, "The hyenas do not walk their rounds.");
         foreach (var walker in walkers)
         {
             // One point of its round waits for it at a time, and that is where it is going.
@@ -259,17 +227,17 @@ public class LaterLevelsTests : IDisposable
         var animal = manager.player[0];
         var bear = Under<AnimalAI>(level).First(a => a.GetComponent<movee>() is null);
         var home = bear.waypointtt!.position;
-        var ground = host.World.FindObjectOfType<Kestrova.Engine.Physics.TerrainCollider>()!.terrainData!;
+        var ground = Host.World.FindObjectOfType<Kestrova.Engine.Physics.TerrainCollider>()!.terrainData!;
         var near = Flat(home) + (Vector3.Normalize(Flat(level.playerPos!.position - home)) * 10f);
-        Assert.True(host.World.GetSystem<NavigationSystem>().SamplePosition(near, 3f, out var spot));
+        Assert.True(Host.World.GetSystem<NavigationSystem>().SamplePosition(near, 3f, out var spot));
         animal.transform.position = new Vector3(spot.X, MissionLand.GroundAt(ground, spot.X, spot.Z) + MissionLevels.StartHeight, spot.Z);
-        host.RunSeconds(2f);
+        Host.RunSeconds(2f);
         Assert.True(Vector3.Distance(Flat(bear.transform.position), Flat(home)) > 1.5f, "The bear did not come at the player.");
 
         // Then each foe in turn, the way a player who has learnt the crags fights: bite from a few metres, and step
         // back out of its reach whenever it closes in.
-        var attack = host.World.FindObjectOfType<AttackBtn>()!;
-        var navigation = host.World.GetSystem<NavigationSystem>();
+        var attack = Host.World.FindObjectOfType<AttackBtn>()!;
+        var navigation = Host.World.GetSystem<NavigationSystem>();
         void StepTo(Vector3 goal, float seconds)
         {
             var from = animal.transform.position;
@@ -282,7 +250,7 @@ public class LaterLevelsTests : IDisposable
                     animal.transform.position = new Vector3(on.X, MissionLand.GroundAt(ground, on.X, on.Z) + MissionLevels.StartHeight, on.Z);
                 }
 
-                host.Step();
+                Host.Step();
             }
         }
 
@@ -300,7 +268,7 @@ public class LaterLevelsTests : IDisposable
                 else if (d <= 5f)
                 {
                     attack.onClickAttack();
-                    host.RunSeconds(0.7f);
+                    Host.RunSeconds(0.7f);
                 }
                 else
                 {
@@ -312,7 +280,7 @@ public class LaterLevelsTests : IDisposable
 
         Assert.False(Ui.levelFailPannel!.activeSelf, $"The player fell in the crags after {manager.enemyKill} kills.");
         Assert.Equal(CragRoundsMission.KillGoal, manager.enemyKill);
-        host.RunSeconds(LevelManager.WinDelaySeconds + 2.5f);
+        Host.RunSeconds(LevelManager.WinDelaySeconds + 2.5f);
         Assert.True(Ui.levelComPannel!.activeSelf);
     }
 
@@ -330,7 +298,7 @@ public class LaterLevelsTests : IDisposable
         Assert.True(second.playerComapnion!.IsChildOf(animal.transform));
 
         // North towards the lair at a walk: the companions keep beside the animal.
-        var attack = host.World.FindObjectOfType<AttackBtn>()!;
+        var attack = Host.World.FindObjectOfType<AttackBtn>()!;
         var target = new Vector3(lair.transform.position.X, 0f, lair.transform.position.Z - 10f);
         var path = PathFrom(animal.transform.position, target);
         var end = path.End + new Vector3(0f, MissionLevels.StartHeight, 0f);
@@ -339,10 +307,10 @@ public class LaterLevelsTests : IDisposable
         for (int f = 1; f <= frames; f++)
         {
             animal.transform.position = Vector3.Lerp(begin, end, f / (float)frames);
-            host.Step();
+            Host.Step();
         }
 
-        host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.All(new CompanionAI[] { first, second }, c =>
             Assert.True(Vector3.Distance(Flat(c.transform.position), Flat(c.playerComapnion!.position)) < 1.5f, $"'{c.name}' fell behind."));
         Assert.True(lair.hasPlayerEntered, "The lair did not set off.");
@@ -351,19 +319,19 @@ public class LaterLevelsTests : IDisposable
         bool companionAimed = false;
         for (int s = 0; s < 4 * 8 && !companionAimed; s++)
         {
-            host.RunSeconds(0.25f);
-            companionAimed |= host.World.FindObjectsOfType<CompanionBite>().Any(b => b.target is not null);
+            Host.RunSeconds(0.25f);
+            companionAimed |= Host.World.FindObjectsOfType<CompanionBite>().Any(b => b.target is not null);
         }
 
         Assert.True(companionAimed, "No companion turned on a foe.");
-        host.RunSeconds(1.2f);
+        Host.RunSeconds(1.2f);
         Assert.Contains(lair.enemies, e => e.Alive() && e.GetComponent<EnemyDeamge>()!.currentHealth < FinaleMission.PackHealth);
 
         // Then the player bites beside them.
         for (int s = 0; s < 4 * 4; s++)
         {
             attack.onClickAttack();
-            host.RunSeconds(0.25f);
+            Host.RunSeconds(0.25f);
         }
 
         Assert.True(lair.enemies.Count >= 3, $"The lair sent {lair.enemies.Count}.");
@@ -383,7 +351,7 @@ public class LaterLevelsTests : IDisposable
                 float angle = k * MathF.PI / 4f;
                 var stand = Flat(at) + (new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle)) * 2.2f);
                 bool clear = others.All(o => DistanceToSegment(o, stand, Flat(at)) > 1f);
-                if (clear && host.World.GetSystem<NavigationSystem>().SamplePosition(stand, 0.5f, out var spot))
+                if (clear && Host.World.GetSystem<NavigationSystem>().SamplePosition(stand, 0.5f, out var spot))
                 {
                     animal.transform.position = spot + new Vector3(0f, MissionLevels.StartHeight, 0f);
                     break;
@@ -391,13 +359,13 @@ public class LaterLevelsTests : IDisposable
             }
 
             attack.onClickAttack();
-            host.RunSeconds(0.25f);
+            Host.RunSeconds(0.25f);
         }
 
         Assert.False(Ui.levelFailPannel!.activeSelf, $"The player fell after {manager.enemyKill} kills.");
         Assert.True(pasture.enemies.Count >= 2, $"The pasture sent {pasture.enemies.Count}.");
         Assert.Equal(FinaleMission.KillGoal, manager.enemyKill);
-        host.RunSeconds(LevelManager.WinDelaySeconds + 2.5f);
+        Host.RunSeconds(LevelManager.WinDelaySeconds + 2.5f);
         Assert.True(Ui.levelComPannel!.activeSelf, "Eight kills did not win.");
     }
 }

@@ -8,50 +8,18 @@ using Kestrova.Game.bodies;
 using Kestrova.Game.content;
 using Kestrova.Game.content.missions;
 using Kestrova.Game.creatures;
-using Kestrova.Game.frontend;
 using Kestrova.Game.levels;
 
 namespace Kestrova.Game.Tests.content;
 
 /// <summary>Levels 2, 3 and 4 of the missions' valley, loaded in scene 2 and played through their goals.</summary>
-public class MissionLevelTests : IDisposable
+public class MissionLevelTests : MissionLevelFixture
 {
     private const int Trail = 2;
     private const int Hunt = 3;
     private const int Clan = 4;
 
-    private readonly TestWorld host = new();
-
-    public MissionLevelTests() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        GameStatics.Reset();
-    }
-
-    private LevelManager Load(int level, int animal = 0)
-    {
-        LevelSelection.currentLevel = level;
-        CharacterSelection.currentModel = animal;
-        host.World.Scenes.SetBuildList(GameScenes.CreateBuildList());
-        host.LoadScene(GameScenes.Missions);
-        return host.World.FindObjectOfType<LevelManager>()!;
-    }
-
-    /// <summary>Loads the level, waits out the statement and presses OK.</summary>
-    private LevelManager Play(int level, int animal = 0)
-    {
-        var manager = Load(level, animal);
-        host.RunSeconds(3.5f);
-        Ui.okBtn();
-        host.Step();
-        return manager;
-    }
-
-    private UiController Ui => host.World.FindObjectOfType<UiController>()!;
-
-    private NavigationSystem Navigation => host.World.GetSystem<NavigationSystem>();
+    private NavigationSystem Navigation => Host.World.GetSystem<NavigationSystem>();
 
     private static List<T> InLevel<T>(LevelManager manager, int level)
         where T : Component
@@ -93,7 +61,7 @@ public class MissionLevelTests : IDisposable
         Assert.All(bears, b => Assert.Equal(TrailMission.BearChaseRadius, b.chaseRadius));
 
         var finish = Assert.Single(InLevel<Finish>(manager, Trail));
-        var indicator = host.World.FindObjectOfType<QuestIndicator>()!;
+        var indicator = Host.World.FindObjectOfType<QuestIndicator>()!;
         Assert.Equal([finish.transform], indicator.targets);
 
         // The finish lies up the trail, north of the start, the way the camera first looks.
@@ -124,7 +92,7 @@ public class MissionLevelTests : IDisposable
         Assert.Contains(health.huntText!, manager.levelData[Hunt].EnableItems!);
         Assert.NotNull(health.Ui);
         Assert.NotNull(health.currentPlayer);
-        var target = Assert.Single(host.World.FindObjectOfType<QuestIndicator>()!.targets);
+        var target = Assert.Single(Host.World.FindObjectOfType<QuestIndicator>()!.targets);
         var follow = target.GetComponent<MarkerTarget>()!;
         Assert.Equal([cat.transform, spot.transform], follow.places);
         Assert.Same(health.TimeLine, follow.endsWith);
@@ -146,7 +114,7 @@ public class MissionLevelTests : IDisposable
         Assert.All(spawner.waypoints, w => Assert.True(Navigation.Surface!.IsWalkable(w.position), $"'{w.name}' is off the walkable ground."));
         Assert.Empty(InLevel<CapsuleCollider>(manager, Clan));
 
-        var target = Assert.Single(host.World.FindObjectOfType<QuestIndicator>()!.targets);
+        var target = Assert.Single(Host.World.FindObjectOfType<QuestIndicator>()!.targets);
         Assert.Same(spawner, target.GetComponent<WaveMarker>()!.spawner);
         Assert.True(Planar(target.position, spawner.transform.position) < 1f);
 
@@ -210,12 +178,12 @@ public class MissionLevelTests : IDisposable
                 var dir = Vector3.Normalize(corners[c] - at);
                 at += dir * step;
                 Stand(animal, at, at + dir);
-                host.Step();
+                Host.Step();
             }
         }
 
         Stand(animal, finish.transform.position);
-        host.RunSeconds(2.5f);
+        Host.RunSeconds(2.5f);
 
         Assert.True(Ui.levelComPannel!.activeSelf, "Reaching the flag did not win.");
         Assert.True(playerHealth.instance!.maxHealth > 0f);
@@ -232,38 +200,38 @@ public class MissionLevelTests : IDisposable
     public void Accepting_the_task_looses_the_cat_which_bolts_from_the_hunter_and_its_death_wins_15_s_later()
     {
         // The task's buttons click through the in-game screen, whose sound player this scene alone lacks.
-        host.ExpectErrorContaining("found no object named \"AudioManager\"");
+        Host.ExpectErrorContaining("found no object named \"AudioManager\"");
         var manager = Play(Hunt);
         var animal = manager.player[0];
         var spot = InLevel<task>(manager, Hunt)[0];
         var cat = spot.Cat!;
-        var hand = host.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.name == MissionScreen.HandButtonName);
+        var hand = Host.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.name == MissionScreen.HandButtonName);
 
         Stand(animal, spot.transform.position);
-        host.RunSeconds(0.5f);
+        Host.RunSeconds(0.5f);
         Assert.True(hand.Press());
-        host.Step();
-        var marker = host.World.FindObjectOfType<QuestIndicator>()!.targets[0];
+        Host.Step();
+        var marker = Host.World.FindObjectOfType<QuestIndicator>()!.targets[0];
         Assert.True(Planar(marker.position, spot.transform.position) < 0.1f, "The marker left the spot before the task was taken.");
-        var accept = host.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.name == "Task Spot" + MissionTriggers.ConfirmButtonSuffix);
+        var accept = Host.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.name == "Task Spot" + MissionTriggers.ConfirmButtonSuffix);
         Assert.True(accept.Press());
-        host.Step();
+        Host.Step();
         Assert.True(cat.activeInHierarchy, "Accepting did not loose the cat.");
-        host.Step();
+        Host.Step();
         Assert.True(Planar(marker.position, cat.transform.position) < 0.1f, "The marker does not follow the cat.");
         Assert.False(spot.gameObject.activeSelf);
 
         // Walking its rounds, it bolts at full pace from a hunter a few steps off.
         var wander = cat.GetComponent<NonAttackAnimals>()!;
         var agent = cat.GetComponent<NavMeshAgent>()!;
-        host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.Equal(NonAttackAnimals.AgentState.Patrolling, wander.currentState);
         var was = cat.transform.position;
         Stand(animal, was - (cat.transform.forward * 4f) with { Y = was.Y - CreatureRig.BodyHeight(AnimalKind.HouseCat) }, was);
         float fastest = 0f;
         for (int f = 0; f < 40; f++)
         {
-            host.Step();
+            Host.Step();
             fastest = MathF.Max(fastest, agent.speed);
         }
 
@@ -280,19 +248,19 @@ public class MissionLevelTests : IDisposable
             var feet = p - (cat.transform.forward * 1.8f) with { Y = 0f };
             Stand(animal, new Vector3(feet.X, p.Y - CreatureRig.BodyHeight(AnimalKind.HouseCat), feet.Z), p);
             bite.TryDamageEnemy();
-            host.Step();
+            Host.Step();
         }
 
         Assert.True(health.maxHealth <= 0, $"The cat has {health.maxHealth} left after ten bites.");
         Assert.True(health.die);
-        host.RunSeconds(3.2f);
+        Host.RunSeconds(3.2f);
         Assert.True(health.TimeLine!.activeInHierarchy, "No closing shot.");
         Assert.False(animal.activeSelf);
-        Assert.True(host.World.Find(TaskMission.ClosingShotName + " Caption")!.activeInHierarchy);
+        Assert.True(Host.World.Find(TaskMission.ClosingShotName + " Caption")!.activeInHierarchy);
         Assert.True(marker.IsDestroyed, "The marker hangs over the closing shot.");
-        host.RunSeconds(11.5f);
+        Host.RunSeconds(11.5f);
         Assert.False(Ui.levelComPannel!.activeSelf);
-        host.RunSeconds(0.6f);
+        Host.RunSeconds(0.6f);
         Assert.True(Ui.levelComPannel!.activeSelf, "The cat's death did not win the level.");
     }
 
@@ -302,30 +270,30 @@ public class MissionLevelTests : IDisposable
         var manager = Play(Clan);
         var animal = manager.player[0];
         var spawner = InLevel<AttackSpwaner>(manager, Clan)[0];
-        var marker = host.World.FindObjectOfType<QuestIndicator>()!.targets[0];
+        var marker = Host.World.FindObjectOfType<QuestIndicator>()!.targets[0];
         var start = animal.transform.position;
-        host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.Empty(spawner.enemies);
 
         // Into the clearing, then back out of the clan's reach while it gathers.
         var toward = Vector3.Normalize((spawner.transform.position - start) with { Y = 0f });
         Stand(animal, spawner.transform.position - (toward * (spawner.spawnRadius - 2f)));
-        host.Step();
-        host.Step();
+        Host.Step();
+        Host.Step();
         Assert.Single(spawner.enemies);
         Stand(animal, start - new Vector3(0f, MissionLevels.StartHeight, 0f));
-        host.Step();
+        Host.Step();
         Assert.True(marker.IsDestroyed, "The marker stays on the carcass after the clan came.");
 
         for (int n = 2; n <= CarcassMission.KillGoal; n++)
         {
-            host.RunSeconds(1.8f);
+            Host.RunSeconds(1.8f);
             Assert.Equal(n - 1, spawner.enemies.Count);
-            host.RunSeconds(0.2f);
+            Host.RunSeconds(0.2f);
             Assert.Equal(n, spawner.enemies.Count);
         }
 
-        host.RunSeconds(4f);
+        Host.RunSeconds(4f);
         Assert.Equal(CarcassMission.KillGoal, spawner.enemies.Count);
         Assert.All(spawner.enemies, e => Assert.Equal("Enemy", e.tag));
 
@@ -340,16 +308,16 @@ public class MissionLevelTests : IDisposable
                 var back = -hyena.transform.forward * 1.8f;
                 Stand(animal, new Vector3(p.X + back.X, p.Y - CreatureRig.BodyHeight(AnimalKind.Hyena), p.Z + back.Z), p);
                 bite.TryDamageEnemy();
-                host.Step();
+                Host.Step();
             }
 
             Assert.True(health.maxHealth <= 0, $"'{hyena.name}' outlived twenty bites.");
         }
 
         Assert.Equal(CarcassMission.KillGoal, manager.enemyKill);
-        host.RunSeconds(6.8f);
+        Host.RunSeconds(6.8f);
         Assert.False(Ui.levelComPannel!.activeSelf);
-        host.RunSeconds(0.4f);
+        Host.RunSeconds(0.4f);
         Assert.True(Ui.levelComPannel!.activeSelf, "Five kills did not win the level.");
     }
 }
