@@ -81,9 +81,6 @@ public static class CreatureRig
         return new QuarryParts(animal, species, animator, agent, health, wander);
     }
 
-    /// <summary>Height over its feet of the tallest player's animal's bite (its origin), metres.</summary>
-    private static float TallestBite => AnimalKind.Players.Max(p => PlayerRig.BodyHeight(p.build));
-
     /// <summary>The parts of a hunted animal made by <see cref="Quarry"/>.</summary>
     public sealed record QuarryParts(GameObject Animal, AnimalKind Species, Animator Animator, NavMeshAgent Agent, CatDemage Health, NonAttackAnimals Wander);
 
@@ -109,7 +106,7 @@ public static class CreatureRig
         // tall one a little uphill of it: every body reaches up to the tallest hunter's bite.
         var capsule = animal.AddComponent<CapsuleCollider>();
         capsule.radius = radius;
-        float top = MathF.Max(height, TallestBite + 0.15f);
+        float top = MathF.Max(height, PlayerRig.TallestBodyHeight + 0.15f);
         capsule.height = MathF.Max(top, radius * 2f);
         capsule.center = new Vector3(0, (capsule.height * 0.5f) - bodyY, 0);
 

@@ -124,17 +124,5 @@ public static class MissionLevels
     /// How far over the ground a start point stands: the tallest player's origin over its feet, so no
     /// animal starts in the ground; a shorter one drops the few centimetres onto it.
     /// </summary>
-    public static float StartHeight
-    {
-        get
-        {
-            float most = 0f;
-            foreach (var kind in AnimalKind.Players)
-            {
-                most = MathF.Max(most, PlayerRig.BodyHeight(kind.build));
-            }
-
-            return most + 0.05f;
-        }
-    }
+    public static float StartHeight => PlayerRig.TallestBodyHeight + 0.05f;
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Kestrova.Engine.Animation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Navigation;
-using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Scenes;
 using Kestrova.Game.audio;
@@ -42,12 +41,7 @@ public sealed class MissionScene : SceneDefinition
 
         // The ground is drawn and solid from the first frame: the animal stands on it during the statement.
         var heights = MissionLand.BuildHeights();
-        var ground = new GameObject("Terrain", world) { layer = GameLayers.Ground };
-        ground.transform.position = MissionLand.Corner;
-        var terrain = ground.AddComponent<TerrainRenderer>();
-        terrain.heights = heights;
-        terrain.palette = new TerrainPalette { shoreHeight = MissionLand.WaterLevel, snowHeight = 60f };
-        ground.AddComponent<TerrainCollider>().terrainData = heights;
+        SceneGround.Add(world, heights, MissionLand.Corner, MissionLand.WaterLevel, 60f);
 
         AddWater(world, "Pond", new Vector2(MissionLand.PondCentre.X, MissionLand.PondCentre.Y), 46f);
         AddWater(world, "Stream", new Vector2(MissionLand.StreamX(70f), 70f), 90f);

@@ -60,12 +60,7 @@ public sealed class OpenWorldScene : SceneDefinition
         SceneSky.Add(world, SceneSky.ChosenTime(world));
 
         var heights = OpenWorldLand.BuildHeights();
-        var ground = new GameObject("Terrain", world) { layer = GameLayers.Ground };
-        ground.transform.position = OpenWorldLand.Corner;
-        var terrain = ground.AddComponent<TerrainRenderer>();
-        terrain.heights = heights;
-        terrain.palette = new TerrainPalette { shoreHeight = OpenWorldLand.WaterLevel, snowHeight = 38f };
-        ground.AddComponent<TerrainCollider>().terrainData = heights;
+        SceneGround.Add(world, heights, OpenWorldLand.Corner, OpenWorldLand.WaterLevel, 38f);
         var grass = new GameObject("Grass", world);
         grass.AddComponent<GrassField>().minimumHeight = OpenWorldLand.WaterLevel + 0.05f;
 

@@ -55,6 +55,21 @@ public static class PlayerRig
         return MathF.Max(0.25f, build.shoulderHeight * 0.6f);
     }
 
+    /// <summary>The tallest player's animal's <see cref="BodyHeight"/>: where its bite's ray starts over its feet, metres.</summary>
+    public static float TallestBodyHeight
+    {
+        get
+        {
+            float most = 0f;
+            foreach (var kind in AnimalKind.Players)
+            {
+                most = MathF.Max(most, BodyHeight(kind.build));
+            }
+
+            return most;
+        }
+    }
+
     /// <summary>
     /// The animal of <paramref name="species"/> with its feet at <paramref name="feet"/>, turned <paramref name="yaw"/>
     /// degrees. It presses <paramref name="attackButton"/> when given (a scene with several ready animals shares one,
