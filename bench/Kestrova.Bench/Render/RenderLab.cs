@@ -15,12 +15,12 @@ namespace Kestrova.Bench.Render;
 /// The renderer's switches compared in one run: each variant turns one part off (or on) for a block of
 /// frames, the variants take turns block by block, so a change in how busy the machine is falls on all
 /// alike; every ratio is against the first variant. Chosen by environment variables: LAB_SCENE (stress,
-/// sandbox, openworld), LAB_W and LAB_H (window size), LAB_VARIANTS (comma list: base, noshadow, nograss,
+/// sandbox, openworld, levelN for mission level N at its busiest), LAB_W and LAB_H (window size), LAB_VARIANTS (comma list: base, noshadow, nograss,
 /// nofoliage, nobodies, scale50, scale75, scale100, noflush, noreuse, nocull, nearbodies and nearbodies2
-/// (bodies coarsen nearer the camera), nearfoliage (plants do), shadowN for an N-texel map),
+/// (bodies coarsen nearer the camera), nearfoliage (plants do), bothsides (casters' both sides in the shadow map), fineshadows (plants' shadows never coarse), shadowN for an N-texel map),
 /// LAB_SHOT (a PNG of the frame after the warm-up). Per variant: frame median and p99, present, the
 /// renderer's own time, the process's CPU per frame and the passes' times (prepare, shadow, bodies,
-/// objects, grass, ground, sky and water, draw calls, body triangles).
+/// objects, grass, ground, sky and water, draw calls, body, object, shadow and grass triangles).
 /// </summary>
 public static class RenderLab
 {
@@ -47,6 +47,20 @@ public static class RenderLab
             OpenWorldBench.Teleport(world, at);
             OpenWorldBench.Steps(world, 40f);
             var pilot = new MissionPilot(world, world.FindObjectsOfType<EnemyDeamge>());
+            drive = pilot.Drive;
+        }
+        else if (sceneName.StartsWith("level", StringComparison.Ordinal)
+            && int.TryParse(sceneName.AsSpan(5), System.Globalization.CultureInfo.InvariantCulture, out int level))
+        {
+            // A mission level at its busiest, as the levels' window benchmark finds it (its waves given a few seconds to come out).
+            world = MissionWorld.Load(level, log);
+            MissionWorld.PressOk(world);
+            MissionWorld.Steps(world, 1.5f);
+            var made = BusiestMoment.Make(world);
+            var pilot = new MissionPilot(world, made.Contents.LivingHostiles(), keepHostilesAlive: true);
+            BusiestMoment.SetOff(made.Contents, made.Spot);
+            MissionWorld.Steps(world, 12f, pilot.Drive);
+            pilot.Follow(made.Contents.LivingHostiles());
             drive = pilot.Drive;
         }
         else
@@ -106,7 +120,7 @@ public static class RenderLab
         var times = variants.ToDictionary(v => v, _ => new List<double>());
         var presents = variants.ToDictionary(v => v, _ => new List<double>());
         var renders = variants.ToDictionary(v => v, _ => new List<double>());
-        var parts = variants.ToDictionary(v => v, _ => new double[9]);
+        var parts = variants.ToDictionary(v => v, _ => new double[12]);
         var cpu = variants.ToDictionary(v => v, _ => 0.0);
         var proc = Process.GetCurrentProcess();
         for (int b = 0; b < blocks; b++)
@@ -142,6 +156,9 @@ public static class RenderLab
                     a[6] += s.SkyWaterMilliseconds;
                     a[7] += s.DrawCalls;
                     a[8] += s.BodyTriangles;
+                    a[9] += s.ObjectTriangles;
+                    a[10] += s.ShadowTriangles;
+                    a[11] += s.GrassTriangles;
                 }
 
                 proc.Refresh();
@@ -216,6 +233,12 @@ public static class RenderLab
             case "nearfoliage":
                 r.FoliageDetailDistance = on ? 15f : 22f;
                 r.FoliageDistantDistance = on ? 42f : 60f;
+                break;
+            case "bothsides":
+                r.ShadowSunFacesOnly = !on;
+                break;
+            case "fineshadows":
+                r.FoliageShadowDetailDistance = on ? float.MaxValue : 20f;
                 break;
             case "noflush":
                 r.FlushBetweenPasses = !on;

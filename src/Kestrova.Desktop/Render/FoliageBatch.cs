@@ -53,12 +53,14 @@ public sealed class FoliageBatch
     /// <summary>
     /// Adds the instances seen by the camera (within <paramref name="maxDistance"/>, coarse beyond
     /// <paramref name="farDistance"/>, a sketch beyond <paramref name="distantDistance"/>) to their
-    /// kind's mesh, and those inside the sun's box to its shadow mesh.
+    /// kind's mesh, and those inside the sun's box to its shadow mesh (its distant one beyond
+    /// <paramref name="shadowDetailDistance"/>).
     /// </summary>
     public void Collect(
         FoliagePass pass, in Frustum view, in Frustum light, Vector3 camera, float maxDistance, float farDistance, float distantDistance,
-        bool shadows)
+        bool shadows, float shadowDetailDistance = float.MaxValue)
     {
+        float shadowDetail2 = shadowDetailDistance * shadowDetailDistance;
         float max2 = maxDistance * maxDistance;
         float far2 = farDistance * farDistance;
         float distant2 = distantDistance * distantDistance;
@@ -74,7 +76,7 @@ public sealed class FoliageBatch
 
             if (shadows && light.SphereVisible(c, s.W))
             {
-                pass.ShadowMesh(kinds[i]).Instances.AddFrom(instances, i);
+                pass.ShadowMesh(kinds[i], d2 > shadowDetail2 + s.W * s.W).Instances.AddFrom(instances, i);
             }
         }
     }

@@ -12,20 +12,22 @@ public sealed class FoliagePass : IDisposable
     {
         var kinds = Enum.GetValues<FoliageKind>();
         this.kinds = kinds.Length;
-        // Per kind: near, far and distant meshes seen by the camera, then the far mesh again for the shadow casters.
-        meshes = new GpuMesh[kinds.Length * 4];
+        // Per kind: near, far and distant meshes seen by the camera, then the far and distant meshes again for the shadow casters.
+        meshes = new GpuMesh[kinds.Length * 5];
         foreach (var k in kinds)
         {
             meshes[(int)k] = new GpuMesh(FoliageMeshes.Build(k), 1024);
             var far = FoliageMeshes.Build(k, far: true);
             meshes[this.kinds + (int)k] = new GpuMesh(far, 1024);
-            meshes[2 * this.kinds + (int)k] = new GpuMesh(FoliageMeshes.Distant(k), 1024);
+            var distant = FoliageMeshes.Distant(k);
+            meshes[2 * this.kinds + (int)k] = new GpuMesh(distant, 1024);
             meshes[3 * this.kinds + (int)k] = new GpuMesh(far, 1024);
+            meshes[4 * this.kinds + (int)k] = new GpuMesh(distant, 1024);
         }
     }
 
-    /// <summary>The coarse mesh of a kind whose instances are drawn only into the shadow map.</summary>
-    public GpuMesh ShadowMesh(FoliageKind kind) => meshes[3 * kinds + Index(kind)];
+    /// <summary>The mesh of a kind whose instances are drawn only into the shadow map: its far mesh near the camera, its distant one beyond.</summary>
+    public GpuMesh ShadowMesh(FoliageKind kind, bool distant = false) => meshes[(distant ? 4 : 3) * kinds + Index(kind)];
 
     /// <summary>The mesh for a kind at a level of detail: 0 near, 1 far, 2 distant.</summary>
     public GpuMesh Mesh(FoliageKind kind, int level) => meshes[Math.Clamp(level, 0, 2) * kinds + Index(kind)];
@@ -91,7 +93,7 @@ public sealed class FoliagePass : IDisposable
         get
         {
             int n = 0;
-            for (int i = 3 * kinds; i < 4 * kinds; i++)
+            for (int i = 3 * kinds; i < 5 * kinds; i++)
             {
                 n += meshes[i].TrianglesDrawn;
             }
@@ -126,7 +128,7 @@ public sealed class FoliagePass : IDisposable
 
     public void DrawShadows()
     {
-        for (int i = 3 * kinds; i < 4 * kinds; i++)
+        for (int i = 3 * kinds; i < 5 * kinds; i++)
         {
             meshes[i].Draw();
         }

@@ -74,6 +74,14 @@ public sealed class SceneRenderer : IDisposable
     public float FoliageDetailDistance { get; set; } = 22f;
     /// <summary>Plants and stones farther than this (metres) are drawn as sketches of a few triangles.</summary>
     public float FoliageDistantDistance { get; set; } = 60f;
+    /// <summary>
+    /// Casters go into the shadow map by their faces turned towards the sun only (on by default): half the
+    /// triangles for a software GPU to set up, and the map is the same, as what faces the sun is always
+    /// nearest it (a plant's open underside, seen through, is all that is lost). Off, both sides are drawn.
+    /// </summary>
+    public bool ShadowSunFacesOnly { get; set; } = true;
+    /// <summary>Plants and stones farther than this (metres) cast their shadows with their distant meshes.</summary>
+    public float FoliageShadowDetailDistance { get; set; } = 20f;
     /// <summary>Flush after the shadow map, the objects and the ground, so a software GPU rasterizes each part while the next is set up.</summary>
     public bool FlushBetweenPasses { get; set; } = true;
     /// <summary>
@@ -331,7 +339,7 @@ public sealed class SceneRenderer : IDisposable
             BodyTriangles = parts.Triangles,
             ObjectTriangles = foliage.ViewTriangles + shapes.Triangles,
             GrassTriangles = grassDrawn ? grass.DrawnClumps * (grass.Clump.IndexCount / 3) : 0,
-            ShadowTriangles = shadows ? shadowParts.Triangles + shapes.Triangles + foliage.ShadowTriangles : 0,
+            ShadowTriangles = shadows ? shadowParts.Triangles + shapes.ShadowTriangles + foliage.ShadowTriangles : 0,
             DrawCalls = (int)(DrawCallCounter.Issued - draws),
         };
     }
@@ -414,7 +422,7 @@ public sealed class SceneRenderer : IDisposable
         {
             scene.Foliage[i].Collect(
                 foliage, frame.Frustum, lightFrustum, frame.CameraPosition, FoliageDistance, cheap ? 0f : FoliageDetailDistance, FoliageDistantDistance,
-                shadows);
+                shadows, FoliageShadowDetailDistance);
         }
 
         for (int i = 0; i < scene.Shapes.Count; i++)
@@ -424,12 +432,15 @@ public sealed class SceneRenderer : IDisposable
             float scale = MathF.Max(new Vector3(s.World.M11, s.World.M12, s.World.M13).Length(),
                 MathF.Max(new Vector3(s.World.M21, s.World.M22, s.World.M23).Length(), new Vector3(s.World.M31, s.World.M32, s.World.M33).Length()));
             float r = ShapePass.BoundingRadius(s.Kind) * scale;
-            if (!frame.Frustum.SphereVisible(centre, r) && !(shadows && lightFrustum.SphereVisible(centre, r)))
+            if (frame.Frustum.SphereVisible(centre, r))
             {
-                continue;
+                shapes.Mesh(s.Kind).Instances.Add(s.World, s.Colour);
             }
 
-            shapes.Mesh(s.Kind).Instances.Add(s.World, s.Colour);
+            if (shadows && lightFrustum.SphereVisible(centre, r))
+            {
+                shapes.ShadowMesh(s.Kind).Instances.Add(s.World, s.Colour);
+            }
         }
 
         float detail2 = BodyDetailDistance * BodyDetailDistance;
@@ -474,9 +485,17 @@ public sealed class SceneRenderer : IDisposable
         target.Begin();
         depth.Use();
         ShaderProgram.SetMatrix(depthViewProj, light);
-        Rlgl.DisableBackfaceCulling();
+        if (ShadowSunFacesOnly)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
         shadowParts.Draw();
-        shapes.Draw();
+        shapes.DrawShadows();
         foliage.DrawShadows();
         Rlgl.EnableBackfaceCulling();
         target.End(width, height);
