@@ -17,10 +17,10 @@ namespace Kestrova.Bench.Render;
 /// alike; every ratio is against the first variant. Chosen by environment variables: LAB_SCENE (stress,
 /// sandbox, openworld, levelN for mission level N at its busiest), LAB_W and LAB_H (window size), LAB_VARIANTS (comma list: base, noshadow, nograss,
 /// nofoliage, nobodies, scale50, scale75, scale100, noflush, noreuse, nocull, nearbodies and nearbodies2
-/// (bodies coarsen nearer the camera), nearfoliage (plants do), bothsides (casters' both sides in the shadow map), fineshadows (plants' shadows never coarse), shadowN for an N-texel map),
+/// (bodies coarsen nearer the camera), nearfoliage (plants do), bothsides (casters' both sides in the shadow map), fineshadows (plants' shadows never coarse), noparticles, nominimap, nocanvas, flushtargets (flush between a target view's passes too), shadowN for an N-texel map),
 /// LAB_SHOT (a PNG of the frame after the warm-up). Per variant: frame median and p99, present, the
 /// renderer's own time, the process's CPU per frame and the passes' times (prepare, shadow, bodies,
-/// objects, grass, ground, sky and water, draw calls, body, object, shadow and grass triangles).
+/// objects, grass, ground, sky and water, draw calls, body, object, shadow and grass triangles, collecting the scene, the canvases, the target views).
 /// </summary>
 public static class RenderLab
 {
@@ -85,15 +85,35 @@ public static class RenderLab
         var canvases = new CanvasRenderer(null, log) { Targets = renderer.Targets };
         var collector = new WorldRenderCollector();
         float clock = 0;
-        double present = 0;
+        double present = 0, collectMs = 0, canvasMs = 0;
+        string current = "";
         string? shot = null;
         world.Render = w =>
         {
             Raylib.BeginDrawing();
             clock += w.Time.unscaledDeltaTime;
+            long k0 = Stopwatch.GetTimestamp();
             collector.Collect(w);
+            collectMs = Stopwatch.GetElapsedTime(k0).TotalMilliseconds;
+            if (current == "noparticles")
+            {
+                collector.Scene.Particles.Clear();
+            }
+
+            if (current == "nominimap")
+            {
+                collector.Scene.TargetViews.Clear();
+            }
+
             renderer.Render(collector.Scene, width, height, clock);
-            canvases.Draw(w);
+            long k1 = Stopwatch.GetTimestamp();
+            if (current != "nocanvas")
+            {
+                canvases.Draw(w);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            canvasMs = Stopwatch.GetElapsedTime(k1).TotalMilliseconds;
             if (shot != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -120,7 +140,7 @@ public static class RenderLab
         var times = variants.ToDictionary(v => v, _ => new List<double>());
         var presents = variants.ToDictionary(v => v, _ => new List<double>());
         var renders = variants.ToDictionary(v => v, _ => new List<double>());
-        var parts = variants.ToDictionary(v => v, _ => new double[12]);
+        var parts = variants.ToDictionary(v => v, _ => new double[15]);
         var cpu = variants.ToDictionary(v => v, _ => 0.0);
         var proc = Process.GetCurrentProcess();
         for (int b = 0; b < blocks; b++)
@@ -128,6 +148,7 @@ public static class RenderLab
             foreach (var v in variants)
             {
                 renderer = others.GetValueOrDefault(v, main);
+                current = v;
                 Set(renderer, v, true);
                 for (int i = 0; i < 10; i++)
                 {
@@ -159,6 +180,9 @@ public static class RenderLab
                     a[9] += s.ObjectTriangles;
                     a[10] += s.ShadowTriangles;
                     a[11] += s.GrassTriangles;
+                    a[12] += collectMs;
+                    a[13] += canvasMs;
+                    a[14] += s.TargetViewMilliseconds;
                 }
 
                 proc.Refresh();
@@ -239,6 +263,9 @@ public static class RenderLab
                 break;
             case "fineshadows":
                 r.FoliageShadowDetailDistance = on ? float.MaxValue : 20f;
+                break;
+            case "flushtargets":
+                r.FlushTargetViews = on;
                 break;
             case "noflush":
                 r.FlushBetweenPasses = !on;

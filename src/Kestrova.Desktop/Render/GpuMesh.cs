@@ -156,6 +156,20 @@ public sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Draws <paramref name="indexCount"/> of the mesh's indices from <paramref name="firstIndex"/> on, once, with the shader that is currently enabled.</summary>
+    public void DrawRange(int firstIndex, int indexCount)
+    {
+        if (indexCount <= 0 || firstIndex < 0 || firstIndex + indexCount > IndexCount)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.DrawVertexArrayElementsInstanced(firstIndex, indexCount, null, 1);
+        DrawCallCounter.Count();
+        Rlgl.DisableVertexArray();
+    }
+
     /// <summary>Draws the mesh <paramref name="count"/> times without instance data (for shaders that place by instance id).</summary>
     public void DrawById(int count)
     {

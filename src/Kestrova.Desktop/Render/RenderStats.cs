@@ -8,6 +8,8 @@ public struct RenderStats
     public int Foliage;
     public int Shapes;
     public int TerrainChunks;
+    /// <summary>Tiles of water drawn, summed over the waters (64 tiles a water).</summary>
+    public int WaterTiles;
     public int GrassClumps;
     /// <summary>Triangles issued this frame for the camera (bodies, objects, grass; ground excluded) and for the shadow map.</summary>
     public int BodyTriangles;

@@ -84,6 +84,8 @@ public sealed class SceneRenderer : IDisposable
     public float FoliageShadowDetailDistance { get; set; } = 20f;
     /// <summary>Flush after the shadow map, the objects and the ground, so a software GPU rasterizes each part while the next is set up.</summary>
     public bool FlushBetweenPasses { get; set; } = true;
+    /// <summary>Flush between the passes of the small views drawn into textures too (off by default: their parts are too small to be worth it).</summary>
+    public bool FlushTargetViews { get; set; }
     /// <summary>
     /// Fraction of the window's width and height the main 3D view is drawn at before it is stretched
     /// over the window (the canvases stay sharp on top); 0, the default, picks it from the window's
@@ -223,7 +225,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (FlushBetweenPasses)
+        if (FlushBetweenPasses && (!cheap || FlushTargetViews))
         {
             GlExtras.Flush();
         }
@@ -263,7 +265,7 @@ public sealed class SceneRenderer : IDisposable
         ShaderProgram.SetFloat(shine, 0f);
         shapes.Draw();
         foliage.Draw();
-        if (FlushBetweenPasses)
+        if (FlushBetweenPasses && (!cheap || FlushTargetViews))
         {
             GlExtras.Flush();
         }
@@ -286,7 +288,7 @@ public sealed class SceneRenderer : IDisposable
             ground.Begin(frame);
             terrain.Draw(frame);
             chunks = terrain.VisibleChunks;
-            if (FlushBetweenPasses)
+            if (FlushBetweenPasses && (!cheap || FlushTargetViews))
             {
                 GlExtras.Flush();
             }
@@ -295,9 +297,11 @@ public sealed class SceneRenderer : IDisposable
         }
 
         sky.Draw(frame);
+        int waterTiles = 0;
         for (int i = 0; i < scene.Water.Count; i++)
         {
             water.Draw(frame, scene.Water[i], terrain);
+            waterTiles += water.TilesDrawn;
         }
 
         if (!cheap)
@@ -335,6 +339,7 @@ public sealed class SceneRenderer : IDisposable
             Foliage = foliage.VisibleCount,
             Shapes = shapes.InstanceCount,
             TerrainChunks = chunks,
+            WaterTiles = waterTiles,
             GrassClumps = grassDrawn ? grass.DrawnClumps : 0,
             BodyTriangles = parts.Triangles,
             ObjectTriangles = foliage.ViewTriangles + shapes.Triangles,

@@ -7,6 +7,12 @@ namespace Kestrova.Desktop.Render;
 public sealed class WaterPass : IDisposable
 {
     private const int Cells = 64;
+    private const int TileCells = 8;
+    private const int Tiles = Cells / TileCells;
+    private const int TileIndices = TileCells * TileCells * 6;
+    // Waters seen lately, each with the tiles of its square where the ground lies low enough to show it.
+    private const int RememberedWaters = 4;
+    private readonly List<(WaterDraw Water, TerrainPass? Terrain, bool[] Wet)> wetTiles = [];
     private readonly LitProgram program;
     private readonly GpuMesh grid;
     private readonly int level, waveHeight, time, deep, shallow, zenith, horizon, ground, groundRect;
@@ -37,13 +43,20 @@ public sealed class WaterPass : IDisposable
             }
         }
 
-        for (int z = 0; z < Cells; z++)
+        // Triangles tile by tile, the tiles row by row: a tile is one run of indices, and a row of tiles in view one draw.
+        for (int tz = 0; tz < Tiles; tz++)
         {
-            for (int x = 0; x < Cells; x++)
+            for (int tx = 0; tx < Tiles; tx++)
             {
-                int a = z * (Cells + 1) + x, b = a + 1, c = a + Cells + 1, d = c + 1;
-                mesh.AddTriangle(a, c, b);
-                mesh.AddTriangle(b, c, d);
+                for (int z = tz * TileCells; z < (tz + 1) * TileCells; z++)
+                {
+                    for (int x = tx * TileCells; x < (tx + 1) * TileCells; x++)
+                    {
+                        int a = z * (Cells + 1) + x, b = a + 1, c = a + Cells + 1, d = c + 1;
+                        mesh.AddTriangle(a, c, b);
+                        mesh.AddTriangle(b, c, d);
+                    }
+                }
             }
         }
 
@@ -60,6 +73,7 @@ public sealed class WaterPass : IDisposable
     /// <summary>Draws one water square; blended over what is already drawn.</summary>
     public void Draw(FrameState frame, in WaterDraw water, TerrainPass? terrain)
     {
+        TilesDrawn = 0;
         float half = water.Size * 0.5f;
         var min = new Vector3(water.Centre.X - half, water.Level - 1, water.Centre.Y - half);
         var max = new Vector3(water.Centre.X + half, water.Level + 1, water.Centre.Y + half);
@@ -95,9 +109,102 @@ public sealed class WaterPass : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        grid.Draw();
+        var wet = WetTiles(in water, terrain);
+        float tileSize = water.Size / Tiles;
+        for (int tz = 0; tz < Tiles; tz++)
+        {
+            int first = -1;
+            for (int tx = 0; tx <= Tiles; tx++)
+            {
+                bool show = false;
+                if (tx < Tiles && wet[tz * Tiles + tx])
+                {
+                    var lo = new Vector3(min.X + tx * tileSize, min.Y, min.Z + tz * tileSize);
+                    show = frame.Frustum.BoxVisible(lo, lo + new Vector3(tileSize, max.Y - min.Y, tileSize));
+                }
+
+                if (show && first < 0)
+                {
+                    first = tx;
+                }
+                else if (!show && first >= 0)
+                {
+                    grid.DrawRange((tz * Tiles + first) * TileIndices, (tx - first) * TileIndices);
+                    TilesDrawn += tx - first;
+                    first = -1;
+                }
+            }
+        }
+
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Tiles of water the last <see cref="Draw"/> drew (of 64 per water): those in view with low ground under them.</summary>
+    public int TilesDrawn { get; private set; }
+
+    /// <summary>
+    /// Which tiles of the water's square can show: those where some of the ground lies below the highest wave
+    /// (every tile, with no ground). Elsewhere the ground hides the water, but a software GPU would still shade
+    /// its every vertex and set up its every triangle. Worked out once per water and ground.
+    /// </summary>
+    private bool[] WetTiles(in WaterDraw water, TerrainPass? terrain)
+    {
+        for (int i = 0; i < wetTiles.Count; i++)
+        {
+            var (w, t, tiles) = wetTiles[i];
+            if (ReferenceEquals(t, terrain) && w.Centre == water.Centre && w.Size == water.Size && w.Level == water.Level
+                && w.WaveHeight == water.WaveHeight)
+            {
+                return tiles;
+            }
+        }
+
+        var wet = new bool[Tiles * Tiles];
+        float half = water.Size * 0.5f, tileSize = water.Size / Tiles;
+        // The waves rise this far above the level (their amplitudes sum to 0.82 of the wave height), and a little more.
+        float top = water.Level + (0.82f * MathF.Abs(water.WaveHeight)) + 0.1f;
+        for (int tz = 0; tz < Tiles; tz++)
+        {
+            for (int tx = 0; tx < Tiles; tx++)
+            {
+                float x0 = water.Centre.X - half + tx * tileSize, z0 = water.Centre.Y - half + tz * tileSize;
+                wet[tz * Tiles + tx] = terrain == null || LowestGround(terrain, x0, z0, tileSize) < top;
+            }
+        }
+
+        if (wetTiles.Count == RememberedWaters)
+        {
+            wetTiles.RemoveAt(0);
+        }
+
+        wetTiles.Add((water, terrain, wet));
+        return wet;
+    }
+
+    /// <summary>The lowest ground sample over a square (and one sample round it); beyond the field's edge, no ground at all.</summary>
+    private static float LowestGround(TerrainPass terrain, float x0, float z0, float size)
+    {
+        var heights = terrain.Heights;
+        var origin = terrain.Origin;
+        int res = heights.resolution;
+        int ix0 = (int)MathF.Floor((x0 - origin.X) / heights.cellSizeX) - 1, ix1 = (int)MathF.Ceiling((x0 + size - origin.X) / heights.cellSizeX) + 1;
+        int iz0 = (int)MathF.Floor((z0 - origin.Z) / heights.cellSizeZ) - 1, iz1 = (int)MathF.Ceiling((z0 + size - origin.Z) / heights.cellSizeZ) + 1;
+        if (ix0 < 0 || iz0 < 0 || ix1 > res - 1 || iz1 > res - 1)
+        {
+            return float.MinValue;
+        }
+
+        float lowest = float.MaxValue;
+        for (int z = iz0; z <= iz1; z++)
+        {
+            for (int x = ix0; x <= ix1; x++)
+            {
+                lowest = MathF.Min(lowest, heights.GetHeight(x, z));
+            }
+        }
+
+        return origin.Y + lowest;
     }
 
     public void Dispose()

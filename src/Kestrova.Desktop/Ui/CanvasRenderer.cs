@@ -152,7 +152,11 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
         DrawOutline(r, image, radius, rt.screenScale.Y, color.a);
     }
 
-    /// <summary>The image's soft shadow: layers from the widest and faintest in to the image's own size, so the edge fades.</summary>
+    /// <summary>
+    /// The image's soft shadow: layers from the widest in to the image's own size, so the edge fades. Each
+    /// band between two layers is drawn once with the alpha its overlapping layers blend to, so every pixel
+    /// is blended once, not once a layer (a software GPU pays for each).
+    /// </summary>
     private static void DrawShadow(Rectangle r, Image image, float radius, float scale, float alpha)
     {
         var shadow = image.ShadowColor;
@@ -165,13 +169,33 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
         float soft = float.IsFinite(image.ShadowSoftness) ? Math.Clamp(image.ShadowSoftness, 0f, 200f) * scale : 0f;
         var at = new Rectangle(r.X + (image.ShadowOffset.X * scale), r.Y - (image.ShadowOffset.Y * scale), r.Width, r.Height);
         int layers = soft >= 2f ? ShadowLayers : 1;
-        shadow.a = a / layers;
-        for (int i = 0; i < layers; i++)
+        float each = a / layers;
+        for (int i = 0; i < layers - 1; i++)
         {
-            float grow = layers == 1 ? 0f : soft * (1f - ((float)i / (layers - 1)));
-            var layer = new Rectangle(at.X - grow, at.Y - grow, at.Width + (2f * grow), at.Height + (2f * grow));
-            DrawRounded(layer, radius + grow, shadow);
+            // Band i lies between layer i's edge and layer i + 1's, where layers 0 to i overlap.
+            float outer = soft * (1f - ((float)i / (layers - 1))), inner = soft * (1f - ((float)(i + 1) / (layers - 1)));
+            var edge = new Rectangle(at.X - inner, at.Y - inner, at.Width + (2f * inner), at.Height + (2f * inner));
+            shadow.a = Overlapped(each, i + 1);
+            DrawBand(edge, radius + inner, outer - inner, shadow);
         }
+
+        shadow.a = Overlapped(each, layers);
+        DrawRounded(at, radius, shadow);
+    }
+
+    /// <summary>The alpha that <paramref name="count"/> layers of <paramref name="each"/> blend to, one over the other.</summary>
+    private static float Overlapped(float each, int count) => 1f - MathF.Pow(1f - each, count);
+
+    /// <summary>A band <paramref name="width"/> wide round the outside of a rounded rectangle.</summary>
+    private static void DrawBand(Rectangle inside, float radius, float width, EngineColor color)
+    {
+        if (inside.Width <= 0f || inside.Height <= 0f || !(width > 0f))
+        {
+            return;
+        }
+
+        int segments = Math.Clamp((int)((radius + width) / 3f), 4, 16);
+        Raylib.DrawRectangleRoundedLinesEx(inside, Roundness(inside, radius), segments, width, ToRl(color));
     }
 
     /// <summary>The image's outline, just inside its edge and following its corners.</summary>

@@ -37,8 +37,8 @@ public class ShadowWindowTests
             scene.Foliage.Add(new FoliageBatch([new FoliageInstance(FoliageKind.Pine, pine)]));
 
             using var renderer = new SceneRenderer { ShadowSunFacesOnly = sunFacesOnly, FoliageShadowDetailDistance = plantShadowDetail };
-            Draw(renderer, scene);
-            var shot = Draw(renderer, scene);
+            SceneShot.Draw(renderer, scene, W, H);
+            var shot = SceneShot.Draw(renderer, scene, W, H);
 
             // Where the sun's ray through a point reaches the ground, and a patch of open ground beside it.
             var sun = Vector3.Normalize(scene.Sky.sunDirection);
@@ -49,8 +49,8 @@ public class ShadowWindowTests
                 ("pine", pine + new Vector3(0f, 3.5f, 0f), new Vector3(5f, 0f, -4f)),
             })
             {
-                var shaded = shot(renderer, Shadow(caster));
-                var lit = shot(renderer, open);
+                var shaded = shot.At(Shadow(caster));
+                var lit = shot.At(open);
                 Assert.True(Brightness(shaded) < Brightness(lit) - 0.12f, $"no shadow of the {what} on the ground: {shaded} against {lit} in the open");
             }
         }
@@ -61,33 +61,4 @@ public class ShadowWindowTests
     }
 
     private static float Brightness(Vector3 c) => c.X + c.Y + c.Z;
-
-    /// <summary>Draws one frame and returns a reader of its pixels at a world point (as the frame's camera saw it).</summary>
-    private static Func<SceneRenderer, Vector3, Vector3> Draw(SceneRenderer renderer, RenderScene scene)
-    {
-        Raylib.BeginDrawing();
-        renderer.Render(scene, W, H, 1f);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        var pixels = new Vector3[W * H];
-        for (int y = 0; y < H; y++)
-        {
-            for (int x = 0; x < W; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                pixels[(y * W) + x] = new Vector3(c.R, c.G, c.B) / 255f;
-            }
-        }
-
-        Raylib.UnloadImage(image);
-        return (r, world) =>
-        {
-            var clip = Vector4.Transform(new Vector4(world, 1f), r.ViewProjection);
-            int x = (int)(((clip.X / clip.W) + 1f) * 0.5f * W), y = (int)((1f - (clip.Y / clip.W)) * 0.5f * H);
-            Assert.InRange(x, 0, W - 1);
-            Assert.InRange(y, 0, H - 1);
-            return pixels[(y * W) + x];
-        };
-    }
 }

@@ -135,6 +135,37 @@ public class CanvasRendererWindowTests
         AssertNear(pixels.At(W / 2f, bottom + (60f * k)), 40, 60, 80);
     }
 
+    [WindowFact]
+    public void A_soft_shadow_is_darkest_under_the_image_and_fades_out_evenly_to_the_background_at_its_softness()
+    {
+        var pixels = Render(world =>
+        {
+            var canvas = new GameObject("Canvas", world).AddComponent<Canvas>();
+            var card = Rect(new GameObject("Card", world), canvas.transform, Vector2.Zero, new Vector2(600f, 300f)).gameObject.AddComponent<Image>();
+            card.color = new EngineColor(0f, 0f, 1f, 1f);
+            card.cornerRadius = 30f;
+            card.ShadowColor = new EngineColor(0f, 0f, 0f, 0.8f);
+            card.ShadowOffset = new Vector2(0f, -40f);
+            card.ShadowSoftness = 60f;
+        });
+
+        // Down from the card's lower edge: the shadow's own rectangle ends 40 units lower, its soft edge 60 further.
+        float k = 2f / 3f;
+        float bottom = (H / 2f) + (150f * k);
+        var core = pixels.At(W / 2f, bottom + (20f * k));
+        Assert.True(core.B < 45 && core.G < 35, $"the shadow under the card is not dark: {core}");
+        int last = -1;
+        for (float units = 30f; units <= 100f; units += 2f)
+        {
+            var p = pixels.At(W / 2f, bottom + (units * k));
+            Assert.True(p.B >= last - 1, $"the shadow darkens again {units} units below the card: {p}");
+            last = p.B;
+        }
+
+        Assert.True(pixels.At(W / 2f, bottom + (70f * k)).B is > 45 and < 78, "no half-faded shadow half way through its soft edge");
+        AssertNear(pixels.At(W / 2f, bottom + (104f * k)), 40, 60, 80);
+    }
+
     private static RectTransform Rect(GameObject go, Transform parent, Vector2 at, Vector2 size)
     {
         go.transform.SetParent(parent, false);
