@@ -53,6 +53,7 @@ public static partial class MissionScreen
     /// <summary>Bands of the hit overlay along each edge, and how much deeper each reaches (canvas units).</summary>
     private const int HitBands = 18;
     private const float HitBandStep = 13f;
+    private const float HitBandAlpha = 0.034f;
 
     public sealed record Parts(Canvas Canvas, UiController Controller, playerHealth Health, GameObject Controls, Transform ControlsRoot, Button HandButton, Button PauseButton);
 
@@ -110,14 +111,17 @@ public static partial class MissionScreen
         tint.color = new Color(0.8f, 0.04f, 0.03f, 0.07f);
         tint.raycastTarget = false;
 
-        // Bands stacked from each edge: the nearer the edge, the more of them overlap, so the red thins inwards.
+        // Bands side by side inwards from each edge, the red thinning band by band. Each is as strong as the
+        // bands of one faint layer would be stacked that deep, and no two overlap: a software GPU blends every
+        // pixel of every band, and stacked bands blended the edges of the screen eighteen times over.
         for (int i = 1; i <= HitBands; i++)
         {
-            float depth = i * HitBandStep;
-            Band(world, overlay.transform, "Left", i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(depth, 0f));
-            Band(world, overlay.transform, "Right", i, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(depth, 0f));
-            Band(world, overlay.transform, "Bottom", i, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, depth));
-            Band(world, overlay.transform, "Top", i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, depth));
+            float inset = (i - 1) * HitBandStep;
+            float alpha = 1f - MathF.Pow(1f - HitBandAlpha, HitBands - i + 1);
+            Band(world, overlay.transform, "Left", i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(HitBandStep, 0f), new Vector2(inset, 0f), alpha);
+            Band(world, overlay.transform, "Right", i, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(HitBandStep, 0f), new Vector2(-inset, 0f), alpha);
+            Band(world, overlay.transform, "Bottom", i, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, HitBandStep), new Vector2(0f, inset), alpha);
+            Band(world, overlay.transform, "Top", i, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, HitBandStep), new Vector2(0f, -inset), alpha);
         }
 
         var animator = overlay.AddComponent<Animator>();
@@ -131,7 +135,7 @@ public static partial class MissionScreen
         return (overlay, animator);
     }
 
-    private static void Band(GameWorld world, Transform parent, string side, int index, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    private static void Band(GameWorld world, Transform parent, string side, int index, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 at, float alpha)
     {
         var go = new GameObject("Hit " + side + " " + index, world);
         go.transform.SetParent(parent, false);
@@ -140,9 +144,9 @@ public static partial class MissionScreen
         rt.anchorMax = anchorMax;
         rt.pivot = new Vector2(anchorMin.X, anchorMin.Y);
         rt.sizeDelta = size;
-        rt.anchoredPosition = Vector2.Zero;
+        rt.anchoredPosition = at;
         var image = go.AddComponent<Image>();
-        image.color = new Color(0.86f, 0.05f, 0.04f, 0.034f);
+        image.color = new Color(0.86f, 0.05f, 0.04f, alpha);
         image.raycastTarget = false;
     }
 }
