@@ -10,6 +10,8 @@ public struct RenderStats
     public int TerrainChunks;
     /// <summary>Tiles of water drawn, summed over the waters (64 tiles a water).</summary>
     public int WaterTiles;
+    /// <summary>Of <see cref="WaterTiles"/>, those drawn as two triangles (in the distance).</summary>
+    public int WaterCoarseTiles;
     public int GrassClumps;
     /// <summary>Triangles issued this frame for the camera (bodies, objects, grass; ground excluded) and for the shadow map.</summary>
     public int BodyTriangles;

@@ -93,6 +93,8 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public float RenderScale { get; set; }
     public GrassPass Grass => grass;
+    /// <summary>The water's pass (<see cref="WaterPass.CoarseDistance"/> says where its tiles turn coarse).</summary>
+    public WaterPass Water => water;
     /// <summary>The sun's two depth maps, taken in turn (<see cref="ShadowMaps"/>).</summary>
     public ShadowMaps SunShadows => shadow;
     public TerrainPass? Terrain => terrain;
@@ -297,11 +299,12 @@ public sealed class SceneRenderer : IDisposable
         }
 
         sky.Draw(frame);
-        int waterTiles = 0;
+        int waterTiles = 0, coarseWaterTiles = 0;
         for (int i = 0; i < scene.Water.Count; i++)
         {
             water.Draw(frame, scene.Water[i], terrain);
             waterTiles += water.TilesDrawn;
+            coarseWaterTiles += water.CoarseTilesDrawn;
         }
 
         if (!cheap)
@@ -340,6 +343,7 @@ public sealed class SceneRenderer : IDisposable
             Shapes = shapes.InstanceCount,
             TerrainChunks = chunks,
             WaterTiles = waterTiles,
+            WaterCoarseTiles = coarseWaterTiles,
             GrassClumps = grassDrawn ? grass.DrawnClumps : 0,
             BodyTriangles = parts.Triangles,
             ObjectTriangles = foliage.ViewTriangles + shapes.Triangles,

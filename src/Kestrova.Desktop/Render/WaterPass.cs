@@ -60,6 +60,17 @@ public sealed class WaterPass : IDisposable
             }
         }
 
+        // Then every tile again as two triangles between its corners, in the same order, for the distance.
+        for (int tz = 0; tz < Tiles; tz++)
+        {
+            for (int tx = 0; tx < Tiles; tx++)
+            {
+                int a = tz * TileCells * (Cells + 1) + tx * TileCells, b = a + TileCells, c = a + TileCells * (Cells + 1), d = c + TileCells;
+                mesh.AddTriangle(a, c, b);
+                mesh.AddTriangle(b, c, d);
+            }
+        }
+
         grid = new GpuMesh(mesh, 1);
         grid.Instances.Add(Matrix4x4.Identity, Vector4.One);
         grid.Upload();
@@ -74,6 +85,7 @@ public sealed class WaterPass : IDisposable
     public void Draw(FrameState frame, in WaterDraw water, TerrainPass? terrain)
     {
         TilesDrawn = 0;
+        CoarseTilesDrawn = 0;
         float half = water.Size * 0.5f;
         var min = new Vector3(water.Centre.X - half, water.Level - 1, water.Centre.Y - half);
         var max = new Vector3(water.Centre.X + half, water.Level + 1, water.Centre.Y + half);
@@ -111,33 +123,62 @@ public sealed class WaterPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         var wet = WetTiles(in water, terrain);
         float tileSize = water.Size / Tiles;
+        float coarse2 = CoarseDistance * CoarseDistance;
         for (int tz = 0; tz < Tiles; tz++)
         {
-            int first = -1;
+            // A run of neighbouring tiles drawn alike is one draw: -1 none, 0 fine, 1 coarse.
+            int first = -1, runDetail = -1;
             for (int tx = 0; tx <= Tiles; tx++)
             {
-                bool show = false;
+                int detail = -1;
                 if (tx < Tiles && wet[tz * Tiles + tx])
                 {
                     var lo = new Vector3(min.X + tx * tileSize, min.Y, min.Z + tz * tileSize);
-                    show = frame.Frustum.BoxVisible(lo, lo + new Vector3(tileSize, max.Y - min.Y, tileSize));
+                    var hi = lo + new Vector3(tileSize, max.Y - min.Y, tileSize);
+                    if (frame.Frustum.BoxVisible(lo, hi))
+                    {
+                        detail = Vector3.DistanceSquared(Vector3.Clamp(frame.CameraPosition, lo, hi), frame.CameraPosition) > coarse2 ? 1 : 0;
+                    }
                 }
 
-                if (show && first < 0)
+                if (detail == runDetail)
                 {
-                    first = tx;
+                    continue;
                 }
-                else if (!show && first >= 0)
+
+                if (runDetail >= 0)
                 {
-                    grid.DrawRange((tz * Tiles + first) * TileIndices, (tx - first) * TileIndices);
-                    TilesDrawn += tx - first;
-                    first = -1;
+                    DrawTiles(tz * Tiles + first, tx - first, runDetail == 1);
                 }
+
+                first = tx;
+                runDetail = detail;
             }
         }
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Tiles farther than this from the camera (metres) are drawn as two triangles each: their waves are too small to see there.</summary>
+    public float CoarseDistance { get; set; } = 70f;
+
+    /// <summary>Tiles drawn coarse by the last <see cref="Draw"/>.</summary>
+    public int CoarseTilesDrawn { get; private set; }
+
+    private void DrawTiles(int firstTile, int count, bool coarse)
+    {
+        if (coarse)
+        {
+            grid.DrawRange(Tiles * Tiles * TileIndices + firstTile * 6, count * 6);
+            CoarseTilesDrawn += count;
+        }
+        else
+        {
+            grid.DrawRange(firstTile * TileIndices, count * TileIndices);
+        }
+
+        TilesDrawn += count;
     }
 
     /// <summary>Tiles of water the last <see cref="Draw"/> drew (of 64 per water): those in view with low ground under them.</summary>

@@ -14,9 +14,11 @@ public class WaterWindowTests
     private static readonly Vector3 Pond = new(8f, 0f, 8f);
 
     [Ui.WindowTheory]
-    [InlineData(true, 1, 9)]
-    [InlineData(false, 48, 64)]
-    public void Water_is_drawn_only_where_the_ground_dips_below_it(bool highGround, int fewestTiles, int mostTiles)
+    [InlineData(true, 1, 9, 70f)]
+    [InlineData(false, 48, 64, 70f)]
+    [InlineData(true, 1, 9, 0f)]
+    [InlineData(false, 48, 64, 0f)]
+    public void Water_is_drawn_only_where_the_ground_dips_below_it_and_coarse_in_the_distance(bool highGround, int fewestTiles, int mostTiles, float coarseDistance)
     {
         Ui.TestWindow.Open(W, H, "water test");
         try
@@ -36,9 +38,21 @@ public class WaterWindowTests
             });
 
             using var renderer = new SceneRenderer();
+            renderer.Water.CoarseDistance = coarseDistance;
             var shot = SceneShot.Draw(renderer, scene, W, H);
             int tiles = renderer.Stats.WaterTiles;
             Assert.InRange(tiles, fewestTiles, mostTiles);
+
+            // From 45 m up, all the water is more than 30 m away, the pond within 70 m, only the far corners farther.
+            int coarse = renderer.Stats.WaterCoarseTiles;
+            if (coarseDistance < 30f)
+            {
+                Assert.Equal(tiles, coarse);
+            }
+            else
+            {
+                Assert.InRange(coarse, 0, highGround ? 0 : tiles / 4);
+            }
             var pond = shot.At(Pond);
             Assert.True(pond.Z > pond.X + 0.1f && pond.Z > pond.Y, $"the pond shows no water: {pond}");
             if (highGround)
