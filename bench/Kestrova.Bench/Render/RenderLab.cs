@@ -20,7 +20,7 @@ namespace Kestrova.Bench.Render;
 /// (bodies coarsen nearer the camera), nearfoliage (plants do), bothsides (casters' both sides in the shadow map), fineshadows (plants' shadows never coarse), noparticles, nominimap, nocanvas, flushtargets (flush between a target view's passes too), shadowN for an N-texel map),
 /// LAB_SHOT (a PNG of the frame after the warm-up). Per variant: frame median and p99, present, the
 /// renderer's own time, the process's CPU per frame and the passes' times (prepare, shadow, bodies,
-/// objects, grass, ground, sky and water, draw calls, body, object, shadow and grass triangles, collecting the scene, the canvases, the target views).
+/// objects, grass, ground, sky and water, draw calls, body, object, shadow and grass triangles, collecting the scene, the canvases, the target views, ground chunks and triangles).
 /// </summary>
 public static class RenderLab
 {
@@ -140,7 +140,7 @@ public static class RenderLab
         var times = variants.ToDictionary(v => v, _ => new List<double>());
         var presents = variants.ToDictionary(v => v, _ => new List<double>());
         var renders = variants.ToDictionary(v => v, _ => new List<double>());
-        var parts = variants.ToDictionary(v => v, _ => new double[15]);
+        var parts = variants.ToDictionary(v => v, _ => new double[17]);
         var cpu = variants.ToDictionary(v => v, _ => 0.0);
         var proc = Process.GetCurrentProcess();
         for (int b = 0; b < blocks; b++)
@@ -183,6 +183,8 @@ public static class RenderLab
                     a[12] += collectMs;
                     a[13] += canvasMs;
                     a[14] += s.TargetViewMilliseconds;
+                    a[15] += s.TerrainChunks;
+                    a[16] += s.TerrainTriangles;
                 }
 
                 proc.Refresh();

@@ -8,6 +8,7 @@ public struct RenderStats
     public int Foliage;
     public int Shapes;
     public int TerrainChunks;
+    public int TerrainTriangles;
     /// <summary>Tiles of water drawn, summed over the waters (64 tiles a water).</summary>
     public int WaterTiles;
     /// <summary>Of <see cref="WaterTiles"/>, those drawn as two triangles (in the distance).</summary>

@@ -274,7 +274,7 @@ public sealed class SceneRenderer : IDisposable
 
         long tb = System.Diagnostics.Stopwatch.GetTimestamp(), tc = tb, td = tb;
 
-        int chunks = 0;
+        int chunks = 0, groundTriangles = 0;
         bool grassDrawn = scene.Grass && !cheap && terrain != null;
         if (terrain != null)
         {
@@ -290,6 +290,7 @@ public sealed class SceneRenderer : IDisposable
             ground.Begin(frame);
             terrain.Draw(frame);
             chunks = terrain.VisibleChunks;
+            groundTriangles = terrain.TrianglesDrawn;
             if (FlushBetweenPasses && (!cheap || FlushTargetViews))
             {
                 GlExtras.Flush();
@@ -342,6 +343,7 @@ public sealed class SceneRenderer : IDisposable
             Foliage = foliage.VisibleCount,
             Shapes = shapes.InstanceCount,
             TerrainChunks = chunks,
+            TerrainTriangles = groundTriangles,
             WaterTiles = waterTiles,
             WaterCoarseTiles = coarseWaterTiles,
             GrassClumps = grassDrawn ? grass.DrawnClumps : 0,

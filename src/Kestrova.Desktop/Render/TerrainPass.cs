@@ -112,6 +112,8 @@ public sealed unsafe class TerrainPass : IDisposable
     /// <summary>Half a texel: the texture coordinate of the first sample's centre.</summary>
     public float GroundTexelOffset => 0.5f / Heights.resolution;
     public int VisibleChunks { get; private set; }
+    /// <summary>Triangles the last <see cref="Draw"/> issued, skirts included.</summary>
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>
     /// One chunk sampled every <paramref name="step"/> cells, with a skirt hanging from its edges
@@ -176,8 +178,9 @@ public sealed unsafe class TerrainPass : IDisposable
                 }
                 if (k > 0)
                 {
-                    mesh.AddDoubleSided(prevTop, prevBottom, top);
-                    mesh.AddDoubleSided(top, prevBottom, bottom);
+                    // Facing out only: a gap at a seam is seen from the side of the chunk beyond it, whose skirt faces that way.
+                    mesh.AddTriangle(prevTop, prevBottom, top);
+                    mesh.AddTriangle(top, prevBottom, bottom);
                 }
                 prevTop = top;
                 prevBottom = bottom;
@@ -263,14 +266,18 @@ public sealed unsafe class TerrainPass : IDisposable
             drawDistance[at] = d;
         }
 
+        int triangles = 0;
         for (int k = 0; k < visible; k++)
         {
             float d = drawDistance[k];
             int lod = d > LodDistance3 ? 3 : d > LodDistance2 ? 2 : d > LodDistance1 ? 1 : 0;
-            chunks[drawOrder[k] * LodCount + lod].Draw();
+            var chunk = chunks[drawOrder[k] * LodCount + lod];
+            chunk.Draw();
+            triangles += chunk.TrianglesDrawn;
         }
 
         VisibleChunks = visible;
+        TrianglesDrawn = triangles;
     }
 
     public void Dispose()

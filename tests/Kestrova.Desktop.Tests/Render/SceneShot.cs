@@ -25,6 +25,7 @@ internal sealed class SceneShot
         renderer.Render(scene, width, height, 1f);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+
         Raylib.EndDrawing();
         var pixels = new Vector3[width * height];
         for (int y = 0; y < height; y++)
