@@ -20,7 +20,7 @@ public sealed unsafe class GpuMesh : IDisposable
     private bool disposed;
     private readonly bool instanced;
 
-    public GpuMesh(MeshData data, int instanceCapacity = 64, bool instanced = true)
+    public GpuMesh(MeshData data, int instanceCapacity = 64, bool instanced = true, bool streamedVertices = false)
     {
         if (data.IndexCount == 0)
         {
@@ -60,7 +60,7 @@ public sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexArray(vao);
         fixed (float* v = vertices)
         {
-            vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), false);
+            vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * sizeof(float), streamedVertices);
         }
 
         const int stride = FloatsPerVertex * sizeof(float);
@@ -107,6 +107,24 @@ public sealed unsafe class GpuMesh : IDisposable
             Rlgl.SetVertexAttribute(location, 4, GlFloat, false, stride, (int)(column * 4 * sizeof(float)));
             Rlgl.EnableVertexAttribute(location);
             Rlgl.SetVertexAttributeDivisor(location, 1);
+        }
+    }
+
+    /// <summary>Floats a vertex takes in <see cref="UpdateVertices"/>: position, normal and colour (RGBA).</summary>
+    public const int VertexFloats = FloatsPerVertex;
+
+    /// <summary>Overwrites the first vertices (<see cref="VertexFloats"/> floats each) with <paramref name="vertices"/>; for meshes made to be streamed.</summary>
+    public void UpdateVertices(ReadOnlySpan<float> vertices)
+    {
+        int count = Math.Min(vertices.Length / FloatsPerVertex, VertexCount);
+        if (count <= 0)
+        {
+            return;
+        }
+
+        fixed (float* v = vertices)
+        {
+            Rlgl.UpdateVertexBuffer(vbo, v, count * FloatsPerVertex * sizeof(float), 0);
         }
     }
 

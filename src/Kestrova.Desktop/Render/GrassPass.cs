@@ -1,23 +1,26 @@
 using System.Numerics;
-using Kestrova.Engine.Physics;
 using Raylib_cs;
 
 namespace Kestrova.Desktop.Render;
 
 /// <summary>
-/// Grass clumps on a grid that moves with the camera: positions, heights and amounts come from
-/// the ground texture in the vertex shader, so nothing is sent per frame but a few uniforms and the
-/// numbers of the cells in view (a software GPU shades every vertex it is given on the main thread,
-/// so cells outside the view or past the fade are left out). Bends away from the actor through the
-/// global interaction values.
+/// Grass clumps on a grid that moves with the camera, one clump a cell: each frame the cells within
+/// the fade and in view get a clump, jittered, turned, sized by the ground's grass, swayed by the wind
+/// and bent away from the actor, and their blades are written out in the world, all of them one mesh
+/// drawn in one call. A software GPU shades every vertex it is given on the main thread and pays again
+/// for every instance of an instanced draw; this way it pays only for the few vertices of the blades.
+/// Cells with no grass send nothing.
 /// </summary>
 public sealed class GrassPass : IDisposable
 {
+    // 16-bit indices: no more clumps than their vertices can be numbered by.
+    private const int MostClumps = 65535 / 12;
     private readonly LitProgram program;
-    private readonly GpuMesh clump;
-    private readonly int texel, minHeight;
-    private Vector2 lastOrigin;
-    private readonly int time, gridOrigin, gridSize, groundRect, ground, actor, interaction, fade, @base, tip;
+    private readonly MeshData clumpShape;
+    private readonly GpuMesh blades;
+    private readonly float[] vertices;
+    private readonly int @base, tip;
+    private int clumps;
 
     public GrassPass(bool shadowCompare, int gridSize = 52, float spacing = 0.48f)
     {
@@ -25,31 +28,40 @@ public sealed class GrassPass : IDisposable
         Spacing = spacing;
         program = new LitProgram("grass", ShaderSources.GrassVertex, ShaderSources.GrassFragment, shadowCompare);
         var p = program.Program;
-        time = p.Location("uTime");
-        gridOrigin = p.Location("uGridOrigin");
-        this.gridSize = p.Location("uGridSize");
-        groundRect = p.Location("uGroundRect");
-        texel = p.Location("uGroundTexel");
-        minHeight = p.Location("uMinHeight");
-        ground = p.Location("uGround");
-        actor = p.Location("uActorPosition");
-        interaction = p.Location("uInteraction");
-        fade = p.Location("uFadeDistance");
         @base = p.Location("uGrassBase");
         tip = p.Location("uGrassTip");
-        clump = new GpuMesh(FoliageMeshes.GrassClump(), gridSize * gridSize);
+        clumpShape = FoliageMeshes.GrassClump();
+        int capacity = Math.Min(gridSize * gridSize, MostClumps - 1);
+        var all = new MeshData();
+        for (int i = 0; i < capacity; i++)
+        {
+            all.Append(clumpShape, Matrix4x4.Identity, Vector4.One);
+        }
+
+        blades = new GpuMesh(all, 1, instanced: false, streamedVertices: true);
+        vertices = new float[all.VertexCount * GpuMesh.VertexFloats];
+        Capacity = capacity;
+        Roots = new Vector2[capacity];
     }
 
-    public int GridSize { get; set; }
-    internal GpuMesh Clump => clump;
-    public float Spacing { get; set; }
-    /// <summary>Leave out the cells outside the view or past the fade (on by default; off sends every cell, to compare).</summary>
-    public bool CullCells { get; set; } = true;
-    /// <summary>Clumps the last frame drew: the cells in view and within the fade.</summary>
-    public int DrawnClumps => clump.Instances.Count;
+    /// <summary>Clumps one frame can hold: the cells of the grid it was made for.</summary>
+    public int Capacity { get; }
 
-    /// <summary>Metres round a cell's centre that hold its clump, wherever it is jittered, swayed or bent to.</summary>
-    private float CellRadius => Spacing * 0.65f + 0.9f;
+    /// <summary>The shape of one clump, root at the origin, its blades one unit tall.</summary>
+    internal MeshData ClumpShape => clumpShape;
+
+    public int GridSize { get; set; }
+    public float Spacing { get; set; }
+    /// <summary>Leave out the cells outside the view or past the fade (on by default; off sends every cell with grass, to compare).</summary>
+    public bool CullCells { get; set; } = true;
+    /// <summary>Clumps the last frame drew: the cells with grass in view and within the fade.</summary>
+    public int DrawnClumps => clumps;
+
+    /// <summary>Where the last frame's clumps stood (x, z).</summary>
+    private Vector2[] Roots { get; }
+
+    /// <summary>Metres round a clump's root that hold it, however it is swayed or bent.</summary>
+    private const float ClumpRadius = 0.9f;
 
     public void Draw(
         FrameState frame, TerrainPass terrain, float waterLevel, Vector3 actor, float radius, float strength, Vector3 baseColour, Vector3 tipColour)
@@ -70,80 +82,145 @@ public sealed class GrassPass : IDisposable
         }
 
         var centre = new Vector2(frame.CameraPosition.X, frame.CameraPosition.Z) + flat * span * 0.3f;
-        float ox = MathF.Floor((centre.X - span * 0.5f) / Spacing) * Spacing;
-        float oz = MathF.Floor((centre.Y - span * 0.5f) / Spacing) * Spacing;
-        ShaderProgram.SetFloat(time, frame.Time);
-        ShaderProgram.SetVec3(gridOrigin, new Vector3(ox, oz, Spacing));
-        ShaderProgram.SetInt(gridSize, GridSize);
-        ShaderProgram.SetVec4(groundRect, terrain.GroundRect);
-        ShaderProgram.SetFloat(texel, terrain.GroundTexelOffset);
-        ShaderProgram.SetFloat(minHeight, waterLevel);
-        ShaderProgram.SetTexture(ground, 2, terrain.GroundTexture);
-        ShaderProgram.SetVec3(this.actor, actor);
-        ShaderProgram.SetVec2(interaction, new Vector2(radius, strength));
-        ShaderProgram.SetFloat(fade, span * 0.5f);
+        int firstX = (int)MathF.Floor((centre.X - span * 0.5f) / Spacing);
+        int firstZ = (int)MathF.Floor((centre.Y - span * 0.5f) / Spacing);
         ShaderProgram.SetVec3(@base, baseColour);
         ShaderProgram.SetVec3(tip, tipColour);
-        lastOrigin = new Vector2(ox, oz);
-        CollectCells(frame, terrain, ox, oz, span * 0.5f);
-        clump.Upload();
+        var wind = new Wind(frame.Time, actor, radius, strength);
+        CollectClumps(frame, terrain, firstX, firstZ, span * 0.5f, waterLevel, in wind);
+        if (clumps == 0)
+        {
+            return;
+        }
+
+        blades.UpdateVertices(vertices.AsSpan(0, clumps * clumpShape.VertexCount * GpuMesh.VertexFloats));
         Rlgl.DisableBackfaceCulling();
-        clump.Draw();
+        blades.DrawRange(0, clumps * clumpShape.IndexCount);
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The cells whose clumps can show: within the fade distance of the camera and inside the view.</summary>
-    private void CollectCells(FrameState frame, TerrainPass terrain, float ox, float oz, float fadeDistance)
+    /// <summary>The moment's wind and the actor pushing the blades aside.</summary>
+    private readonly record struct Wind(float Time, Vector3 Actor, float Radius, float Strength);
+
+
+    /// <summary>A clump for every cell with grass within the fade distance of the camera and inside the view.</summary>
+    private void CollectClumps(FrameState frame, TerrainPass terrain, int firstX, int firstZ, float fadeDistance, float waterLevel, in Wind wind)
     {
-        var cells = clump.Instances;
-        cells.Clear();
+        clumps = 0;
         var heights = terrain.Heights;
         var origin = terrain.Origin;
         var camera = frame.CameraPosition;
-        float reach = fadeDistance + Spacing, radius = CellRadius;
+        float reach = fadeDistance + Spacing;
         for (int iz = 0; iz < GridSize; iz++)
         {
-            float z = oz + iz * Spacing;
             for (int ix = 0; ix < GridSize; ix++)
             {
-                float x = ox + ix * Spacing;
-                float dx = x - camera.X, dz = z - camera.Z;
-                if (CullCells && !CellVisible(frame, heights, origin, x, z, dx * dx + dz * dz, reach, radius))
+                // Each cell keeps its own jitter, turn and size wherever the grid has moved to.
+                int kx = firstX + ix, kz = firstZ + iz;
+                float h1 = Hash(kx, kz, 0), h2 = Hash(kx, kz, 1);
+                var root = new Vector2((kx + ((h1 - 0.5f) * 0.9f)) * Spacing, (kz + ((h2 - 0.5f) * 0.9f)) * Spacing);
+                float dx = root.X - camera.X, dz = root.Y - camera.Z;
+                float distance2 = (dx * dx) + (dz * dz);
+                if (CullCells && distance2 > reach * reach)
                 {
                     continue;
                 }
 
-                // The cell's number rides in the first value of the instance; the shader places the clump from it.
-                cells.Add(new Matrix4x4 { M11 = iz * GridSize + ix }, Vector4.One);
+                float fade = Math.Clamp((fadeDistance - MathF.Sqrt(distance2)) / (fadeDistance * 0.3f), 0f, 1f);
+                float amount = terrain.GrassAt(root.X, root.Y) * fade;
+                float ground = origin.Y + heights.SampleHeight(root.X - origin.X, root.Y - origin.Z);
+                if (amount <= 0.01f || ground < waterLevel)
+                {
+                    continue;
+                }
+
+                if (CullCells && !frame.Frustum.SphereVisible(new Vector3(root.X, ground + 0.3f, root.Y), ClumpRadius))
+                {
+                    continue;
+                }
+
+                if (clumps == Capacity)
+                {
+                    return;
+                }
+
+                WriteClump(clumps, root, ground, amount, h1, h2, Hash(kx, kz, 2), in wind);
+                Roots[clumps++] = root;
             }
         }
     }
 
-    private static bool CellVisible(FrameState frame, HeightField heights, Vector3 origin, float x, float z, float distance2, float reach, float radius)
+    /// <summary>
+    /// Writes clump <paramref name="index"/>'s blades into the vertices, in the world: turned, sized, swayed and
+    /// pushed aside more the higher up the blade (by the square of the height); the colour's alpha is that height.
+    /// </summary>
+    private void WriteClump(int index, Vector2 root, float ground, float amount, float h1, float h2, float h3, in Wind wind)
     {
-        if (distance2 > reach * reach)
+        float size = amount * (0.32f + (0.26f * h3));
+        float angle = h1 * MathF.Tau;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        float sway = (MathF.Sin((wind.Time * 1.7f) + (root.X * 0.35f) + (root.Y * 0.25f)) * 0.08f) + (MathF.Sin((wind.Time * 3.1f) + (root.X * 1.3f)) * 0.03f);
+        var lean = new Vector3(sway, 0f, sway * 0.6f);
+        var away = new Vector2(root.X - wind.Actor.X, root.Y - wind.Actor.Z);
+        float d = away.Length();
+        if (wind.Radius > 0f && d < wind.Radius && MathF.Abs(wind.Actor.Y - ground) < 2.5f)
         {
-            return false;
+            float near = 1f - (d / wind.Radius);
+            float bend = MathF.Min(near * near * wind.Strength * 0.06f, 0.9f);
+            var dir = d > 0.001f ? away / d : Vector2.UnitX;
+            float sideways = bend * MathF.Max(size, 0.3f);
+            lean += new Vector3(dir.X * sideways, -bend * 0.5f * size, dir.Y * sideways);
         }
 
-        float ground = origin.Y + heights.SampleHeight(x - origin.X, z - origin.Z);
-        return frame.Frustum.SphereVisible(new Vector3(x, ground + 0.3f, z), radius);
+        float shade = 0.8f + (0.35f * h2);
+        var at = new Vector3(root.X, ground, root.Y);
+        var positions = clumpShape.Positions;
+        var colours = clumpShape.Colours;
+        int n = positions.Count;
+        var v = vertices.AsSpan(index * n * GpuMesh.VertexFloats, n * GpuMesh.VertexFloats);
+        for (int k = 0, o = 0; k < n; k++, o += GpuMesh.VertexFloats)
+        {
+            var p = positions[k];
+            float up = p.Y;
+            var w = at + new Vector3((p.X * cos) - (p.Z * sin), up * size, (p.X * sin) + (p.Z * cos)) + (lean * (up * up));
+            var c = colours[k];
+            v[o] = w.X;
+            v[o + 1] = w.Y;
+            v[o + 2] = w.Z;
+            v[o + 3] = 0f;
+            v[o + 4] = 1f;
+            v[o + 5] = 0f;
+            v[o + 6] = c.X * shade;
+            v[o + 7] = c.Y * shade;
+            v[o + 8] = c.Z * shade;
+            v[o + 9] = up;
+        }
     }
 
-    /// <summary>Where the last frame's clumps stood before their jitter: the cells' corners (x, z), for the benchmark's plain loop.</summary>
+    /// <summary>A steady number in 0..1 from a cell's key and which of its numbers it is (integer mixing: no trigonometry per cell).</summary>
+    private static float Hash(int x, int z, int which)
+    {
+        uint h = unchecked(((uint)x * 0x8DA6B343u) ^ ((uint)z * 0xD8163841u) ^ ((uint)which * 0xCB1AB31Fu));
+        h ^= h >> 15;
+        h = unchecked(h * 0x2C1B3C6Du);
+        h ^= h >> 12;
+        h = unchecked(h * 0x297A2D39u);
+        h ^= h >> 15;
+        return (h >> 8) * (1f / 16777216f);
+    }
+
+    /// <summary>Where the last frame's clumps stood (x, z), for the benchmark's plain loop.</summary>
     internal IEnumerable<Vector2> DrawnCells()
     {
-        var gridOrigin = lastOrigin;
-        for (int i = 0; i < clump.Instances.Count; i++)
+        for (int i = 0; i < clumps; i++)
         {
-            int cell = (int)clump.Instances.MatrixAt(i).M11;
-            yield return gridOrigin + new Vector2(cell % GridSize, cell / GridSize) * Spacing;
+            yield return Roots[i];
         }
     }
 
     public void Dispose()
     {
         program.Dispose();
-        clump.Dispose();
+        blades.Dispose();
     }
 }

@@ -349,7 +349,7 @@ public sealed class SceneRenderer : IDisposable
             GrassClumps = grassDrawn ? grass.DrawnClumps : 0,
             BodyTriangles = parts.Triangles,
             ObjectTriangles = foliage.ViewTriangles + shapes.Triangles,
-            GrassTriangles = grassDrawn ? grass.DrawnClumps * (grass.Clump.IndexCount / 3) : 0,
+            GrassTriangles = grassDrawn ? grass.DrawnClumps * (grass.ClumpShape.IndexCount / 3) : 0,
             ShadowTriangles = shadows ? shadowParts.Triangles + shapes.ShadowTriangles + foliage.ShadowTriangles : 0,
             DrawCalls = (int)(DrawCallCounter.Issued - draws),
         };
@@ -397,7 +397,7 @@ public sealed class SceneRenderer : IDisposable
                 foreach (var cell in grass.DrawnCells())
                 {
                     var m = Matrix4x4.CreateScale(0.45f) * Matrix4x4.CreateTranslation(cell.X, groundHeight(cell.X, cell.Y), cell.Y);
-                    list.Add((grass.Clump.Source, m));
+                    list.Add((grass.ClumpShape, m));
                 }
             }
         }

@@ -342,73 +342,24 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// Grass clumps placed by cell number on a grid that follows the camera, standing on the
-    /// ground texture, swaying in the wind and bent away from the actor.
-    /// </summary>
+    /// <summary>Grass: blades written out in the world on the CPU; the colour's alpha says how far up the blade a vertex is.</summary>
     public const string GrassVertex = """
         #version 330
         layout(location = 0) in vec3 aPos;
         layout(location = 2) in vec4 aColour;
-        layout(location = 3) in vec4 aCell; // x: the cell's number in the grid
         uniform mat4 uViewProj;
-        uniform float uTime;
-        uniform vec3 uGridOrigin;   // x, z of cell 0 (snapped to the spacing), spacing
-        uniform int uGridSize;
-        uniform vec4 uGroundRect;   // corner x, z, metres-to-uv scale x, z
-        uniform float uGroundTexel; // uv of the first sample's centre
-        uniform float uMinHeight;   // no grass below (the water line)
-        uniform sampler2D uGround;  // r: height, g: grass amount
-        uniform vec3 uActorPosition;
-        uniform vec2 uInteraction;  // radius, strength
-        uniform float uFadeDistance;
         out vec3 vWorld;
         out vec4 vColour;
         out float vTip;
         SHADOWING
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
         {
-            int index = int(aCell.x + 0.5);
-            int ix = index % uGridSize;
-            int iz = index / uGridSize;
-            vec2 cell = vec2(float(ix), float(iz));
-            vec2 base = uGridOrigin.xy + cell * uGridOrigin.z;
-            vec2 key = floor(base / uGridOrigin.z + 0.5);
-            float h1 = hash(key), h2 = hash(key + 17.3), h3 = hash(key + 41.9);
-            base += (vec2(h1, h2) - 0.5) * uGridOrigin.z * 0.9;
-            vec2 guv = (base - uGroundRect.xy) * uGroundRect.zw + uGroundTexel;
-            vec4 g = texture(uGround, guv);
-            float dist = length(base - uCamPos.xz);
-            float fade = clamp((uFadeDistance - dist) / (uFadeDistance * 0.3), 0.0, 1.0);
-            float amount = g.g * fade;
-            if (guv.x < 0.0 || guv.y < 0.0 || guv.x > 1.0 || guv.y > 1.0 || g.r < uMinHeight) amount = 0.0;
-            float size = amount * (0.32 + 0.26 * h3);
-            float ang = h1 * 6.2831;
-            float ca = cos(ang), sa = sin(ang);
-            vec3 local = vec3(aPos.x * ca - aPos.z * sa, aPos.y, aPos.x * sa + aPos.z * ca) * vec3(1.0, size, 1.0) * (amount > 0.01 ? 1.0 : 0.0);
-            float tip = aPos.y;
-            vec3 w = vec3(base.x, g.r, base.y) + local;
-            float sway = sin(uTime * 1.7 + base.x * 0.35 + base.y * 0.25) * 0.08 + sin(uTime * 3.1 + base.x * 1.3) * 0.03;
-            w.x += sway * tip * tip;
-            w.z += sway * 0.6 * tip * tip;
-            vec2 away = base - uActorPosition.xz;
-            float d = length(away);
-            if (uInteraction.x > 0.0 && d < uInteraction.x && abs(uActorPosition.y - g.r) < 2.5)
-            {
-                float push = (1.0 - d / uInteraction.x);
-                push = push * push * uInteraction.y * 0.06;
-                vec2 dir = d > 0.001 ? away / d : vec2(1.0, 0.0);
-                float bend = min(push, 0.9) * tip * tip;
-                w.xz += dir * bend * max(size, 0.3);
-                w.y -= bend * 0.5 * size;
-            }
-            vWorld = w;
-            placeInShadow(w, vec3(0.0, 1.0, 0.0));
-            placeInFog(w);
-            vTip = tip;
-            vColour = aColour * mix(0.8, 1.15, h2);
-            gl_Position = uViewProj * vec4(w, 1.0);
+            vWorld = aPos;
+            placeInShadow(aPos, vec3(0.0, 1.0, 0.0));
+            placeInFog(aPos);
+            vTip = aColour.a;
+            vColour = vec4(aColour.rgb, 1.0);
+            gl_Position = uViewProj * vec4(aPos, 1.0);
         }
         """;
 

@@ -19,6 +19,7 @@ public sealed unsafe class TerrainPass : IDisposable
     private const float SkirtDepth = 2f;
     private readonly List<GpuMesh> chunks = new();
     private readonly List<(Vector3 Min, Vector3 Max)> bounds = new();
+    private readonly float[] grassAmounts;
     private int[] drawOrder = [];
     private float[] drawDistance = [];
 
@@ -65,6 +66,8 @@ public sealed unsafe class TerrainPass : IDisposable
             chunk.Instances.Add(Matrix4x4.Identity, Vector4.One);
         }
 
+        grassAmounts = grass;
+
         var texels = new float[res * res * 4];
         var samples = heights.heights;
         for (int i = 0; i < grass.Length; i++)
@@ -107,6 +110,27 @@ public sealed unsafe class TerrainPass : IDisposable
             int res = Heights.resolution;
             return new(Origin.X, Origin.Z, (res - 1) / (res * Heights.sizeX), (res - 1) / (res * Heights.sizeZ));
         }
+    }
+
+    /// <summary>
+    /// The grass amount (0..1) at a world point, interpolated between the samples as the ground texture's
+    /// filter does; none off the field.
+    /// </summary>
+    public float GrassAt(float x, float z)
+    {
+        int res = Heights.resolution;
+        float fx = (x - Origin.X) / Heights.cellSizeX, fz = (z - Origin.Z) / Heights.cellSizeZ;
+        if (!(fx >= 0f && fz >= 0f && fx <= res - 1 && fz <= res - 1))
+        {
+            return 0f;
+        }
+
+        int ix = Math.Min((int)fx, res - 2), iz = Math.Min((int)fz, res - 2);
+        float tx = fx - ix, tz = fz - iz;
+        int i = (iz * res) + ix;
+        float near = grassAmounts[i] + ((grassAmounts[i + 1] - grassAmounts[i]) * tx);
+        float far = grassAmounts[i + res] + ((grassAmounts[i + res + 1] - grassAmounts[i + res]) * tx);
+        return near + ((far - near) * tz);
     }
 
     /// <summary>Half a texel: the texture coordinate of the first sample's centre.</summary>

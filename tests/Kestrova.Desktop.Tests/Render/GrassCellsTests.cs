@@ -7,7 +7,7 @@ using Raylib_cs;
 
 namespace Kestrova.Desktop.Tests.Render;
 
-/// <summary>Grass is sent to the GPU only for the cells the camera can see.</summary>
+/// <summary>Grass is sent to the GPU only for the cells the camera can see that have grass.</summary>
 [Collection("Raylib window")]
 public class GrassCellsTests
 {
@@ -18,7 +18,8 @@ public class GrassCellsTests
     [InlineData(0f, 180f, 15, 40)] // the other way: as many
     [InlineData(35f, 0f, 10, 50)] // looking down: the near cells
     [InlineData(-89f, 0f, 0, 0)] // straight up at the sky: none
-    public void Only_cells_in_view_get_a_clump(float pitch, float yaw, int minPercent, int maxPercent)
+    [InlineData(0f, 0f, 0, 0, 0f)] // across ground with no grass: none
+    public void Only_cells_in_view_with_grass_get_a_clump(float pitch, float yaw, int minPercent, int maxPercent, float grassDensity = 1f)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -34,7 +35,7 @@ public class GrassCellsTests
             land.transform.position = new Vector3(-100f, 0f, -100f);
             var terrain = land.AddComponent<TerrainRenderer>();
             terrain.heights = new HeightField(101, 200f, 200f);
-            terrain.palette = new TerrainPalette { shoreHeight = -20f };
+            terrain.palette = new TerrainPalette { shoreHeight = -20f, grassDensity = grassDensity };
             land.AddComponent<GrassField>();
             var eye = new GameObject("eye", world) { tag = "MainCamera" };
             eye.transform.position = new Vector3(0f, 1.6f, 0f);
