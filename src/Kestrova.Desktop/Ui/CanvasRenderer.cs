@@ -194,7 +194,8 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
             return;
         }
 
-        int segments = Math.Clamp((int)((radius + width) / 3f), 4, 16);
+        // A faint band's corners need few segments: every one is a few more triangles for a software GPU to set up.
+        int segments = Math.Clamp((int)((radius + width) / 12f), 3, 6);
         Raylib.DrawRectangleRoundedLinesEx(inside, Roundness(inside, radius), segments, width, ToRl(color));
     }
 
