@@ -17,7 +17,7 @@ namespace Kestrova.Bench.Render;
 /// alike; every ratio is against the first variant. Chosen by environment variables: LAB_SCENE (stress,
 /// sandbox, openworld, levelN for mission level N at its busiest), LAB_W and LAB_H (window size), LAB_VARIANTS (comma list: base, noshadow, nograss,
 /// nofoliage, nobodies, scale50, scale75, scale100, noflush, noreuse, nocull, nearbodies and nearbodies2
-/// (bodies coarsen nearer the camera), nearfoliage (plants do), bothsides (casters' both sides in the shadow map), fineshadows (plants' shadows never coarse), noparticles, nominimap, nocanvas, flushtargets (flush between a target view's passes too), shadowN for an N-texel map),
+/// (bodies coarsen nearer the camera), nearfoliage (plants do), bothsides (casters' both sides in the shadow map), fineshadows (plants' shadows never coarse), noparticles, nominimap, nocanvas, flushtargets (flush between a target view's passes too), nearground (the ground coarsens nearer the camera), shadowN for an N-texel map),
 /// LAB_SHOT (a PNG of the frame after the warm-up). Per variant: frame median and p99, present, the
 /// renderer's own time, the process's CPU per frame and the passes' times (prepare, shadow, bodies,
 /// objects, grass, ground, sky and water, draw calls, body, object, shadow and grass triangles, collecting the scene, the canvases, the target views, ground chunks and triangles).
@@ -268,6 +268,15 @@ public static class RenderLab
                 break;
             case "flushtargets":
                 r.FlushTargetViews = on;
+                break;
+            case "nearground":
+                if (r.Terrain is { } ground)
+                {
+                    ground.LodDistance1 = on ? 14f : 18f;
+                    ground.LodDistance2 = on ? 40f : 55f;
+                    ground.LodDistance3 = on ? 80f : 110f;
+                }
+
                 break;
             case "noflush":
                 r.FlushBetweenPasses = !on;
