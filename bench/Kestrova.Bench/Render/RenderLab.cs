@@ -16,7 +16,7 @@ namespace Kestrova.Bench.Render;
 /// frames, the variants take turns block by block, so a change in how busy the machine is falls on all
 /// alike; every ratio is against the first variant. Chosen by environment variables: LAB_SCENE (stress,
 /// sandbox, openworld, levelN for mission level N at its busiest), LAB_W and LAB_H (window size), LAB_VARIANTS (comma list: base, noshadow, nograss,
-/// nofoliage, nobodies, scale50, scale75, scale100, noflush, noreuse, nocull, nearbodies and nearbodies2
+/// nofoliage, nobodies, scale50, scale60, scale75, scale100, noflush, noreuse, nocull, nearbodies and nearbodies2
 /// (bodies coarsen nearer the camera), nearfoliage (plants do), bothsides (casters' both sides in the shadow map), fineshadows (plants' shadows never coarse), noparticles, nominimap, nocanvas, flushtargets (flush between a target view's passes too), nearground (the ground coarsens nearer the camera), shadowN for an N-texel map),
 /// LAB_SHOT (a PNG of the frame after the warm-up). Per variant: frame median and p99, present, the
 /// renderer's own time, the process's CPU per frame and the passes' times (prepare, shadow, bodies,
@@ -234,6 +234,9 @@ public static class RenderLab
                 break;
             case "scale50":
                 r.RenderScale = on ? 0.5f : 0;
+                break;
+            case "scale60":
+                r.RenderScale = on ? 0.6f : 0;
                 break;
             case "scale75":
                 r.RenderScale = on ? 0.75f : 0;
