@@ -140,20 +140,7 @@ public class MinimapWindowTests
         collector.Collect(world);
         renderer.Render(collector.Scene, W, H, 1f);
         canvases.Draw(world);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        var pixels = new Vector3[W * H];
-        for (int y = 0; y < H; y++)
-        {
-            for (int x = 0; x < W; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                pixels[(y * W) + x] = new Vector3(c.R, c.G, c.B) / 255f;
-            }
-        }
-
-        Raylib.UnloadImage(image);
+        var pixels = ScreenPixels.EndFrame(W, H);
         return (x, y) => pixels[(Math.Clamp((int)y, 0, H - 1) * W) + Math.Clamp((int)x, 0, W - 1)];
     }
 }

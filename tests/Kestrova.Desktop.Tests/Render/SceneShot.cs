@@ -23,21 +23,7 @@ internal sealed class SceneShot
     {
         Raylib.BeginDrawing();
         renderer.Render(scene, width, height, 1f);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-
-        Raylib.EndDrawing();
-        var pixels = new Vector3[width * height];
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                pixels[(y * width) + x] = new Vector3(c.R, c.G, c.B) / 255f;
-            }
-        }
-
-        Raylib.UnloadImage(image);
+        var pixels = ScreenPixels.EndFrame(width, height);
         return new SceneShot(pixels, renderer.ViewProjection, width, height);
     }
 
