@@ -246,9 +246,13 @@ public class ParticleSystemTests
         sparks.Shape = ParticleShape.Sphere;
         sparks.ShapeSize = new Vector3(0.2f);
         host.RunSeconds(4f);
-        for (int i = 0; i < 10; i++)
+
+        // The measured frames once first, so whatever a first run of them makes (the weather wrapping round a
+        // moving camera, the pool's reuse) is made before the measure.
+        for (int i = 0; i < 60; i++)
         {
             sparks.Emit(20, new Vector3(i, 1f, 0f), Vector3.UnitY);
+            eye.transform.position = new Vector3(i * 0.5f, 0f, 0f);
             host.Step();
         }
 

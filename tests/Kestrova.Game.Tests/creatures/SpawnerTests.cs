@@ -237,7 +237,10 @@ public class SpawnerTests : IDisposable
             t += 1f / 60f;
             player.position = new Vector3(40f * MathF.Sin(t), 0f, 0f);
         };
-        a.Run(2f);
+
+        // A whole swing of the player's path first (2 pi seconds), so every way the animal comes and goes has run
+        // once before the measure: a first run may make what later runs reuse.
+        a.Run(6.5f);
 
         bool left = false;
         Action watch = () => left |= !hostile.hasPlayerEntered;
