@@ -175,16 +175,13 @@ public sealed unsafe partial class CanvasRenderer : IDisposable
             // Band i lies between layer i's edge and layer i + 1's, where layers 0 to i overlap.
             float outer = soft * (1f - ((float)i / (layers - 1))), inner = soft * (1f - ((float)(i + 1) / (layers - 1)));
             var edge = new Rectangle(at.X - inner, at.Y - inner, at.Width + (2f * inner), at.Height + (2f * inner));
-            shadow.a = Overlapped(each, i + 1);
+            shadow.a = EngineColor.StackedAlpha(each, i + 1);
             DrawBand(edge, radius + inner, outer - inner, shadow);
         }
 
-        shadow.a = Overlapped(each, layers);
+        shadow.a = EngineColor.StackedAlpha(each, layers);
         DrawRounded(at, radius, shadow);
     }
-
-    /// <summary>The alpha that <paramref name="count"/> layers of <paramref name="each"/> blend to, one over the other.</summary>
-    private static float Overlapped(float each, int count) => 1f - MathF.Pow(1f - each, count);
 
     /// <summary>A band <paramref name="width"/> wide round the outside of a rounded rectangle.</summary>
     private static void DrawBand(Rectangle inside, float radius, float width, EngineColor color)

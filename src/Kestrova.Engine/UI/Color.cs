@@ -37,6 +37,12 @@ public struct Color : IEquatable<Color>
     /// <summary>True when every channel is a finite number.</summary>
     public readonly bool IsFinite => float.IsFinite(r) && float.IsFinite(g) && float.IsFinite(b) && float.IsFinite(a);
 
+    /// <summary>
+    /// The alpha that <paramref name="layers"/> layers of <paramref name="alpha"/> blend to, drawn one over another
+    /// (1 - (1 - a)^n): one shape of this alpha looks like the stack, at the cost of one layer of fill.
+    /// </summary>
+    public static float StackedAlpha(float alpha, int layers) => 1f - MathF.Pow(1f - alpha, layers);
+
     /// <summary>Straight interpolation of all four channels; <paramref name="t"/> clamped to 0..1.</summary>
     public static Color Lerp(Color from, Color to, float t)
     {

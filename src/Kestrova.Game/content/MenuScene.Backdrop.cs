@@ -41,10 +41,10 @@ public sealed partial class MenuScene
         var t = backdrop.transform;
 
         // The sky warms towards the horizon: strips side by side, each as strong as the faint bands stacked over it
-        // would be (1 - (1 - a)^n for n bands of alpha a), so the glow costs one layer of fill instead of two dozen.
+        // would be, so the glow costs one layer of fill instead of two dozen.
         for (int i = 1; i <= DuskStrips; i++)
         {
-            float alpha = 1f - MathF.Pow(1f - DuskBandAlpha, DuskStrips + 1 - i);
+            float alpha = Color.StackedAlpha(DuskBandAlpha, DuskStrips + 1 - i);
             Shape(world, "Dusk " + i, t, UiBuilder.BottomCentre, new Vector2(0f, Horizon + ((i - 1) * DuskStrip)), new Vector2(4000f, DuskStrip),
                 new Color(0.96f, 0.58f, 0.30f, alpha));
         }

@@ -117,7 +117,7 @@ public static partial class MissionScreen
         for (int i = 1; i <= HitBands; i++)
         {
             float inset = (i - 1) * HitBandStep;
-            float alpha = 1f - MathF.Pow(1f - HitBandAlpha, HitBands - i + 1);
+            float alpha = Color.StackedAlpha(HitBandAlpha, HitBands - i + 1);
             Band(world, overlay.transform, "Left", i, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(HitBandStep, 0f), new Vector2(inset, 0f), alpha);
             Band(world, overlay.transform, "Right", i, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(HitBandStep, 0f), new Vector2(-inset, 0f), alpha);
             Band(world, overlay.transform, "Bottom", i, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, HitBandStep), new Vector2(0f, inset), alpha);
