@@ -202,6 +202,7 @@ public sealed class SceneRenderer : IDisposable
         var casterLight = shadow.LightViewProjection(focus, scene.Sky.sunDirection);
         lightFrustum = Frustum.FromViewProjection(casterLight);
 
+        bool flush = FlushBetweenPasses && (!cheap || FlushTargetViews);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long draws = DrawCallCounter.Issued;
         EnsureTerrain(scene);
@@ -227,7 +228,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (FlushBetweenPasses && (!cheap || FlushTargetViews))
+        if (flush)
         {
             GlExtras.Flush();
         }
@@ -267,7 +268,7 @@ public sealed class SceneRenderer : IDisposable
         ShaderProgram.SetFloat(shine, 0f);
         shapes.Draw();
         foliage.Draw();
-        if (FlushBetweenPasses && (!cheap || FlushTargetViews))
+        if (flush)
         {
             GlExtras.Flush();
         }
@@ -291,7 +292,7 @@ public sealed class SceneRenderer : IDisposable
             terrain.Draw(frame);
             chunks = terrain.VisibleChunks;
             groundTriangles = terrain.TrianglesDrawn;
-            if (FlushBetweenPasses && (!cheap || FlushTargetViews))
+            if (flush)
             {
                 GlExtras.Flush();
             }
