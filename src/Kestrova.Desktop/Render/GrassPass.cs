@@ -14,12 +14,14 @@ namespace Kestrova.Desktop.Render;
 public sealed class GrassPass : IDisposable
 {
     // 16-bit indices: no more clumps than their vertices can be numbered by.
-    private const int MostClumps = 65535 / 12;
+    private const int MostVertices = 65536;
     private readonly LitProgram program;
     private readonly MeshData clumpShape;
     private readonly GpuMesh blades;
     private readonly float[] vertices;
     private readonly int @base, tip;
+    // Where this frame's clumps stand (x, z); as many as the grid it was made for holds.
+    private readonly Vector2[] roots;
     private int clumps;
 
     public GrassPass(bool shadowCompare, int gridSize = 52, float spacing = 0.48f)
@@ -31,7 +33,7 @@ public sealed class GrassPass : IDisposable
         @base = p.Location("uGrassBase");
         tip = p.Location("uGrassTip");
         clumpShape = FoliageMeshes.GrassClump();
-        int capacity = Math.Min(gridSize * gridSize, MostClumps - 1);
+        int capacity = Math.Min(gridSize * gridSize, MostVertices / clumpShape.VertexCount);
         var all = new MeshData();
         for (int i = 0; i < capacity; i++)
         {
@@ -40,12 +42,8 @@ public sealed class GrassPass : IDisposable
 
         blades = new GpuMesh(all, 1, instanced: false, streamedVertices: true);
         vertices = new float[all.VertexCount * GpuMesh.VertexFloats];
-        Capacity = capacity;
-        Roots = new Vector2[capacity];
+        roots = new Vector2[capacity];
     }
-
-    /// <summary>Clumps one frame can hold: the cells of the grid it was made for.</summary>
-    public int Capacity { get; }
 
     /// <summary>The shape of one clump, root at the origin, its blades one unit tall.</summary>
     internal MeshData ClumpShape => clumpShape;
@@ -56,9 +54,6 @@ public sealed class GrassPass : IDisposable
     public bool CullCells { get; set; } = true;
     /// <summary>Clumps the last frame drew: the cells with grass in view and within the fade.</summary>
     public int DrawnClumps => clumps;
-
-    /// <summary>Where the last frame's clumps stood (x, z).</summary>
-    private Vector2[] Roots { get; }
 
     /// <summary>Metres round a clump's root that hold it, however it is swayed or bent.</summary>
     private const float ClumpRadius = 0.9f;
@@ -102,7 +97,6 @@ public sealed class GrassPass : IDisposable
     /// <summary>The moment's wind and the actor pushing the blades aside.</summary>
     private readonly record struct Wind(float Time, Vector3 Actor, float Radius, float Strength);
 
-
     /// <summary>A clump for every cell with grass within the fade distance of the camera and inside the view.</summary>
     private void CollectClumps(FrameState frame, TerrainPass terrain, int firstX, int firstZ, float fadeDistance, float waterLevel, in Wind wind)
     {
@@ -128,8 +122,13 @@ public sealed class GrassPass : IDisposable
 
                 float fade = Math.Clamp((fadeDistance - MathF.Sqrt(distance2)) / (fadeDistance * 0.3f), 0f, 1f);
                 float amount = terrain.GrassAt(root.X, root.Y) * fade;
+                if (amount <= 0.01f)
+                {
+                    continue;
+                }
+
                 float ground = origin.Y + heights.SampleHeight(root.X - origin.X, root.Y - origin.Z);
-                if (amount <= 0.01f || ground < waterLevel)
+                if (ground < waterLevel)
                 {
                     continue;
                 }
@@ -139,13 +138,13 @@ public sealed class GrassPass : IDisposable
                     continue;
                 }
 
-                if (clumps == Capacity)
+                if (clumps == roots.Length)
                 {
                     return;
                 }
 
                 WriteClump(clumps, root, ground, amount, h1, h2, Hash(kx, kz, 2), in wind);
-                Roots[clumps++] = root;
+                roots[clumps++] = root;
             }
         }
     }
@@ -214,7 +213,7 @@ public sealed class GrassPass : IDisposable
     {
         for (int i = 0; i < clumps; i++)
         {
-            yield return Roots[i];
+            yield return roots[i];
         }
     }
 
