@@ -8,8 +8,8 @@ namespace Kestrova.Desktop.Render;
 
 /// <summary>
 /// Ground meshes built once from a height field placed at a world corner, in square chunks
-/// culled on their own and drawn at four levels of detail, and a float texture of
-/// (height, grass amount) that the water and grass shaders read. Triangles split cells along
+/// culled on their own and drawn at four levels of detail, a float texture of the ground's height
+/// that the water shader reads, and the grass amount over the field (<see cref="GrassAt"/>). Triangles split cells along
 /// the same diagonal as the physics, so what is drawn is what is walked on.
 /// </summary>
 public sealed unsafe class TerrainPass : IDisposable
@@ -73,7 +73,6 @@ public sealed unsafe class TerrainPass : IDisposable
         for (int i = 0; i < grass.Length; i++)
         {
             texels[i * 4] = origin.Y + samples[i];
-            texels[i * 4 + 1] = grass[i];
             texels[i * 4 + 3] = 1;
         }
         fixed (float* t = texels)
@@ -97,7 +96,7 @@ public sealed unsafe class TerrainPass : IDisposable
     /// <summary>The field's version the meshes were built from.</summary>
     public int Version { get; }
     public TerrainPalette Palette { get; }
-    /// <summary>RGBA float texture over the field: r world height (m), g grass amount 0..1.</summary>
+    /// <summary>RGBA float texture over the field: r world height (m).</summary>
     public uint GroundTexture { get; }
     /// <summary>
     /// Where the ground texture lies: corner x, corner z, and the scales that turn metres from the
@@ -113,8 +112,7 @@ public sealed unsafe class TerrainPass : IDisposable
     }
 
     /// <summary>
-    /// The grass amount (0..1) at a world point, interpolated between the samples as the ground texture's
-    /// filter does; none off the field.
+    /// The grass amount (0..1) at a world point, interpolated bilinearly between the samples; none off the field.
     /// </summary>
     public float GrassAt(float x, float z)
     {
