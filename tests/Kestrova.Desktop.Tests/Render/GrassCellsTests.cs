@@ -21,9 +21,7 @@ public class GrassCellsTests
     [InlineData(0f, 0f, 0, 0, 0f)] // across ground with no grass: none
     public void Only_cells_in_view_with_grass_get_a_clump(float pitch, float yaw, int minPercent, int maxPercent, float grassDensity = 1f)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "grass cells test");
+        Ui.TestWindow.Open(W, H, "grass cells test");
         try
         {
             using var host = new TestWorld();

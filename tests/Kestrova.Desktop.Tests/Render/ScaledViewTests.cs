@@ -34,9 +34,7 @@ public class ScaledViewTests
     [Ui.WindowFact]
     public void A_half_scale_view_shows_the_same_sky_land_and_box_upright_and_only_in_its_own_rectangle()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "scaled view test");
+        Ui.TestWindow.Open(W, H, "scaled view test");
         try
         {
             using var host = new TestWorld();

@@ -40,9 +40,7 @@ public class ShadowMapsTests
     [Ui.WindowFact]
     public void A_still_frame_reading_the_older_map_matches_the_first_and_a_cut_keeps_its_shadow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "shadow maps test");
+        Ui.TestWindow.Open(W, H, "shadow maps test");
         try
         {
             using var host = new TestWorld();
