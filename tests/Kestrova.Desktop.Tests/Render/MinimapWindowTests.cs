@@ -140,7 +140,6 @@ public class MinimapWindowTests
         collector.Collect(world);
         renderer.Render(collector.Scene, W, H, 1f);
         canvases.Draw(world);
-        var pixels = ScreenPixels.EndFrame(W, H);
-        return (x, y) => pixels[(Math.Clamp((int)y, 0, H - 1) * W) + Math.Clamp((int)x, 0, W - 1)];
+        return ScreenPixels.EndFrameReader(W, H);
     }
 }

@@ -109,7 +109,6 @@ public class ParticleWindowTests
         Raylib.BeginDrawing();
         collector.Collect(world);
         renderer.Render(collector.Scene, W, H, 1f);
-        var pixels = ScreenPixels.EndFrame(W, H);
-        return (x, y) => pixels[(Math.Clamp((int)y, 0, H - 1) * W) + Math.Clamp((int)x, 0, W - 1)];
+        return ScreenPixels.EndFrameReader(W, H);
     }
 }

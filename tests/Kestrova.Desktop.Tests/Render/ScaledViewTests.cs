@@ -117,20 +117,6 @@ public class ScaledViewTests
 
         collector.Collect(world);
         renderer.Render(collector.Scene, W, H, 1f);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        var pixels = new Vector3[W * H];
-        for (int y = 0; y < H; y++)
-        {
-            for (int x = 0; x < W; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                pixels[(y * W) + x] = new Vector3(c.R, c.G, c.B) / 255f;
-            }
-        }
-
-        Raylib.UnloadImage(image);
-        return (x, y) => pixels[(Math.Clamp((int)y, 0, H - 1) * W) + Math.Clamp((int)x, 0, W - 1)];
+        return ScreenPixels.EndFrameReader(W, H);
     }
 }

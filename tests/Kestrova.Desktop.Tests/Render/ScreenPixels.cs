@@ -28,4 +28,11 @@ internal static class ScreenPixels
         Raylib.UnloadImage(image);
         return pixels;
     }
+
+    /// <summary>As <see cref="EndFrame"/>, and returns a reader of the pixels at (x, y) from the top-left, held to the screen.</summary>
+    public static Func<float, float, Vector3> EndFrameReader(int width, int height)
+    {
+        var pixels = EndFrame(width, height);
+        return (x, y) => pixels[(Math.Clamp((int)y, 0, height - 1) * width) + Math.Clamp((int)x, 0, width - 1)];
+    }
 }
