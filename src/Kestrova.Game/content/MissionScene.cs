@@ -111,11 +111,12 @@ public sealed class MissionScene : SceneDefinition
         manager.player = animals;
         manager.Environment = scenery;
 
-        // The minimap always; the quest marker where the level has one place or animal to aim at. The
-        // hints sit under the level's root, so their second of delay counts from OK.
+        // The minimap always; the quest marker where the level has one place or animal to aim at. Both are
+        // controls: under the panels, and hidden with the rest whenever the controls are (a cut scene, a
+        // challenge's talk, death). The hints sit under the level's root, so their second of delay counts from OK.
         int level = Math.Clamp(LevelSelection.currentLevel, 0, MissionLevels.Count - 1);
         var target = built.Targets[level];
-        var guidance = MissionGuidance.Build(world, screen.Canvas.transform, target is null ? [] : [target]);
+        var guidance = MissionGuidance.Build(world, screen.ControlsRoot, target is null ? [] : [target]);
         if (target is null || levels[level].level is not { } levelObject)
         {
             guidance.Hints.enabled = false;

@@ -134,8 +134,8 @@ public sealed class OpenWorldScene : SceneDefinition
         var sleeper = manager.gameObject.AddComponent<OpenWorldDistantAnimals>();
         sleeper.animals = [.. animals];
 
-        // The minimap to find one's way; free roaming has no quest to point at.
-        MissionGuidance.Build(world, screen.Canvas.transform, []).Hints.enabled = false;
+        // The minimap to find one's way, among the controls; free roaming has no quest to point at.
+        MissionGuidance.Build(world, screen.ControlsRoot, []).Hints.enabled = false;
 
         ui.gameObject.AddComponent<LevelPauseKeys>().controller = ui;
         world.Log.Info(string.Create(CultureInfo.InvariantCulture,

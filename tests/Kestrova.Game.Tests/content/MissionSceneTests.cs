@@ -255,10 +255,10 @@ public class MissionSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MissionLevels.TaskLevel, "Task Spot Panel")]
-    [InlineData(MissionLevels.CrossingLevel, "Water Crossing Camera")]
-    [InlineData(MissionLevels.ChallengeLevel, "Challenge Zone Dialog")]
-    public void Walking_into_a_place_offers_the_hand_button_and_its_press_opens_what_the_place_shows(int index, string shown)
+    [InlineData(MissionLevels.TaskLevel, "Task Spot Panel", false)]
+    [InlineData(MissionLevels.CrossingLevel, "Water Crossing Camera", true)]
+    [InlineData(MissionLevels.ChallengeLevel, "Challenge Zone Dialog", true)]
+    public void Walking_into_a_place_offers_the_hand_button_and_its_press_opens_what_the_place_shows(int index, string shown, bool hidesControls)
     {
         var manager = Load(index);
         host.RunSeconds(3.5f);
@@ -270,6 +270,9 @@ public class MissionSceneTests : IDisposable
         var volume = colliders.First(c => c.isTrigger).transform;
         var hand = host.World.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.name == MissionScreen.HandButtonName);
         Assert.False(hand.gameObject.activeSelf);
+        var controls = host.World.Find(MissionScreen.ControlsName)!;
+        var map = host.World.Find(MissionGuidance.MapFrameName)!;
+        Assert.True(map.activeInHierarchy, "No minimap in play.");
 
         manager.player[0].transform.position = volume.position + new Vector3(0f, MissionLevels.StartHeight, 0f);
         host.RunSeconds(0.5f);
@@ -279,6 +282,10 @@ public class MissionSceneTests : IDisposable
 
         Assert.True(host.World.Find(shown)!.activeInHierarchy, $"'{shown}' is not shown after the press.");
         Assert.False(hand.gameObject.activeSelf);
+
+        // The minimap goes and comes with the rest of the controls.
+        Assert.Equal(!hidesControls, controls.activeInHierarchy);
+        Assert.Equal(controls.activeInHierarchy, map.activeInHierarchy);
     }
 
     [Fact]
