@@ -260,16 +260,18 @@ public class ParticleSystemTests
         var late = Add(host, "Late");
         late.Capacity = 32;
         late.RandomSeed = 9;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        late.Emit(10);
-        for (int i = 0; i < 60; i++)
+        long bytes = ThreadAllocations.During(() =>
         {
-            sparks.Emit(20, new Vector3(i, 1f, 0f), Vector3.UnitY);
-            eye.transform.position = new Vector3(i * 0.5f, 0f, 0f);
-            host.Step();
-        }
+            late.Emit(10);
+            for (int i = 0; i < 60; i++)
+            {
+                sparks.Emit(20, new Vector3(i, 1f, 0f), Vector3.UnitY);
+                eye.transform.position = new Vector3(i * 0.5f, 0f, 0f);
+                host.Step();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
         Assert.True(weather.Count > 1500, $"only {weather.Count} weather particles");
     }
 

@@ -244,10 +244,9 @@ public class SpawnerTests : IDisposable
 
         bool left = false;
         Action watch = () => left |= !hostile.hasPlayerEntered;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        a.Run(5f, watch);
+        long bytes = ThreadAllocations.During(() => a.Run(5f, watch));
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
         Assert.True(left, "the animal should leave and come back while measured");
         Assert.Equal(5, hostile.enemies.Count);
     }
